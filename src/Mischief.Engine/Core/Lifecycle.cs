@@ -1,0 +1,171 @@
+namespace Mischief.Engine;
+
+/// <summary>
+/// Runs the component callbacks in the engine's order: created (Awake) → enabled → start before
+/// the first update; disabled; destroyed. Keeps the per-callback lists the frame loop walks.
+/// </summary>
+internal sealed class Lifecycle
+{
+    public readonly BehaviourList Updates = new(0);
+    public readonly BehaviourList FixedUpdates = new(1);
+    public readonly BehaviourList LateUpdates = new(2);
+    private List<Behaviour> _toStart = new();
+    private List<Behaviour> _starting = new();
+
+    public void ComponentAdded(Component component)
+    {
+        if (component.GameObject.ActiveInHierarchy) Activate(component);
+    }
+
+    /// <summary>An object's active-in-hierarchy flag flipped; walk the part of the tree that follows it.</summary>
+    public void ActiveChanged(GameObject go, bool nowActive)
+    {
+        if (nowActive) ActivateTree(go);
+        else DeactivateTree(go);
+    }
+
+    public void EnabledChanged(Behaviour b)
+    {
+        if (!b.GameObject.ActiveInHierarchy || !b.Awoken) return;
+        if (b.IsEnabled && !b.Enabled) Enable(b);
+        else if (!b.IsEnabled && b.Enabled) Disable(b);
+    }
+
+    /// <summary>Brings a freshly built tree to life: every component is created and enabled, object by object.</summary>
+    public void ActivateTree(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Activate(components[i]);
+            if (!go.ActiveInHierarchy) return;
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) ActivateTree(children[i].GameObject);
+    }
+
+    private void DeactivateTree(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++) Deactivate(components[i]);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.ActiveSelf) DeactivateTree(children[i].GameObject);
+    }
+
+    private void Activate(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.Awoken)
+        {
+            Guard(c, static c => c.EngineAwake());
+            if (c is Behaviour awaking) Guard(awaking, static b => b.Awake());
+        }
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (c is Behaviour b)
+        {
+            if (b.IsEnabled && !b.Enabled) Enable(b);
+        }
+        else
+        {
+            Guard(c, static c => c.EngineEnable());
+        }
+    }
+
+    private void Deactivate(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (b.Enabled) Disable(b);
+        }
+        else if (c.Awoken)
+        {
+            Guard(c, static c => c.EngineDisable());
+        }
+    }
+
+    private void Enable(Behaviour b)
+    {
+        b.Enabled = true;
+        if ((b.Hooks & BehaviourHooks.Update) != 0) Updates.Add(b);
+        if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0) FixedUpdates.Add(b);
+        if ((b.Hooks & BehaviourHooks.LateUpdate) != 0) LateUpdates.Add(b);
+        if (!b.Started) _toStart.Add(b);
+        Guard(b, static b => b.EngineEnable());
+        Guard(b, static b => b.OnEnable());
+    }
+
+    private void Disable(Behaviour b)
+    {
+        b.Enabled = false;
+        Updates.Remove(b);
+        FixedUpdates.Remove(b);
+        LateUpdates.Remove(b);
+        Guard(b, static b => b.OnDisable());
+        Guard(b, static b => b.EngineDisable());
+    }
+
+    /// <summary>Start for every behaviour enabled since the last call, including those enabled by a Start.</summary>
+    public void RunStarts()
+    {
+        while (_toStart.Count > 0)
+        {
+            (_toStart, _starting) = (_starting, _toStart);
+            foreach (var b in _starting)
+            {
+                if (b.Started || !b.Enabled || b.IsDestroyed) continue;
+                b.Started = true;
+                Guard(b, static b => b.Start());
+            }
+            _starting.Clear();
+        }
+    }
+
+    /// <summary>The end of an object: disabled, then destroyed, children with it.</summary>
+    public void DestroyTree(GameObject go)
+    {
+        if (go.ActiveInHierarchy) DeactivateTree(go);
+        MarkDestroyed(go);
+    }
+
+    private void MarkDestroyed(GameObject go)
+    {
+        foreach (var c in go.Components) DestroyComponentNow(c);
+        go.IsDestroyed = true;
+        go.Transform.IsDestroyed = true;
+        foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (c.GameObject.ActiveInHierarchy) Deactivate(c);
+        DestroyComponentNow(c);
+        c.GameObject.RemoveComponent(c);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Awoken)
+        {
+            if (c is Behaviour b) Guard(b, static b => b.OnDestroy());
+            Guard(c, static c => c.EngineDestroy());
+        }
+        c.IsDestroyed = true;
+    }
+
+    public void Clear()
+    {
+        Updates.Clear();
+        FixedUpdates.Clear();
+        LateUpdates.Clear();
+        _toStart.Clear();
+    }
+
+    private static void Guard<T>(T target, Action<T> call) where T : Component
+    {
+        try { call(target); }
+        catch (Exception e) { Log.Exception(e, target.ToString()); }
+    }
+}

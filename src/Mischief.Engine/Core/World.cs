@@ -1,0 +1,210 @@
+namespace Mischief.Engine;
+
+/// <summary>
+/// The running scene: its objects, its clock, its systems and the frame loop. There is one at a
+/// time (<see cref="Current"/>); a host makes it and steps it, tests make a fresh one per case.
+/// </summary>
+public sealed class World
+{
+    /// <summary>Longest frame the clock accepts, so a stall does not fire a burst of fixed steps.</summary>
+    public const float MaximumDeltaTime = 1f / 3f;
+
+    private static World? _current;
+    public static World Current => _current ??= new World();
+
+    private readonly List<GameObject> _objects = new(1024);
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<EngineSystem> _systems = new();
+    private double _fixedAccumulator;
+
+    internal readonly Lifecycle Lifecycle = new();
+    internal readonly Scheduler Scheduler;
+
+    public double GameTime { get; private set; }
+    public double UnscaledTime { get; private set; }
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public float FixedDeltaTime { get; set; } = 0.02f;
+    public float TimeScale { get; set; } = 1f;
+    public long FrameCount { get; private set; }
+    public int TargetFrameRate { get; set; } = -1;
+    public bool InFixedStep { get; private set; }
+
+    public InputState Input { get; } = new();
+
+    /// <summary>Where the input phase reads the devices from; the headless host scripts it.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    public World()
+    {
+        Scheduler = new Scheduler(this);
+    }
+
+    /// <summary>Drops the current world, the static state the game registered, and starts an empty one.</summary>
+    public static World Reset()
+    {
+        _current?.Shutdown();
+        _current = null;
+        RunState.Reset();
+        return Current;
+    }
+
+    /// <summary>Makes <paramref name="world"/> the current one.</summary>
+    public static void MakeCurrent(World world) => _current = world;
+
+    public int ObjectCount => _objects.Count;
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    internal void Register(GameObject go) => _objects.Add(go);
+
+    internal void QueueDestroy(EngineObject target) => _destroyQueue.Add(target);
+
+    internal GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in _objects)
+            if (!go.IsDestroyed && go.CompareTag(tag) && go.ActiveInHierarchy) return go;
+        return null;
+    }
+
+    /// <summary>Live root objects of the scene, for tools and tests.</summary>
+    public IEnumerable<GameObject> Roots()
+    {
+        foreach (var go in _objects)
+            if (!go.IsDestroyed && go.Transform.Parent is null) yield return go;
+    }
+
+    /// <summary>One frame of <paramref name="unscaledDelta"/> seconds, every phase in order.</summary>
+    public void Step(float unscaledDelta)
+    {
+        var previous = _current;
+        _current = this;
+        try
+        {
+            StepPhases(unscaledDelta);
+        }
+        finally
+        {
+            _current = previous ?? this;
+        }
+    }
+
+    private void StepPhases(float unscaledDelta)
+    {
+        FrameCount++;
+        UnscaledDeltaTime = Math.Max(0f, unscaledDelta);
+        UnscaledTime += UnscaledDeltaTime;
+        DeltaTime = Math.Min(UnscaledDeltaTime, MaximumDeltaTime) * Math.Max(0f, TimeScale);
+        GameTime += DeltaTime;
+
+        if (InputSource is not null) Input.Poll(InputSource);
+        foreach (var s in _systems) s.FrameStart();
+
+        Lifecycle.RunStarts();
+        RunFixedSteps();
+
+        Lifecycle.RunStarts();
+        Lifecycle.Updates.ForEach(static b => b.Update());
+        foreach (var s in _systems) s.Update(DeltaTime);
+
+        Scheduler.RunDue();
+
+        Lifecycle.LateUpdates.ForEach(static b => b.LateUpdate());
+        foreach (var s in _systems) s.LateUpdate(DeltaTime);
+
+        FlushDestroyed();
+
+        foreach (var s in _systems) s.Render();
+    }
+
+    private void RunFixedSteps()
+    {
+        if (DeltaTime <= 0f) return;
+        _fixedAccumulator += DeltaTime;
+        double step = FixedDeltaTime;
+        // Small tolerance so that a 0.02 s frame gives exactly one 0.02 s step despite rounding.
+        while (_fixedAccumulator >= step - 1e-7)
+        {
+            _fixedAccumulator -= step;
+            InFixedStep = true;
+            try
+            {
+                Lifecycle.FixedUpdates.ForEach(static b => b.FixedUpdate());
+                foreach (var s in _systems) s.FixedStep(FixedDeltaTime);
+            }
+            finally
+            {
+                InFixedStep = false;
+            }
+        }
+    }
+
+    /// <summary>Carries out the destructions asked for during this frame.</summary>
+    internal void FlushDestroyed()
+    {
+        // A destroy callback may ask for more destruction; take those in the same flush.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var target = _destroyQueue[i];
+            if (target.IsDestroyed) continue;
+            if (target is GameObject go)
+            {
+                Lifecycle.DestroyTree(go);
+                go.Transform.DetachFromParent();
+            }
+            else if (target is Component c)
+            {
+                Lifecycle.DestroyComponent(c);
+            }
+        }
+        if (_destroyQueue.Count == 0) return;
+        _destroyQueue.Clear();
+        _objects.RemoveAll(static go => go.IsDestroyed);
+    }
+
+    /// <summary>Brings a built (template-state) tree into this world: registered, parented, then created and enabled.</summary>
+    internal void Adopt(GameObject root, Transform? parent)
+    {
+        MarkLive(root);
+        if (parent is not null) root.Transform.SetParentUnchecked(parent);
+        var previous = _current;
+        _current = this;
+        try
+        {
+            Lifecycle.ActivateTree(root);
+        }
+        finally
+        {
+            _current = previous ?? this;
+        }
+    }
+
+    private void MarkLive(GameObject go)
+    {
+        go.IsTemplate = false;
+        Register(go);
+        foreach (var child in go.Transform.Children) MarkLive(child.GameObject);
+    }
+
+    private void Shutdown()
+    {
+        foreach (var s in _systems) s.Shutdown();
+        _systems.Clear();
+        Scheduler.Clear();
+        Lifecycle.Clear();
+        _objects.Clear();
+        _destroyQueue.Clear();
+    }
+}

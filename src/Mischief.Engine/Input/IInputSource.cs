@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Mischief.Engine;
+
+/// <summary>A device the input phase reads once per frame: the desktop's mouse and keyboard, or a script.</summary>
+public interface IInputSource
+{
+    /// <summary>Fills this frame's raw state: what is held now, and what went down or up since the last poll.</summary>
+    void Poll(RawInput raw);
+}
+
+/// <summary>One poll's worth of device state.</summary>
+public sealed class RawInput
+{
+    public bool PointerHeld;
+    public bool PointerPressed;
+    public bool PointerReleased;
+    public Vector2 PointerPosition;
+    public readonly bool[] KeysHeld = new bool[InputState.KeyCount];
+    public readonly bool[] KeysPressed = new bool[InputState.KeyCount];
+    public readonly bool[] KeysReleased = new bool[InputState.KeyCount];
+
+    internal void Clear()
+    {
+        PointerPressed = PointerReleased = false;
+        Array.Clear(KeysPressed);
+        Array.Clear(KeysReleased);
+    }
+}

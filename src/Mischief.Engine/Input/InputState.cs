@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Mischief.Engine;
+
+/// <summary>What the pointer and keyboard did this frame, read in the input phase.</summary>
+public sealed class InputState
+{
+    internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly RawInput _raw = new();
+
+    internal void Poll(IInputSource source)
+    {
+        _raw.Clear();
+        source.Poll(_raw);
+    }
+
+    /// <summary>Screen position in pixels, origin top left.</summary>
+    public Vector2 PointerPosition => _raw.PointerPosition;
+    public bool PointerHeld => _raw.PointerHeld;
+    public bool PointerPressed => _raw.PointerPressed;
+    public bool PointerReleased => _raw.PointerReleased;
+    public bool KeyHeld(Key key) => _raw.KeysHeld[(int)key];
+    public bool KeyPressed(Key key) => _raw.KeysPressed[(int)key];
+    public bool KeyReleased(Key key) => _raw.KeysReleased[(int)key];
+}
+
+/// <summary>The current world's input, the way game code asks for it. Button 0 is the pointer (a touch).</summary>
+public static class Input
+{
+    private static InputState S => World.Current.Input;
+
+    public static Vector2 MousePosition => S.PointerPosition;
+    public static bool GetMouseButton(int button) => button == 0 && S.PointerHeld;
+    public static bool GetMouseButtonDown(int button) => button == 0 && S.PointerPressed;
+    public static bool GetMouseButtonUp(int button) => button == 0 && S.PointerReleased;
+    public static bool GetKey(Key key) => S.KeyHeld(key);
+    public static bool GetKeyDown(Key key) => S.KeyPressed(key);
+    public static bool GetKeyUp(Key key) => S.KeyReleased(key);
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Mischief.Engine;
+
+/// <summary>Input a test or a soak run plays in: what it sets shows up at the next poll.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private bool _held, _pressed, _released;
+    private Vector2 _position;
+    private readonly bool[] _keys = new bool[InputState.KeyCount];
+    private readonly bool[] _keysPressed = new bool[InputState.KeyCount];
+    private readonly bool[] _keysReleased = new bool[InputState.KeyCount];
+
+    public void PointerDown(Vector2 position)
+    {
+        _position = position;
+        if (!_held) _pressed = true;
+        _held = true;
+    }
+
+    public void PointerMove(Vector2 position) => _position = position;
+
+    public void PointerUp()
+    {
+        if (_held) _released = true;
+        _held = false;
+    }
+
+    public void KeyDown(Key key)
+    {
+        if (!_keys[(int)key]) _keysPressed[(int)key] = true;
+        _keys[(int)key] = true;
+    }
+
+    public void KeyUp(Key key)
+    {
+        if (_keys[(int)key]) _keysReleased[(int)key] = true;
+        _keys[(int)key] = false;
+    }
+
+    public void Poll(RawInput raw)
+    {
+        raw.PointerHeld = _held;
+        raw.PointerPressed = _pressed;
+        raw.PointerReleased = _released;
+        raw.PointerPosition = _position;
+        Array.Copy(_keys, raw.KeysHeld, _keys.Length);
+        Array.Copy(_keysPressed, raw.KeysPressed, _keys.Length);
+        Array.Copy(_keysReleased, raw.KeysReleased, _keys.Length);
+        _pressed = _released = false;
+        Array.Clear(_keysPressed);
+        Array.Clear(_keysReleased);
+    }
+}
