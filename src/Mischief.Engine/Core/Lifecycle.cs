@@ -27,8 +27,8 @@ internal sealed class Lifecycle
     public void EnabledChanged(Behaviour b)
     {
         if (!b.GameObject.ActiveInHierarchy || !b.Awoken) return;
-        if (b.IsEnabled && !b.Enabled) Enable(b);
-        else if (!b.IsEnabled && b.Enabled) Disable(b);
+        if (b.IsEnabled && !b.EnabledNow) Enable(b);
+        else if (!b.IsEnabled && b.EnabledNow) Disable(b);
     }
 
     /// <summary>Brings a freshly built tree to life: every component is created and enabled, object by object.</summary>
@@ -65,7 +65,7 @@ internal sealed class Lifecycle
         if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
         if (c is Behaviour b)
         {
-            if (b.IsEnabled && !b.Enabled) Enable(b);
+            if (b.IsEnabled && !b.EnabledNow) Enable(b);
         }
         else
         {
@@ -77,7 +77,7 @@ internal sealed class Lifecycle
     {
         if (c is Behaviour b)
         {
-            if (b.Enabled) Disable(b);
+            if (b.EnabledNow) Disable(b);
         }
         else if (c.Awoken)
         {
@@ -87,7 +87,7 @@ internal sealed class Lifecycle
 
     private void Enable(Behaviour b)
     {
-        b.Enabled = true;
+        b.EnabledNow = true;
         if ((b.Hooks & BehaviourHooks.Update) != 0) Updates.Add(b);
         if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0) FixedUpdates.Add(b);
         if ((b.Hooks & BehaviourHooks.LateUpdate) != 0) LateUpdates.Add(b);
@@ -98,7 +98,7 @@ internal sealed class Lifecycle
 
     private void Disable(Behaviour b)
     {
-        b.Enabled = false;
+        b.EnabledNow = false;
         Updates.Remove(b);
         FixedUpdates.Remove(b);
         LateUpdates.Remove(b);
@@ -114,7 +114,7 @@ internal sealed class Lifecycle
             (_toStart, _starting) = (_starting, _toStart);
             foreach (var b in _starting)
             {
-                if (b.Started || !b.Enabled || b.IsDestroyed) continue;
+                if (b.Started || !b.EnabledNow || b.IsDestroyed) continue;
                 b.Started = true;
                 Guard(b, static b => b.Start());
             }

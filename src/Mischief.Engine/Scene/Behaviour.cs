@@ -8,7 +8,7 @@ public abstract class Behaviour : Component
 {
     [SerializeField] private bool enabled = true;
     internal bool Started;
-    internal bool Enabled;           // OnEnable has run and OnDisable has not
+    internal bool EnabledNow;          // OnEnable has run and OnDisable has not
     internal BehaviourHooks Hooks;
     internal readonly int[] Slots = [-1, -1, -1];
     internal int CallGeneration;

@@ -1,0 +1,11 @@
+using Mischief.Engine;
+
+namespace Mischief.Desktop;
+
+/// <summary>Puts the desktop's devices into a world: drawing first, then the interface, audio and the rest.</summary>
+public static class DesktopBackend
+{
+    public static void Install(World world)
+    {
+    }
+}
