@@ -1,0 +1,6 @@
+namespace Mischief;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
