@@ -1,0 +1,43 @@
+namespace Mischief.Engine;
+
+/// <summary>
+/// A picture made or loaded on the CPU, 8-bit RGBA, rows from the top. Devices upload it when
+/// first drawn and again after <see cref="Apply"/> bumps its version.
+/// </summary>
+public sealed class Texture2D
+{
+    public string Name { get; set; } = "";
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+    public int Version { get; private set; }
+
+    public Texture2D(int width, int height, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs at least one texel");
+        Width = width;
+        Height = height;
+        Name = name;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        int i = (y * Width + x) * 4;
+        Pixels[i] = ToByte(c.R);
+        Pixels[i + 1] = ToByte(c.G);
+        Pixels[i + 2] = ToByte(c.B);
+        Pixels[i + 3] = ToByte(c.A);
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return new Color(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Pixels[i + 3] / 255f);
+    }
+
+    /// <summary>Marks the pixels changed so devices upload them again.</summary>
+    public void Apply() => Version++;
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
