@@ -2,13 +2,12 @@ namespace Mischief.Engine;
 
 /// <summary>
 /// Named assets (sprites, sounds, meshes, materials, clips, data assets) that scene files refer
-/// to by kind and name. Code that makes assets at start-up registers them here.
+/// to by kind and name. Code that makes assets at start-up registers them here; they stay for
+/// the whole run, across world resets.
 /// </summary>
 public static class Assets
 {
     private static readonly Dictionary<(Type Kind, string Name), object> Registered = new();
-
-    static Assets() => RunState.Register(Registered.Clear);
 
     public static T Register<T>(string name, T asset) where T : class
     {
