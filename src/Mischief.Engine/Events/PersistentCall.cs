@@ -31,9 +31,14 @@ internal sealed class PersistentCall
 
     private static Action Bind(EngineObject target, MethodInfo operation, object? argument)
     {
-        var parameters = operation.GetParameters();
-        if (parameters.Length == 0) return (Action)Delegate.CreateDelegate(typeof(Action), target, operation);
-        var args = new[] { argument };
-        return () => operation.Invoke(target, args);
+        if (operation.GetParameters().Length == 0 && operation.ReturnType == typeof(void))
+            return (Action)Delegate.CreateDelegate(typeof(Action), target, operation);
+        // Operations with an argument or a result (a timed task) are rare on events; reflection will do.
+        object?[]? args = operation.GetParameters().Length == 0 ? null : [argument];
+        return () =>
+        {
+            try { operation.Invoke(target, args); }
+            catch (TargetInvocationException e) when (e.InnerException is not null) { throw e.InnerException; }
+        };
     }
 }
