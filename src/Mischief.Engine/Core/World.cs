@@ -198,7 +198,8 @@ public sealed class World
         foreach (var child in go.Transform.Children) MarkLive(child.GameObject);
     }
 
-    private void Shutdown()
+    /// <summary>Lets every system free what it holds (GPU resources before the window closes) and empties the world.</summary>
+    public void Shutdown()
     {
         foreach (var s in _systems) s.Shutdown();
         _systems.Clear();

@@ -1,0 +1,76 @@
+using Mischief.Engine;
+using Raylib_cs;
+
+namespace Mischief.Desktop;
+
+/// <summary>
+/// Runs a world in a resizable 1280×720 window titled "Mischief" at the game's target frame
+/// rate (60 by default), until the window is closed or a frame budget runs out.
+/// </summary>
+public static class DesktopHost
+{
+    public const int DefaultFrameRate = 60;
+    private static readonly Raylib_cs.Color Backdrop = new(250, 236, 214, 255);
+
+    /// <param name="frames">Stop after this many frames; null runs until the window closes.</param>
+    /// <param name="screenshot">With <paramref name="frames"/>: where to save the last frame as a PNG.</param>
+    /// <param name="paced">False draws as fast as the machine can, for benchmarks.</param>
+    /// <param name="startup">Runs once the window and devices exist, before the first frame: load the scene here.</param>
+    public static void Run(World world, int? frames = null, string? screenshot = null, bool paced = true, Action? startup = null)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(1280, 720, "Mischief");
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, the close button ends it
+        try
+        {
+            world.InputSource = new RaylibInput();
+            DesktopBackend.Install(world);
+            startup?.Invoke();
+            Loop(world, frames, screenshot, paced);
+            world.Shutdown();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Loop(World world, int? frames, string? screenshot, bool paced)
+    {
+        int pacedAt = -1;
+        for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
+        {
+            int fps = paced ? (world.TargetFrameRate > 0 ? world.TargetFrameRate : DefaultFrameRate) : 0;
+            if (fps != pacedAt) Raylib.SetTargetFPS(pacedAt = fps);
+            Screen.Width = Raylib.GetScreenWidth();
+            Screen.Height = Raylib.GetScreenHeight();
+
+            // The first frame has no previous one to measure from.
+            float dt = frame == 1 ? 1f / DefaultFrameRate : Raylib.GetFrameTime();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Backdrop);
+            world.Step(dt);
+            bool last = frame == frames;
+            if (last && screenshot is not null) SaveScreenshot(screenshot);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+    }
+
+    /// <summary>Saves what has been drawn this frame as a PNG.</summary>
+    public static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full)) Log.Error($"could not write the screenshot {full}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

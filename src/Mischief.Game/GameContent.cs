@@ -1,0 +1,27 @@
+using Mischief.Engine;
+
+namespace Mischief.Game;
+
+/// <summary>Everything the game sets up before its scene loads: its component types, its project file, the assets it makes.</summary>
+public static class GameContent
+{
+    public const string ScenePath = "scene";
+    public const string LevelsFolder = "levels";
+
+    /// <summary>The content folder beside the game's binaries.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Registers the game's types and assets and reads the project file; throws <see cref="SceneDataException"/> when it is broken.</summary>
+    public static ContentLibrary Prepare(string? root = null)
+    {
+        ComponentTypes.RegisterGameAssembly(typeof(GameContent).Assembly);
+        var library = new ContentLibrary(root ?? DefaultRoot);
+        ProjectSettings.Load(library);
+        ContentLibrary.Current = library;
+        return library;
+    }
+
+    /// <summary>The scene and every level template, as content paths.</summary>
+    public static IEnumerable<string> AllFiles(ContentLibrary library) =>
+        new[] { ScenePath }.Concat(library.ListFiles(LevelsFolder));
+}

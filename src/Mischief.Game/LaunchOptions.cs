@@ -1,0 +1,8 @@
+namespace Mischief.Game;
+
+/// <summary>What the command line asked of the game itself.</summary>
+public static class LaunchOptions
+{
+    /// <summary>The level index to start at instead of the stored one (--level N).</summary>
+    public static int? StartLevel { get; set; }
+}
