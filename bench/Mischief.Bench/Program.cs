@@ -1,6 +1,24 @@
 namespace Mischief.Bench;
 
+/// <summary>
+/// dotnet run -c Release --project bench/Mischief.Bench -- SUITE…
+/// Each suite prints one result a line: name value unit.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static readonly Dictionary<string, Action> Suites = new()
+    {
+        ["loop"] = LoopBench.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args.Any(a => !Suites.ContainsKey(a)))
+        {
+            Console.Error.WriteLine($"usage: Mischief.Bench SUITE… (suites: {string.Join(", ", Suites.Keys)})");
+            return 2;
+        }
+        foreach (var suite in args) Suites[suite]();
+        return 0;
+    }
 }
