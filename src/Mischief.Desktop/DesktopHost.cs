@@ -45,6 +45,7 @@ public static class DesktopHost
             if (fps != pacedAt) Raylib.SetTargetFPS(pacedAt = fps);
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
+            SocialSdk.WindowShown(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
 
             // The first frame has no previous one to measure from.
             float dt = frame == 1 ? 1f / DefaultFrameRate : Raylib.GetFrameTime();
