@@ -232,9 +232,20 @@ internal sealed partial class SceneFileReader
                 if (!_failedValue) field.Field.SetValue(target, value);
             }
         }
+        if (_errors.Count == 0) CheckComponents();
         if (_errors.Count == 0)
             foreach (var root in _ids.Values.OfType<GameObject>().Where(g => g.Transform.Parent is null))
                 TemplateIds.Remember(root, _ids);
+    }
+
+    private void CheckComponents()
+    {
+        foreach (var (target, objectId) in _bindings.Select(b => (b.Target, b.ObjectId)).Distinct())
+        {
+            if (target is not IDataCheck checkable) continue;
+            (_object, _component, _field) = (objectId, target.GetType().Name, null);
+            foreach (var problem in checkable.Check()) FieldError(problem.Field, problem.Problem);
+        }
     }
 
     private void ReadPlacement(GameObject go, JsonElement entry)

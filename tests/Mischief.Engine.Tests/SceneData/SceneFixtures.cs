@@ -42,6 +42,28 @@ public sealed class Sensor : Behaviour
     public void Bump() => _runtime++;
 }
 
+public sealed class Needy : Behaviour, IDataCheck
+{
+    public Sensor[] parts = [];
+
+    public IEnumerable<DataProblem> Check()
+    {
+        if (parts.Length == 0) yield return new DataProblem(nameof(parts), "needs at least one part");
+    }
+}
+
+/// <summary>A data asset: tuning that several components share.</summary>
+public sealed class Tuning
+{
+    public float pulse = 1f;
+    public Color[] colours = [];
+}
+
+public sealed class TuningUser : Behaviour
+{
+    public Tuning? tuning;
+}
+
 /// <summary>Writes scene files into a throwaway content folder.</summary>
 public sealed class ContentFolder : IDisposable
 {

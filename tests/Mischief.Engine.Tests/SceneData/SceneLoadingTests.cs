@@ -137,6 +137,10 @@ public class SceneLoadingTests : EngineTestBase
           "broken.json: object \"o\", field \"position\": expected a list of 3 numbers, found a list" },
         { """{ "objects": [ { "id": "o" ] }""",
           "broken.json: not valid JSON at line 1" },
+        { """{ "objects": [ { "id": "o", "components": [ { "component": "Needy" } ] } ] }""",
+          "broken.json: object \"o\", component Needy, field \"parts\": needs at least one part" },
+        { """{ "objects": [ { "id": "o", "components": [ { "component": "TuningUser", "tuning": "Tunning" } ] } ] }""",
+          "broken.json: object \"o\", component TuningUser, field \"tuning\": no Tuning named \"Tunning\"" },
     };
 
     [Theory]
@@ -147,6 +151,22 @@ public class SceneLoadingTests : EngineTestBase
         var failure = Assert.Throws<SceneDataException>(() => _content.Library.LoadScene("broken"));
         Assert.Contains(failure.Errors, e => e.ToString().StartsWith(expected, StringComparison.Ordinal));
         Assert.Equal(0, World.ObjectCount); // nothing of a broken file comes to life
+    }
+
+    [Fact]
+    public void Data_assets_load_once_by_type_and_by_name_from_scene_fields()
+    {
+        _content.Write("data/Tuning", """{ "pulse": 2.5, "colours": ["#FF0000", [0, 1, 0]] }""");
+        _content.Write("scene", """
+            { "objects": [ { "id": "a", "components": [ { "component": "TuningUser", "tuning": "Tuning" } ] },
+                           { "id": "b", "components": [ { "component": "TuningUser", "tuning": "Tuning" } ] } ] }
+            """);
+        var roots = _content.Library.LoadScene("scene");
+        var tuning = _content.Library.LoadData<Tuning>();
+        Assert.Equal(2.5f, tuning.pulse);
+        Assert.Equal([Color.Red, Color.Green], tuning.colours);
+        Assert.Same(tuning, roots[0].GetComponent<TuningUser>()!.tuning);
+        Assert.Same(tuning, roots[1].GetComponent<TuningUser>()!.tuning);
     }
 
     [Fact]
