@@ -1,7 +1,80 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace Mischief.Engine;
 
-/// <summary>A collision shape on an object; solid, or a trigger zone.</summary>
-public abstract class Collider : Component
+/// <summary>
+/// A collision shape on an object, solid or a trigger zone, with its centre and size in the object's
+/// local space. It follows its object's transform, scale included. It belongs to the nearest
+/// <see cref="Rigidbody"/> on its object or above it; without one it is static.
+/// </summary>
+public abstract class Collider : Behaviour
 {
     public bool isTrigger;
+    public Vector3 center;
+
+    private static int _lastId;
+
+    /// <summary>Orders the colliders of a pair, so each pair is counted once.</summary>
+    internal readonly int Id = Interlocked.Increment(ref _lastId);
+
+    /// <summary>Bumped each time the collider joins the physics world, so a pair seen before it was
+    /// switched off never passes for one that still touches.</summary>
+    internal int Generation;
+
+    internal ColliderShape? Shape;
+    internal BodyLink? Link;
+
+    /// <summary>The body this collider moves with, if any.</summary>
+    public Rigidbody? AttachedRigidbody { get; internal set; }
+
+    internal bool IsRegistered => Link is not null;
+
+    /// <summary>The plain shape at unit scale; sizes are fitted later by <see cref="Fit"/>.</summary>
+    internal abstract RigidBodyShape CreateShape();
+
+    /// <summary>Sizes the plain shape for the object's world scale (absolute values).</summary>
+    internal abstract void Fit(RigidBodyShape shape, Vector3 scale);
+
+    /// <summary>How the plain shape is turned inside the collider (a capsule along X or Z).</summary>
+    internal virtual Quaternion ShapeRotation => Quaternion.Identity;
+
+    internal override void EngineEnable()
+    {
+        base.EngineEnable();
+        PhysicsSystem.For(World.Current).Register(this);
+    }
+
+    internal override void EngineDisable()
+    {
+        Link?.System.Unregister(this);
+        base.EngineDisable();
+    }
+
+    protected internal override void OnTransformChanged()
+    {
+        base.OnTransformChanged();
+        Link?.Moved();
+    }
+
+    /// <summary>Places and sizes the shape inside the frame of the body it lives on.</summary>
+    internal void FitShape(Transform frame)
+    {
+        var shape = Shape!;
+        var t = Transform;
+        var scale = Vector3.Abs(t.LossyScale);
+        Fit(shape.OriginalShape, scale);
+        if (frame == t)
+        {
+            shape.Translation = (center * scale).ToJ();
+            shape.Transformation = ShapeRotation.ToJMatrix();
+            return;
+        }
+        var inverse = Quaternion.Inverse(frame.Rotation);
+        shape.Translation = Vector3.Transform(t.TransformPoint(center) - frame.Position, inverse).ToJ();
+        shape.Transformation = (inverse * t.Rotation * ShapeRotation).ToJMatrix();
+    }
+
+    /// <summary>Sizes never reach zero: Jitter refuses empty shapes, and a shrunk debris is still there.</summary>
+    internal static float Positive(float value) => MathF.Max(value, 1e-4f);
 }

@@ -47,6 +47,9 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
     protected internal virtual void OnCollisionEnter(Collision collision) { }
+    /// <summary>Particles of this object's particle system hit <paramref name="other"/> in the last step;
+    /// the system's <see cref="ParticleSystem.GetCollisionEvents"/> has the hits.</summary>
+    protected internal virtual void OnParticleCollision(GameObject other) { }
     protected internal virtual void OnWillRenderObject() { }
     /// <summary>Camera hook after drawing: only called for types that override it, and those
     /// write <paramref name="destination"/> themselves.</summary>

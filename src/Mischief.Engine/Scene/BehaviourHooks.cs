@@ -13,6 +13,10 @@ internal enum BehaviourHooks
     LateUpdate = 4,
     WillRender = 8,
     RenderImage = 16,
+    TriggerEnter = 32,
+    TriggerExit = 64,
+    CollisionEnter = 128,
+    ParticleCollision = 256,
 
     _Cached = 1 << 30,
 }
@@ -31,6 +35,10 @@ internal static class BehaviourHookCache
         if (Overrides(type, "LateUpdate")) hooks |= BehaviourHooks.LateUpdate;
         if (Overrides(type, "OnWillRenderObject")) hooks |= BehaviourHooks.WillRender;
         if (Overrides(type, "OnRenderImage")) hooks |= BehaviourHooks.RenderImage;
+        if (Overrides(type, "OnTriggerEnter")) hooks |= BehaviourHooks.TriggerEnter;
+        if (Overrides(type, "OnTriggerExit")) hooks |= BehaviourHooks.TriggerExit;
+        if (Overrides(type, "OnCollisionEnter")) hooks |= BehaviourHooks.CollisionEnter;
+        if (Overrides(type, "OnParticleCollision")) hooks |= BehaviourHooks.ParticleCollision;
         return hooks;
     }
 

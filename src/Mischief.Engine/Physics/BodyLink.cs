@@ -1,0 +1,82 @@
+using Jitter2.Dynamics;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Mischief.Engine;
+
+/// <summary>
+/// One Jitter body and the transform it mirrors: a <see cref="Rigidbody"/>'s, or the object of a
+/// static collider. Moves of the transform by game code are queued and pushed into Jitter before
+/// the next step; moves made by the simulation are written back without queueing.
+/// </summary>
+internal sealed class BodyLink
+{
+    public readonly PhysicsSystem System;
+    public readonly JRigidBody Body;
+    public readonly Transform Frame;
+    public readonly Rigidbody? Rigidbody;
+    public readonly List<Collider> Colliders = new(1);
+
+    public bool Queued;
+    private bool _writingBack;
+
+    public BodyLink(PhysicsSystem system, JRigidBody body, Transform frame, Rigidbody? rigidbody)
+    {
+        System = system;
+        Body = body;
+        Frame = frame;
+        Rigidbody = rigidbody;
+        body.Tag = this;
+        if (rigidbody is null) body.MotionType = MotionType.Static;
+        body.BeginCollide += arbiter =>
+        {
+            // Jitter tells both bodies of a pair; the first one speaks for both.
+            if (arbiter.Body1 == Body) System.ContactBegan(arbiter);
+        };
+        Pull();
+    }
+
+    /// <summary>The transform was moved by something other than the simulation.</summary>
+    public void Moved()
+    {
+        if (_writingBack || Queued) return;
+        Queued = true;
+        System.Queue(this);
+    }
+
+    /// <summary>Takes pose and scale from the transform.</summary>
+    public void Pull()
+    {
+        Queued = false;
+        foreach (var collider in Colliders) collider.FitShape(Frame);
+        Body.Position = Frame.Position.ToJ();
+        Body.Orientation = Frame.Rotation.ToJ();
+    }
+
+    /// <summary>Writes the simulated pose back to the transform.</summary>
+    public void Push()
+    {
+        _writingBack = true;
+        try
+        {
+            Frame.SetPositionAndRotation(Body.Position.ToNumerics(), Body.Orientation.ToNumerics());
+        }
+        finally
+        {
+            _writingBack = false;
+        }
+    }
+
+    public void Add(Collider collider)
+    {
+        Colliders.Add(collider);
+        collider.FitShape(Frame);
+        Body.AddShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
+        if (Rigidbody is null) Pull(); // a static body's bounds follow its shapes only when it is placed
+    }
+
+    public void Remove(Collider collider)
+    {
+        Colliders.Remove(collider);
+        Body.RemoveShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
+    }
+}

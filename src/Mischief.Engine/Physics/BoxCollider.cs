@@ -1,0 +1,18 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Mischief.Engine;
+
+/// <summary>A box of <see cref="size"/> around <see cref="Collider.center"/>, in the object's local space.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 size = Vector3.One;
+
+    internal override RigidBodyShape CreateShape() => new BoxShape(1f);
+
+    internal override void Fit(RigidBodyShape shape, Vector3 scale)
+    {
+        var s = size * scale;
+        ((BoxShape)shape).Size = new Vector3(Positive(s.X), Positive(s.Y), Positive(s.Z)).ToJ();
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using JWorld = Jitter2.World;
+
+namespace Mischief.Engine;
+
+/// <summary>
+/// Runs Jitter inside the engine's fixed step and turns what it finds into the engine's notices. It
+/// installs itself in a world when the first collider or body there is switched on.
+/// </summary>
+public sealed class PhysicsSystem : EngineSystem
+{
+    private readonly JWorld _world = new();
+    private readonly List<BodyLink> _queue = new();
+    private readonly List<Rigidbody> _moving = new();
+    private readonly List<Rigidbody> _forced = new();
+    private readonly Dictionary<ulong, ColliderShape> _shapes = new();
+    private readonly TriggerTracker _triggers = new();
+    private readonly List<(ColliderShape A, ColliderShape B)> _contacts = new();
+    private readonly Collision _collision = new();
+    private readonly List<Collider> _scratch = new();
+
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private int _rayMask;
+
+    public PhysicsSystem()
+    {
+        _world.BroadPhaseFilter = new LayerFilter();
+        _rayPre = proxy => proxy is ColliderShape { Collider: var c } &&
+                           (_rayMask & (1 << c.GameObject.Layer)) != 0 &&
+                           (!c.isTrigger || Physics.QueriesHitTriggers);
+        _rayPost = result => result.Lambda > 0f;
+    }
+
+    internal static PhysicsSystem For(World world) => world.GetSystem<PhysicsSystem>() ?? world.AddSystem(new PhysicsSystem());
+
+    public int BodyCount => _world.RigidBodies.Count;
+
+    public override void FixedStep(float stepLength)
+    {
+        Flush();
+        for (int i = 0; i < _forced.Count; i++) _forced[i].ApplyPendingForce(stepLength);
+        _forced.Clear();
+        _world.Gravity = Physics.Gravity.ToJ();
+        _world.Step(stepLength, multiThread: false);
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var body = _moving[i];
+            if (!body.isKinematic && body.Link!.Body.IsActive) body.Link.Push();
+        }
+        // Zones that ride on moving objects follow them before anyone is asked who is inside.
+        Flush();
+        _triggers.Update(_world.DynamicTree);
+        _triggers.Dispatch();
+        DispatchContacts();
+    }
+
+    public override void Shutdown() => _world.Dispose();
+
+    /// <summary>Brings Jitter up to date with every transform that game code moved.</summary>
+    private void Flush()
+    {
+        for (int i = 0; i < _queue.Count; i++) _queue[i].Pull();
+        _queue.Clear();
+    }
+
+    internal void Queue(BodyLink link) => _queue.Add(link);
+
+    internal void PendForce(Rigidbody body) => _forced.Add(body);
+
+    internal void Register(Collider collider)
+    {
+        collider.Generation++;
+        collider.Shape ??= new ColliderShape(collider, collider.CreateShape());
+        var body = collider.GetComponentInParent<Rigidbody>();
+        collider.AttachedRigidbody = body?.Link is not null ? body : null;
+        var link = collider.isTrigger || collider.AttachedRigidbody is null
+            ? new BodyLink(this, _world.CreateRigidBody(), collider.Transform, null)
+            : collider.AttachedRigidbody.Link!;
+        collider.Link = link;
+        link.Add(collider);
+        _shapes[collider.Shape.ShapeId] = collider.Shape;
+        if (collider.isTrigger) _triggers.AddZone(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        var link = collider.Link!;
+        if (collider.isTrigger) _triggers.RemoveZone(collider);
+        _shapes.Remove(collider.Shape!.ShapeId);
+        link.Remove(collider);
+        if (link.Rigidbody is null) _world.Remove(link.Body);
+        collider.Link = null;
+        collider.AttachedRigidbody = null;
+    }
+
+    internal void Register(Rigidbody rigidbody)
+    {
+        rigidbody.Link = new BodyLink(this, _world.CreateRigidBody(), rigidbody.Transform, rigidbody);
+        rigidbody.Configure();
+        _moving.Add(rigidbody);
+        Rehome(rigidbody);
+    }
+
+    internal void Unregister(Rigidbody rigidbody)
+    {
+        var link = rigidbody.Link!;
+        _scratch.Clear();
+        _scratch.AddRange(link.Colliders);
+        foreach (var collider in _scratch) Unregister(collider);
+        _world.Remove(link.Body);
+        _moving.Remove(rigidbody);
+        _forced.Remove(rigidbody);
+        rigidbody.HasPendingForce = false;
+        rigidbody.Link = null;
+        // Colliders that stay on go to the next body up, or stand still.
+        foreach (var collider in _scratch)
+            if (collider.EnabledNow && collider.GameObject.ActiveInHierarchy) Register(collider);
+        _scratch.Clear();
+    }
+
+    /// <summary>Colliders below a new body that were registered before it move onto it.</summary>
+    private void Rehome(Rigidbody rigidbody)
+    {
+        _scratch.Clear();
+        rigidbody.GameObject.CollectInChildren(_scratch, includeInactive: false);
+        foreach (var collider in _scratch)
+        {
+            if (!collider.IsRegistered || collider.GetComponentInParent<Rigidbody>() != rigidbody) continue;
+            Unregister(collider);
+            Register(collider);
+        }
+        _scratch.Clear();
+        if (!rigidbody.isKinematic) rigidbody.Link!.Body.SetMassInertia(rigidbody.mass);
+    }
+
+    /// <summary>Called by Jitter during a step, once per new touching pair of shapes.</summary>
+    internal void ContactBegan(Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+        if (_shapes.TryGetValue(key.Key1, out var a) && _shapes.TryGetValue(key.Key2, out var b)) _contacts.Add((a, b));
+    }
+
+    private void DispatchContacts()
+    {
+        for (int i = 0; i < _contacts.Count; i++)
+        {
+            var (a, b) = _contacts[i];
+            if (!a.Collider.IsRegistered || !b.Collider.IsRegistered) continue;
+            _collision.Collider = b.Collider;
+            ColliderMessages.Send(a.Collider, new ColliderMessages.CollisionEnter(_collision));
+            if (!a.Collider.IsRegistered || !b.Collider.IsRegistered) continue;
+            _collision.Collider = a.Collider;
+            ColliderMessages.Send(b.Collider, new ColliderMessages.CollisionEnter(_collision));
+        }
+        _contacts.Clear();
+    }
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (length < 1e-8f || !(maxDistance > 0f)) return false;
+        Flush();
+        var dir = direction / length;
+        _rayMask = layerMask;
+        var tree = _world.DynamicTree;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(origin.ToJ(), dir.ToJ(), _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
+            : tree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        if (!found) return false;
+        hit = new RaycastHit(origin + dir * lambda, normal.ToNumerics(), lambda, ((ColliderShape)proxy!).Collider);
+        return true;
+    }
+
+    /// <summary>Solid pairs collide unless their layers were told to ignore each other; zones never push.</summary>
+    private sealed class LayerFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ColliderShape { Collider: var a } || proxyB is not ColliderShape { Collider: var b }) return false;
+            return !a.isTrigger && !b.isTrigger && !Physics.GetIgnoreLayerCollision(a.GameObject.Layer, b.GameObject.Layer);
+        }
+    }
+}

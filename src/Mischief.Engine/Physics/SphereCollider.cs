@@ -1,0 +1,15 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Mischief.Engine;
+
+/// <summary>A ball; under a non-uniform scale it takes the largest axis, so it stays a ball.</summary>
+public sealed class SphereCollider : Collider
+{
+    public float radius = 0.5f;
+
+    internal override RigidBodyShape CreateShape() => new SphereShape(0.5f);
+
+    internal override void Fit(RigidBodyShape shape, Vector3 scale) =>
+        ((SphereShape)shape).Radius = Positive(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+}

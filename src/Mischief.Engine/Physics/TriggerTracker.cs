@@ -1,0 +1,91 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Mischief.Engine;
+
+/// <summary>
+/// Which colliders stand in which trigger zones, step by step, and the enter and leave notices that
+/// follow. Every pair is told once, to both sides. A collider switched off leaves its pairs without a
+/// notice; switched on again inside a zone, it enters anew.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private readonly record struct Pair(Collider A, int GenerationA, Collider B, int GenerationB)
+    {
+        public bool Current => A.IsRegistered && B.IsRegistered && A.Generation == GenerationA && B.Generation == GenerationB;
+
+        public bool Equals(Pair other) =>
+            ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B) && GenerationA == other.GenerationA && GenerationB == other.GenerationB;
+
+        public override int GetHashCode() => HashCode.Combine(A.Id, B.Id, GenerationA, GenerationB);
+    }
+
+    private readonly List<Collider> _zones = new();
+    private HashSet<Pair> _inside = new();
+    private HashSet<Pair> _before = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<Pair> _entered = new();
+    private readonly List<Pair> _left = new();
+
+    public int ZoneCount => _zones.Count;
+
+    public void AddZone(Collider zone) => _zones.Add(zone);
+
+    public void RemoveZone(Collider zone) => _zones.Remove(zone);
+
+    /// <summary>Finds the pairs that touch now against those that touched at the last step.</summary>
+    public void Update(DynamicTree tree)
+    {
+        (_inside, _before) = (_before, _inside);
+        _inside.Clear();
+        foreach (var zone in _zones)
+        {
+            var shape = zone.Shape!;
+            var box = shape.WorldBoundingBox;
+            _candidates.Clear();
+            tree.Query(_candidates, box);
+            foreach (var proxy in _candidates)
+            {
+                if (proxy is not ColliderShape { Collider: var other } otherShape || other == zone) continue;
+                if (zone.AttachedRigidbody is { } body && other.AttachedRigidbody == body) continue; // parts of one body
+                // Two zones: the one with the smaller id looks after the pair.
+                if (other.isTrigger && other.Id < zone.Id) continue;
+                if (Physics.GetIgnoreLayerCollision(zone.GameObject.Layer, other.GameObject.Layer)) continue;
+                if (!Touch(shape, otherShape)) continue;
+                _inside.Add(new Pair(zone, zone.Generation, other, other.Generation));
+            }
+        }
+        foreach (var pair in _inside)
+            if (!_before.Contains(pair)) _entered.Add(pair);
+        foreach (var pair in _before)
+            if (!_inside.Contains(pair) && pair.Current) _left.Add(pair);
+    }
+
+    /// <summary>Sends the notices found by the last <see cref="Update"/>: leaves first, then enters.</summary>
+    public void Dispatch()
+    {
+        for (int i = 0; i < _left.Count; i++)
+        {
+            var p = _left[i];
+            if (!p.Current) continue; // switched off by an earlier notice of this same batch
+            ColliderMessages.Send(p.A, new ColliderMessages.TriggerExit(p.B));
+            ColliderMessages.Send(p.B, new ColliderMessages.TriggerExit(p.A));
+        }
+        _left.Clear();
+        for (int i = 0; i < _entered.Count; i++)
+        {
+            var p = _entered[i];
+            if (!p.Current) continue;
+            ColliderMessages.Send(p.A, new ColliderMessages.TriggerEnter(p.B));
+            if (p.Current) ColliderMessages.Send(p.B, new ColliderMessages.TriggerEnter(p.A));
+        }
+        _entered.Clear();
+    }
+
+    private static bool Touch(RigidBodyShape a, RigidBodyShape b)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
+    }
+}
