@@ -4,11 +4,10 @@ namespace Mischief.Engine;
 /// A picture made or loaded on the CPU, 8-bit RGBA, rows from the top. Devices upload it when
 /// first drawn and again after <see cref="Apply"/> bumps its version.
 /// </summary>
-public sealed class Texture2D
+public sealed class Texture2D : Texture
 {
-    public string Name { get; set; } = "";
-    public int Width { get; }
-    public int Height { get; }
+    public override int Width { get; }
+    public override int Height { get; }
     public byte[] Pixels { get; }
     public int Version { get; private set; }
 

@@ -1,0 +1,67 @@
+namespace Mischief.Engine;
+
+/// <summary>
+/// The working lists of one camera's drawing, kept between frames so drawing allocates nothing.
+/// One per nesting level: a camera may draw another from its render-image hook.
+/// </summary>
+internal sealed class CameraPass
+{
+    private const float DepthSteps = (1 << 20) - 1;
+
+    public Renderer[] Visible = new Renderer[256];
+    public int VisibleCount;
+
+    public DrawItem[] Opaque = new DrawItem[256];
+    public long[] OpaqueKeys = new long[256];
+    public int OpaqueCount;
+
+    public DrawItem[] Transparent = new DrawItem[64];
+    public long[] TransparentKeys = new long[64];
+    public int TransparentCount;
+
+    public void Reset()
+    {
+        Array.Clear(Visible, 0, VisibleCount);
+        Array.Clear(Opaque, 0, OpaqueCount);
+        Array.Clear(Transparent, 0, TransparentCount);
+        VisibleCount = OpaqueCount = TransparentCount = 0;
+    }
+
+    public void AddVisible(Renderer r)
+    {
+        if (VisibleCount == Visible.Length) Array.Resize(ref Visible, VisibleCount * 2);
+        Visible[VisibleCount++] = r;
+    }
+
+    /// <summary>Opaque draws group by material, then go front to back; transparent ones go back to front.</summary>
+    public void AddDraw(in DrawItem item, float distance, float far)
+    {
+        long depth = (long)(Math.Clamp(distance / far, 0f, 1f) * DepthSteps);
+        long queue = (long)item.Material.RenderQueue << 44;
+        if (item.Material.IsTransparent)
+        {
+            Grow(ref Transparent, ref TransparentKeys, TransparentCount);
+            TransparentKeys[TransparentCount] = queue | ((long)DepthSteps - depth);
+            Transparent[TransparentCount++] = item;
+        }
+        else
+        {
+            Grow(ref Opaque, ref OpaqueKeys, OpaqueCount);
+            OpaqueKeys[OpaqueCount] = queue | ((long)(item.Material.SortId & 0xFFFFF) << 20) | depth;
+            Opaque[OpaqueCount++] = item;
+        }
+    }
+
+    public void Sort()
+    {
+        Array.Sort(OpaqueKeys, Opaque, 0, OpaqueCount);
+        Array.Sort(TransparentKeys, Transparent, 0, TransparentCount);
+    }
+
+    private static void Grow(ref DrawItem[] items, ref long[] keys, int count)
+    {
+        if (count < items.Length) return;
+        Array.Resize(ref items, count * 2);
+        Array.Resize(ref keys, count * 2);
+    }
+}

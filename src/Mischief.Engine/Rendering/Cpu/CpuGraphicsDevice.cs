@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace Mischief.Engine;
+
+/// <summary>
+/// The reference device for tests and headless runs: render textures are texel arrays,
+/// full-texture passes run the C# kernels registered under their shaders' names, read-backs
+/// are answered at the start of the next frame, and cameras and command buffers draw nothing.
+/// </summary>
+public sealed class CpuGraphicsDevice : IGraphicsDevice
+{
+    private readonly Dictionary<RenderTexture, CpuTexels> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<string> _reportedMissing = new();
+    private readonly PassInput _input;
+    private CpuTexels? _scratch;
+    private (Action<AsyncGPUReadbackRequest> Callback, AsyncGPUReadbackRequest Answer)[] _pending = new (Action<AsyncGPUReadbackRequest>, AsyncGPUReadbackRequest)[16];
+    private int _pendingCount;
+    private (Action<AsyncGPUReadbackRequest> Callback, AsyncGPUReadbackRequest Answer)[] _answering = new (Action<AsyncGPUReadbackRequest>, AsyncGPUReadbackRequest)[16];
+
+    public CpuGraphicsDevice() => _input = new PassInput(this);
+
+    /// <summary>How many passes ran, for tests that check a pass happened.</summary>
+    public int PassCount { get; private set; }
+
+    public void BeginFrame()
+    {
+        // Answers requested during a callback wait for the next frame, as they would on a GPU.
+        int count = _pendingCount;
+        (_pending, _answering) = (_answering, _pending);
+        _pendingCount = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var (callback, answer) = _answering[i];
+            _answering[i] = default;
+            try { callback(answer); }
+            catch (Exception e) { Log.Exception(e, "read-back callback"); }
+        }
+    }
+
+    public void CreateTexture(RenderTexture texture) => TexelsOf(texture);
+
+    public void ReleaseTexture(RenderTexture texture) => _textures.Remove(texture);
+
+    internal CpuTexels TexelsOf(RenderTexture texture)
+    {
+        if (!_textures.TryGetValue(texture, out var texels))
+            _textures[texture] = texels = new CpuTexels(texture.Width, texture.Height);
+        return texels;
+    }
+
+    public void Blit(Texture? source, RenderTexture destination, Material? material)
+    {
+        if (destination.IsScreen) return;
+        var target = TexelsOf(destination);
+        PassKernel kernel;
+        if (material is null) kernel = static (input, uv) => input.Source(uv);
+        else if (!PassKernels.TryGet(material.Shader.Name, out kernel))
+        {
+            if (_reportedMissing.Add(material.Shader.Name))
+                Log.Error($"the CPU device has no pass kernel for shader \"{material.Shader.Name}\" (material {material.Name}); register one with PassKernels.Register");
+            return;
+        }
+        _input.Begin(material!, source, CopyIfTarget(source, target), target.Width, target.Height);
+        for (int y = 0; y < target.Height; y++)
+        {
+            float v = (y + 0.5f) / target.Height;
+            for (int x = 0; x < target.Width; x++)
+                target.Set(x, y, kernel(_input, new Vector2((x + 0.5f) / target.Width, v)));
+        }
+        PassCount++;
+    }
+
+    /// <summary>A copy of the source's texels when the pass writes the texture it reads, else null.</summary>
+    private CpuTexels? CopyIfTarget(Texture? source, CpuTexels target)
+    {
+        if (source is not RenderTexture rt || rt.IsScreen || TexelsOf(rt) != target) return null;
+        if (_scratch is null || _scratch.Width != target.Width || _scratch.Height != target.Height)
+            _scratch = new CpuTexels(target.Width, target.Height);
+        target.Rgba.CopyTo(_scratch.Rgba, 0);
+        return _scratch;
+    }
+
+    public void RequestTexel(RenderTexture source, int x, int y, Action<AsyncGPUReadbackRequest> callback)
+    {
+        var answer = AsyncGPUReadbackRequest.Failed;
+        if (!source.IsScreen && x >= 0 && y >= 0 && x < source.Width && y < source.Height)
+        {
+            var texels = TexelsOf(source);
+            int i = (y * texels.Width + x) * 4;
+            answer = new AsyncGPUReadbackRequest(false, texels.Rgba[i], texels.Rgba[i + 1], texels.Rgba[i + 2], texels.Rgba[i + 3]);
+        }
+        if (_pendingCount == _pending.Length)
+        {
+            Array.Resize(ref _pending, _pendingCount * 2);
+            Array.Resize(ref _answering, _pendingCount * 2);
+        }
+        _pending[_pendingCount++] = (callback, answer);
+    }
+
+    public void BeginCamera(in CameraView view) { }
+    public void Execute(CommandBuffer buffer, in CameraView view) { }
+    public void Draw(ReadOnlySpan<DrawItem> items, in CameraView view) { }
+    public void DrawParticles(ReadOnlySpan<Particle> particles, in CameraView view) { }
+    public void EndCamera(in CameraView view) { }
+
+    public void Dispose() => _textures.Clear();
+}

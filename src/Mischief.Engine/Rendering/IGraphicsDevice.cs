@@ -1,0 +1,37 @@
+namespace Mischief.Engine;
+
+/// <summary>
+/// Where drawing happens: the GPU on the desktop, or the CPU reference device in tests and
+/// headless runs. The render system decides what to draw and in which order; a device only
+/// carries it out. Every call comes from the main loop.
+/// </summary>
+public interface IGraphicsDevice : IDisposable
+{
+    /// <summary>Start of a frame: hand finished read-backs to their callbacks.</summary>
+    void BeginFrame();
+
+    void CreateTexture(RenderTexture texture);
+    void ReleaseTexture(RenderTexture texture);
+
+    /// <summary>A full-texture pass: every texel of <paramref name="destination"/> from
+    /// <paramref name="material"/>'s shader with <paramref name="source"/> as its "_MainTex";
+    /// a plain copy without a material. Source and destination may be the same texture.</summary>
+    void Blit(Texture? source, RenderTexture destination, Material? material);
+
+    /// <summary>Asks for one texel; the answer comes in a later frame's <see cref="BeginFrame"/>, never stalling.</summary>
+    void RequestTexel(RenderTexture source, int x, int y, Action<AsyncGPUReadbackRequest> callback);
+
+    /// <summary>Binds the camera's target and clears it as the camera says.</summary>
+    void BeginCamera(in CameraView view);
+
+    /// <summary>Runs a command buffer's draws inside the camera's drawing.</summary>
+    void Execute(CommandBuffer buffer, in CameraView view);
+
+    /// <summary>Draws meshes in the given order; transparent ones blend over what is there.</summary>
+    void Draw(ReadOnlySpan<DrawItem> items, in CameraView view);
+
+    /// <summary>Draws particles as small billboards facing the camera.</summary>
+    void DrawParticles(ReadOnlySpan<Particle> particles, in CameraView view);
+
+    void EndCamera(in CameraView view);
+}

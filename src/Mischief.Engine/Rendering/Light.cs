@@ -1,0 +1,20 @@
+namespace Mischief.Engine;
+
+/// <summary>A directional light: it shines along its object's forward axis. The first enabled one lights the scene.</summary>
+public sealed class Light : Behaviour
+{
+    public Color color = new(1f, 0.97f, 0.9f);
+    public float intensity = 1f;
+
+    internal override void EngineEnable()
+    {
+        base.EngineEnable();
+        RenderSystem.Current.Lights.Add(this);
+    }
+
+    internal override void EngineDisable()
+    {
+        RenderSystem.Current.Lights.Remove(this);
+        base.EngineDisable();
+    }
+}

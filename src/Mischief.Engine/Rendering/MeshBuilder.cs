@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Mischief.Engine;
+
+/// <summary>Collects vertices and triangles for a mesh made by code; winds every triangle to face out.</summary>
+public sealed class MeshBuilder
+{
+    private readonly List<Vector3> _vertices = new();
+    private readonly List<Vector3> _normals = new();
+    private readonly List<Vector2> _uvs = new();
+    private readonly List<int> _triangles = new();
+
+    public int VertexCount => _vertices.Count;
+
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv = default)
+    {
+        _vertices.Add(position);
+        _normals.Add(normal);
+        _uvs.Add(uv);
+        return _vertices.Count - 1;
+    }
+
+    /// <summary>A triangle whose front faces along <paramref name="outward"/>, whatever order the corners come in.</summary>
+    public void AddTriangle(int a, int b, int c, Vector3 outward)
+    {
+        var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+        if (Vector3.Dot(face, outward) < 0) (b, c) = (c, b);
+        _triangles.Add(a);
+        _triangles.Add(b);
+        _triangles.Add(c);
+    }
+
+    /// <summary>A triangle facing out along its corners' normals.</summary>
+    public void AddTriangle(int a, int b, int c) => AddTriangle(a, b, c, _normals[a] + _normals[b] + _normals[c]);
+
+    /// <summary>A flat quad with corners in order around its edge.</summary>
+    public void AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal)
+    {
+        int a = AddVertex(p0, normal, new Vector2(0, 0));
+        int b = AddVertex(p1, normal, new Vector2(1, 0));
+        int c = AddVertex(p2, normal, new Vector2(1, 1));
+        int d = AddVertex(p3, normal, new Vector2(0, 1));
+        AddTriangle(a, b, c, normal);
+        AddTriangle(a, c, d, normal);
+    }
+
+    /// <summary>
+    /// A surface turned about the Y axis: each profile point is (radius, height) with its normal
+    /// in the radius–height plane. Rings of <paramref name="segments"/> vertices, joined in strips.
+    /// </summary>
+    public void AddRevolution(ReadOnlySpan<(Vector2 Point, Vector2 Normal)> profile, int segments, Vector3 offset = default)
+    {
+        int first = _vertices.Count;
+        for (int p = 0; p < profile.Length; p++)
+        {
+            var (point, normal) = profile[p];
+            for (int s = 0; s <= segments; s++)
+            {
+                float angle = MathF.Tau * s / segments;
+                float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+                AddVertex(offset + new Vector3(point.X * cos, point.Y, point.X * sin),
+                    Vector3.Normalize(new Vector3(normal.X * cos, normal.Y, normal.X * sin)),
+                    new Vector2((float)s / segments, (float)p / (profile.Length - 1)));
+            }
+        }
+        int ring = segments + 1;
+        for (int p = 0; p + 1 < profile.Length; p++)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                int a = first + p * ring + s, b = a + 1, c = a + ring, d = c + 1;
+                // Poles collapse a ring to a point; skip the triangles that would have no area.
+                if (profile[p].Point.X > 1e-6f) AddTriangle(a, b, d);
+                if (profile[p + 1].Point.X > 1e-6f) AddTriangle(a, d, c);
+            }
+        }
+    }
+
+    /// <summary>A flat disc about the Y axis at height <paramref name="y"/>, facing up or down.</summary>
+    public void AddDisc(float radius, float y, bool facingUp, int segments, Vector3 offset = default)
+    {
+        var normal = facingUp ? Vector3.UnitY : -Vector3.UnitY;
+        int centre = AddVertex(offset + new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
+        int first = _vertices.Count;
+        for (int s = 0; s < segments; s++)
+        {
+            float angle = MathF.Tau * s / segments;
+            AddVertex(offset + new Vector3(radius * MathF.Cos(angle), y, radius * MathF.Sin(angle)), normal,
+                new Vector2(0.5f + 0.5f * MathF.Cos(angle), 0.5f + 0.5f * MathF.Sin(angle)));
+        }
+        for (int s = 0; s < segments; s++) AddTriangle(centre, first + s, first + (s + 1) % segments, normal);
+    }
+
+    public Mesh ToMesh(string name) => new(_vertices.ToArray(), _triangles.ToArray(), _normals.ToArray(), _uvs.ToArray(), name);
+}

@@ -1,0 +1,176 @@
+namespace Mischief.Engine;
+
+/// <summary>
+/// Draws the world's cameras each frame through the world's graphics device. Per camera: the
+/// will-render callbacks of the renderers in its view, its before-opaque command buffers, the
+/// opaque geometry, particles, the transparent geometry, then its render-image hooks.
+/// A world that has none gets one with the CPU reference device the first time it draws.
+/// </summary>
+public sealed class RenderSystem : EngineSystem
+{
+    private static World? _cachedWorld;
+    private static RenderSystem? _cached;
+
+    private readonly List<CameraPass> _passes = new();
+    private Camera[] _order = new Camera[4];
+    private int _depth;
+
+    public IGraphicsDevice Device { get; }
+    internal readonly RendererSet Renderers = new();
+    internal readonly List<Camera> Cameras = new();
+    internal readonly List<Light> Lights = new();
+
+    private RenderSystem(IGraphicsDevice device) => Device = device;
+
+    /// <summary>Puts <paramref name="device"/> into <paramref name="world"/>; before anything draws, and once.</summary>
+    public static RenderSystem Install(World world, IGraphicsDevice device)
+    {
+        if (world.GetSystem<RenderSystem>() is not null)
+            throw new InvalidOperationException("this world already draws through a graphics device; install the device before anything draws");
+        Primitives.RegisterAssets();
+        return world.AddSystem(new RenderSystem(device));
+    }
+
+    /// <summary>The current world's render system.</summary>
+    internal static RenderSystem Current
+    {
+        get
+        {
+            var world = World.Current;
+            if (_cached is not null && _cachedWorld == world) return _cached;
+            _cachedWorld = world;
+            return _cached = world.GetSystem<RenderSystem>() ?? Install(world, new CpuGraphicsDevice());
+        }
+    }
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? screen = null;
+            foreach (var c in Cameras)
+            {
+                if (c.CompareTag(Camera.MainCameraTag)) return c;
+                if (screen is null && c.targetTexture is null) screen = c;
+            }
+            return screen;
+        }
+    }
+
+    public override void FrameStart() => Device.BeginFrame();
+
+    public override void Render()
+    {
+        int count = Cameras.Count;
+        if (_order.Length < count) Array.Resize(ref _order, count * 2);
+        Cameras.CopyTo(_order);
+        // Stable by depth, so cameras of equal depth keep the order they were enabled in.
+        for (int i = 1; i < count; i++)
+        {
+            var c = _order[i];
+            int j = i - 1;
+            for (; j >= 0 && _order[j].depth > c.depth; j--) _order[j + 1] = _order[j];
+            _order[j + 1] = c;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var camera = _order[i];
+            _order[i] = null!;
+            if (camera.IsActiveAndEnabled) DrawCamera(camera);
+        }
+    }
+
+    internal void DrawCamera(Camera camera)
+    {
+        if (_depth == _passes.Count) _passes.Add(new CameraPass());
+        var pass = _passes[_depth++];
+        var previous = Camera.Current;
+        Camera.Current = camera;
+        try
+        {
+            var view = new CameraView(camera, Lights.Count > 0 ? Lights[0] : null);
+            FindVisible(camera, view, pass);
+            CallWillRender(pass);
+            CollectDraws(camera, view, pass);
+            Device.BeginCamera(view);
+            foreach (var buffer in camera.BuffersAt(CameraEvent.BeforeForwardOpaque)) Device.Execute(buffer, view);
+            Device.Draw(pass.Opaque.AsSpan(0, pass.OpaqueCount), view);
+            DrawParticles(camera, view);
+            Device.Draw(pass.Transparent.AsSpan(0, pass.TransparentCount), view);
+            CallRenderImage(camera);
+            Device.EndCamera(view);
+        }
+        finally
+        {
+            pass.Reset();
+            Camera.Current = previous;
+            _depth--;
+        }
+    }
+
+    private void FindVisible(Camera camera, in CameraView view, CameraPass pass)
+    {
+        var mask = camera.cullingMask;
+        foreach (var r in Renderers.Items)
+            if (mask.Contains(r.GameObject.Layer) && view.Frustum.Intersects(r.Bounds)) pass.AddVisible(r);
+    }
+
+    private static void CallWillRender(CameraPass pass)
+    {
+        long frame = Time.FrameCount;
+        for (int i = 0; i < pass.VisibleCount; i++)
+        {
+            var r = pass.Visible[i];
+            r.VisibleFrame = frame;
+            var components = r.GameObject.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not Behaviour b || (b.Hooks & BehaviourHooks.WillRender) == 0 || !b.EnabledNow) continue;
+                try { b.OnWillRenderObject(); }
+                catch (Exception e) { Log.Exception(e, b.ToString()); }
+            }
+        }
+    }
+
+    private static void CollectDraws(Camera camera, in CameraView view, CameraPass pass)
+    {
+        for (int i = 0; i < pass.VisibleCount; i++)
+        {
+            var r = pass.Visible[i];
+            // A will-render callback may have switched it off or taken its material.
+            if (!r.EnabledNow || r.sharedMaterial is not { } material || r.DrawnMesh is not { } mesh) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            float distance = (r.Bounds.Center - view.Position).Length();
+            pass.AddDraw(new DrawItem(mesh, material, world, r.Overrides), distance, camera.farClipPlane);
+        }
+        pass.Sort();
+    }
+
+    private void DrawParticles(Camera camera, in CameraView view)
+    {
+        foreach (var system in ParticleSystem.Live)
+        {
+            if (!camera.cullingMask.Contains(system.GameObject.Layer)) continue;
+            var particles = system.Particles;
+            if (!particles.IsEmpty) Device.DrawParticles(particles, view);
+        }
+    }
+
+    private static void CallRenderImage(Camera camera)
+    {
+        var components = camera.GameObject.Components;
+        var image = camera.Target;
+        for (int c = 0; c < components.Count; c++)
+        {
+            if (components[c] is not Behaviour b || (b.Hooks & BehaviourHooks.RenderImage) == 0 || !b.EnabledNow) continue;
+            try { b.OnRenderImage(image, image); }
+            catch (Exception e) { Log.Exception(e, b.ToString()); }
+        }
+    }
+
+    public override void Shutdown()
+    {
+        Device.Dispose();
+        if (_cached == this) _cached = null;
+    }
+}
