@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Mischief.Engine.Tests.Physics;
+
+using Physics = Mischief.Engine.Physics;
+
+public class BodyTests : EngineTestBase
+{
+    private const float Step = 0.02f;
+
+    public BodyTests() => Host.FrameTime = Step;
+
+    [Theory]
+    [InlineData(0f, 1f)]      // at the centre's side: full strength
+    [InlineData(2f, 0.5f)]
+    [InlineData(3f, 0.25f)]
+    [InlineData(4f, 0f)]      // on the rim: nothing
+    [InlineData(6f, 0f)]      // beyond the radius: nothing
+    public void The_explosion_push_falls_off_with_distance_and_gives_at_most_strength_times_step_over_mass(float gap, float share)
+    {
+        const float force = 500f, mass = 2f, radius = 4f;
+        var body = Shapes.Body("prop", new Vector3(1e-3f + gap, 3, 0), mass, gravity: false);
+        body.AddExplosionForce(force, new Vector3(0, 3, 0), radius);
+        Host.Step();
+
+        var v = body.velocity;
+        float bound = force * Step / mass;
+        Assert.Equal(bound * share, v.Length(), 2);
+        Assert.True(v.Length() <= bound + 1e-4f);
+        Assert.Equal(0f, v.Y, 4); // no upward bias
+        Assert.True(v.X >= 0f);   // away from the centre
+
+        Host.Step(); // acts during one step only
+        Assert.Equal(v.Length(), body.velocity.Length(), 3);
+    }
+
+    [Fact]
+    public void A_kinematic_body_stays_put_and_falls_once_made_dynamic()
+    {
+        Shapes.Floor();
+        var body = Shapes.Body("can", new Vector3(0, 3, 0));
+        body.isKinematic = true;
+        Host.Step(10);
+        Assert.Equal(3f, body.position.Y, 5);
+        Assert.Equal(Vector3.Zero, body.velocity);
+
+        body.isKinematic = false;
+        Host.Step(10);
+        Assert.True(body.position.Y < 2.9f, $"still at {body.position.Y}");
+        Assert.True(body.velocity.Y < 0f);
+        Host.Step(150);
+        Assert.Equal(0.5f, body.position.Y, 1); // resting on the floor
+    }
+
+    private sealed class Walker : Behaviour
+    {
+        public Rigidbody body = null!;
+        public Vector3 push;
+        protected internal override void FixedUpdate() => body.velocity = push;
+    }
+
+    [Fact]
+    public void A_body_whose_velocity_is_set_every_step_stops_at_once_when_it_is_set_to_zero()
+    {
+        Shapes.Floor();
+        var body = Shapes.Body("player", new Vector3(0, 0.5f, 0));
+        body.freezeRotation = true;
+        var walker = body.GameObject.AddComponent<Walker>();
+        walker.body = body;
+        walker.push = new Vector3(3, 0, 0);
+        Host.Step(25);
+        Assert.Equal(1.5f, body.position.X, 1);
+
+        walker.push = Vector3.Zero;
+        Host.Step();
+        var stopped = body.position;
+        Host.Step(5);
+        Assert.Equal(stopped.X, body.position.X, 4);
+        Assert.Equal(0f, body.velocity.X, 4);
+    }
+
+    [Fact]
+    public void Impulses_change_velocity_at_once_by_impulse_over_mass()
+    {
+        var body = Shapes.Body("trash", new Vector3(0, 3, 0), mass: 4f, gravity: false);
+        body.AddForce(new Vector3(8, 0, 0), ForceMode.Impulse);
+        Assert.Equal(new Vector3(2, 0, 0), body.velocity);
+        Host.Step(10);
+        Assert.Equal(2f * Step * 10, body.position.X, 3);
+    }
+
+    [Fact]
+    public void A_frozen_rotation_keeps_a_pushed_body_upright()
+    {
+        Shapes.Floor();
+        var body = Shapes.Body("player", new Vector3(0, 0.5f, 0));
+        body.freezeRotation = true;
+        body.AddForce(new Vector3(200, 0, 0), ForceMode.Impulse);
+        body.angularVelocity = new Vector3(0, 0, 5);
+        Host.Step(30);
+        Assert.Equal(Quaternion.Identity, body.rotation);
+    }
+
+    private sealed class Landing : Behaviour
+    {
+        public readonly List<string> hits = new();
+        protected internal override void OnCollisionEnter(Collision collision) =>
+            hits.Add($"{collision.GameObject.Name}@{collision.GameObject.Layer}");
+    }
+
+    [Fact]
+    public void Both_sides_of_a_new_contact_are_told_once_even_when_switched_off()
+    {
+        var floor = Shapes.Floor();
+        var floorEars = floor.GameObject.AddComponent<Landing>();
+        var body = Shapes.Body("vase", new Vector3(0, 2, 0));
+        var bodyEars = body.GameObject.AddComponent<Landing>();
+        bodyEars.IsEnabled = false;
+        Host.Step(100);
+        Assert.Equal(["floor@3"], bodyEars.hits);
+        Assert.Equal(["vase@0"], floorEars.hits);
+    }
+
+    [Fact]
+    public void Bodies_on_layers_that_ignore_each_other_pass_through()
+    {
+        const int player = 10;
+        Physics.IgnoreLayerCollision(player, player);
+        try
+        {
+            Shapes.Floor(layer: player);
+            var body = Shapes.Body("device", new Vector3(0, 2, 0), layer: player);
+            Host.Step(60);
+            Assert.True(body.position.Y < -2f, $"held at {body.position.Y}");
+        }
+        finally
+        {
+            Physics.IgnoreLayerCollision(player, player, false);
+        }
+    }
+
+    [Fact]
+    public void Nothing_moves_while_the_time_scale_is_zero()
+    {
+        var body = Shapes.Body("box", new Vector3(0, 3, 0));
+        Time.TimeScale = 0f;
+        Host.Step(10);
+        Assert.Equal(3f, body.position.Y);
+        Time.TimeScale = 1f;
+        Host.Step(10);
+        Assert.True(body.position.Y < 3f);
+    }
+}
