@@ -1,0 +1,24 @@
+namespace Mischief.Engine.Tests.Rendering;
+
+/// <summary>A device that writes down what the render system asks of it, in order.</summary>
+internal sealed class RecordingDevice : IGraphicsDevice
+{
+    public readonly List<string> Calls = new();
+
+    public void BeginFrame() { }
+    public void CreateTexture(RenderTexture texture) { }
+    public void ReleaseTexture(RenderTexture texture) { }
+    public void Blit(Texture? source, RenderTexture destination, Material? material) => Calls.Add($"blit {material?.Name}");
+    public void RequestTexel(RenderTexture source, int x, int y, Action<AsyncGPUReadbackRequest> callback) { }
+    public void BeginCamera(in CameraView view) => Calls.Add($"begin {view.Camera.Name}");
+    public void Execute(CommandBuffer buffer, in CameraView view) => Calls.Add($"buffer {buffer.Name}");
+
+    public void Draw(ReadOnlySpan<DrawItem> items, in CameraView view)
+    {
+        foreach (var item in items) Calls.Add($"draw {item.Material.Name} at {item.LocalToWorld.Translation.Z}");
+    }
+
+    public void DrawParticles(ReadOnlySpan<Particle> particles, in CameraView view) => Calls.Add("particles");
+    public void EndCamera(in CameraView view) => Calls.Add($"end {view.Camera.Name}");
+    public void Dispose() { }
+}
