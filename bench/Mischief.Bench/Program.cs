@@ -9,6 +9,8 @@ public static class Program
     private static readonly Dictionary<string, Action> Suites = new()
     {
         ["loop"] = LoopBench.Run,
+        ["physics"] = PhysicsBench.Run,
+        ["nav"] = NavBench.Run,
     };
 
     public static int Main(string[] args)

@@ -18,6 +18,7 @@ internal sealed class BodyLink
 
     public bool Queued;
     private bool _writingBack;
+    private bool _removed;
 
     public BodyLink(PhysicsSystem system, JRigidBody body, Transform frame, Rigidbody? rigidbody)
     {
@@ -38,7 +39,7 @@ internal sealed class BodyLink
     /// <summary>The transform was moved by something other than the simulation.</summary>
     public void Moved()
     {
-        if (_writingBack || Queued) return;
+        if (_writingBack || Queued || _removed) return;
         Queued = true;
         System.Queue(this);
     }
@@ -47,6 +48,7 @@ internal sealed class BodyLink
     public void Pull()
     {
         Queued = false;
+        if (_removed) return;
         foreach (var collider in Colliders) collider.FitShape(Frame);
         Body.Position = Frame.Position.ToJ();
         Body.Orientation = Frame.Rotation.ToJ();
@@ -64,6 +66,13 @@ internal sealed class BodyLink
         {
             _writingBack = false;
         }
+    }
+
+    /// <summary>Takes the body out of the Jitter world for good.</summary>
+    public void Destroy()
+    {
+        _removed = true;
+        Body.World.Remove(Body);
     }
 
     public void Add(Collider collider)

@@ -6,7 +6,16 @@ namespace Mischief.Engine;
 /// <summary>A box of <see cref="size"/> around <see cref="Collider.center"/>, in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 size = Vector3.One;
+    [field: SerializeField]
+    public Vector3 size
+    {
+        get;
+        set
+        {
+            field = value;
+            Refit();
+        }
+    } = Vector3.One;
 
     internal override RigidBodyShape CreateShape() => new BoxShape(1f);
 

@@ -7,9 +7,38 @@ namespace Mischief.Engine;
 /// <see cref="direction"/>: 0 = X, 1 = Y, 2 = Z.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int direction = 1;
+    [field: SerializeField]
+    public float radius
+    {
+        get;
+        set
+        {
+            field = value;
+            Refit();
+        }
+    } = 0.5f;
+
+    [field: SerializeField]
+    public float height
+    {
+        get;
+        set
+        {
+            field = value;
+            Refit();
+        }
+    } = 2f;
+
+    [field: SerializeField]
+    public int direction
+    {
+        get;
+        set
+        {
+            field = value;
+            Refit();
+        }
+    } = 1;
 
     private static readonly Quaternion AlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
     private static readonly Quaternion AlongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);

@@ -10,8 +10,32 @@ namespace Mischief.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    public bool isTrigger;
-    public Vector3 center;
+    [field: SerializeField]
+    public bool isTrigger
+    {
+        get;
+        set
+        {
+            if (field == value) return;
+            field = value;
+            if (Link is null) return;
+            // Zones and solids live on different bodies: join the world again as the other kind.
+            var system = Link.System;
+            system.Unregister(this);
+            system.Register(this);
+        }
+    }
+
+    [field: SerializeField]
+    public Vector3 center
+    {
+        get;
+        set
+        {
+            field = value;
+            Refit();
+        }
+    }
 
     private static int _lastId;
 
@@ -56,6 +80,9 @@ public abstract class Collider : Behaviour
         base.OnTransformChanged();
         Link?.Moved();
     }
+
+    /// <summary>A size changed: the shape is fitted again before the next step or query.</summary>
+    protected void Refit() => Link?.Moved();
 
     /// <summary>Places and sizes the shape inside the frame of the body it lives on.</summary>
     internal void FitShape(Transform frame)

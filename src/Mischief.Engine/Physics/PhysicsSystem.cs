@@ -91,7 +91,7 @@ public sealed class PhysicsSystem : EngineSystem
         if (collider.isTrigger) _triggers.RemoveZone(collider);
         _shapes.Remove(collider.Shape!.ShapeId);
         link.Remove(collider);
-        if (link.Rigidbody is null) _world.Remove(link.Body);
+        if (link.Rigidbody is null) link.Destroy();
         collider.Link = null;
         collider.AttachedRigidbody = null;
     }
@@ -110,7 +110,7 @@ public sealed class PhysicsSystem : EngineSystem
         _scratch.Clear();
         _scratch.AddRange(link.Colliders);
         foreach (var collider in _scratch) Unregister(collider);
-        _world.Remove(link.Body);
+        link.Destroy();
         _moving.Remove(rigidbody);
         _forced.Remove(rigidbody);
         rigidbody.HasPendingForce = false;

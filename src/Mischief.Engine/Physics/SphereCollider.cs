@@ -6,7 +6,16 @@ namespace Mischief.Engine;
 /// <summary>A ball; under a non-uniform scale it takes the largest axis, so it stays a ball.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float radius = 0.5f;
+    [field: SerializeField]
+    public float radius
+    {
+        get;
+        set
+        {
+            field = value;
+            Refit();
+        }
+    } = 0.5f;
 
     internal override RigidBodyShape CreateShape() => new SphereShape(0.5f);
 
