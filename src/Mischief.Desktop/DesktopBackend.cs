@@ -1,3 +1,4 @@
+using Mischief.Desktop.Rendering;
 using Mischief.Engine;
 
 namespace Mischief.Desktop;
@@ -7,5 +8,7 @@ public static class DesktopBackend
 {
     public static void Install(World world)
     {
+        RenderSystem.Install(world, new GpuGraphicsDevice());
+        world.AddSystem(new WindowKeys());
     }
 }

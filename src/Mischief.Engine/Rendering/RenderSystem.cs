@@ -3,7 +3,7 @@ namespace Mischief.Engine;
 /// <summary>
 /// Draws the world's cameras each frame through the world's graphics device. Per camera: the
 /// will-render callbacks of the renderers in its view, its before-opaque command buffers, the
-/// opaque geometry, particles, the transparent geometry, then its render-image hooks.
+/// opaque geometry, particles, the transparent geometry; then, with its picture done, its render-image hooks.
 /// A world that has none gets one with the CPU reference device the first time it draws.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
@@ -97,8 +97,8 @@ public sealed class RenderSystem : EngineSystem
             Device.Draw(pass.Opaque.AsSpan(0, pass.OpaqueCount), view);
             DrawParticles(camera, view);
             Device.Draw(pass.Transparent.AsSpan(0, pass.TransparentCount), view);
-            CallRenderImage(camera);
             Device.EndCamera(view);
+            CallRenderImage(camera);
         }
         finally
         {

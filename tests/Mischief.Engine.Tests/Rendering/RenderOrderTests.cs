@@ -48,7 +48,7 @@ public class RenderOrderTests : EngineTestBase
         MakeBox(wood, new Vector3(0, 0, 5));
         camera.AddCommandBuffer(CameraEvent.BeforeForwardOpaque, new CommandBuffer { Name = "outline" });
         Host.Step();
-        Assert.Equal(["begin main", "buffer outline", "draw wood at 5", "draw wood at 30", "draw glass at 20", "draw glass at 6", "blit hook", "end main"], _device.Calls);
+        Assert.Equal(["begin main", "buffer outline", "draw wood at 5", "draw wood at 30", "draw glass at 20", "draw glass at 6", "end main", "blit hook"], _device.Calls);
     }
 
     [Fact]

@@ -1,0 +1,276 @@
+using System.Numerics;
+using Mischief.Engine;
+using Raylib_cs;
+using Color = Mischief.Engine.Color;
+using Material = Mischief.Engine.Material;
+using Texture2D = Raylib_cs.Texture2D;
+using EngineShader = Mischief.Engine.Shader;
+using RenderTexture = Mischief.Engine.RenderTexture;
+using Texture = Mischief.Engine.Texture;
+
+namespace Mischief.Desktop.Rendering;
+
+/// <summary>
+/// The graphics device on raylib and OpenGL 3.3. Cameras draw with a left-handed projection so
+/// that the world's +X shows to the right; full-texture passes draw one quad over the target
+/// with the material's fragment shader; read-backs go through pixel buffers and fences.
+/// Needs the window to exist; every call comes between the host's BeginDrawing and EndDrawing.
+/// </summary>
+public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice
+{
+    private const int Quads = 0x0007;
+
+    private static readonly int CameraPosition = ShaderProperty.ToId("_WorldSpaceCameraPos");
+    private static readonly int LightDirection = ShaderProperty.ToId("_LightDir");
+    private static readonly int LightColor = ShaderProperty.ToId("_LightColor");
+    private static readonly int Ambient = ShaderProperty.ToId("_Ambient");
+    private static readonly int GameTime = ShaderProperty.ToId("_Time");
+
+    private readonly GpuTextures _textures = new();
+    private readonly GpuMeshes _meshes = new();
+    private readonly TexelReadbacks _readbacks = new();
+    private readonly Dictionary<EngineShader, GpuShader?> _shaders = new(ReferenceEqualityComparer.Instance);
+    private readonly ShaderValues _cameraValues = new();
+    private readonly Texture2D _dot;
+    private Raylib_cs.Material _drawMaterial;
+    private RenderState? _state;
+
+    public GpuGraphicsDevice()
+    {
+        _drawMaterial = Raylib.LoadMaterialDefault();
+        var image = Raylib.GenImageGradientRadial(16, 16, 0.6f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        _dot = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Compiles every shader of the GLSL folder; the reasons of those that fail.</summary>
+    public static List<string> CompileAll()
+    {
+        var errors = new List<string>();
+        foreach (var name in ShaderLibrary.GlslNames())
+        {
+            var shader = GpuShader.Load(name, RenderState.Opaque, out var error);
+            if (shader is null) errors.Add(error!);
+            else shader.Unload();
+        }
+        return errors;
+    }
+
+    public void BeginFrame() => _readbacks.Poll();
+
+    public void CreateTexture(RenderTexture texture) => _textures.Target(texture);
+
+    public void ReleaseTexture(RenderTexture texture) => _textures.Release(texture);
+
+    public void Blit(Texture? source, RenderTexture destination, Material? material)
+    {
+        GpuShader? shader = null;
+        if (material is not null && (shader = ShaderOf(material.Shader)) is null) return;
+        Rlgl.DrawRenderBatchActive();
+        var input = PassInput(source, destination);
+        int width = destination.Width, height = destination.Height;
+        if (!destination.IsScreen) Raylib.BeginTextureMode(_textures.Target(destination));
+        if (shader is not null)
+        {
+            Raylib.BeginShaderMode(shader.Program);
+            _textures.ForgetBindings();
+            shader.Apply(material!, null, _cameraValues, _textures);
+        }
+        Rlgl.DisableColorBlend();
+        Rlgl.SetTexture(input.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // raylib's 2-D space runs down from the top; texel row 0 (v = 0) is the bottom row.
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, 0);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, height);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(width, height);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(width, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (shader is not null) Raylib.EndShaderMode();
+        if (!destination.IsScreen) Raylib.EndTextureMode();
+    }
+
+    /// <summary>What a pass reads: a copy when it reads what it writes, or when it reads the screen.</summary>
+    private Texture2D PassInput(Texture? source, RenderTexture destination)
+    {
+        if (source is not RenderTexture rt || (!rt.IsScreen && rt != destination)) return _textures.Sampled(source, _textures.Transparent);
+        int width = rt.Width, height = rt.Height;
+        var copy = _textures.Scratch(width, height);
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, rt.IsScreen ? 0 : _textures.Target(rt).Id);
+        Gl.BindFramebuffer(Gl.DrawFramebuffer, copy.Id);
+        Gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, Gl.ColorBufferBit, Gl.Nearest);
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, 0);
+        Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
+        return copy.Texture;
+    }
+
+    public void RequestTexel(RenderTexture source, int x, int y, Action<AsyncGPUReadbackRequest> callback)
+    {
+        bool inside = !source.IsScreen && x >= 0 && y >= 0 && x < source.Width && y < source.Height;
+        _readbacks.Request(inside ? _textures.Target(source) : default, x, y, callback, inside);
+    }
+
+    public void BeginCamera(in CameraView view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!view.Target.IsScreen) Raylib.BeginTextureMode(_textures.Target(view.Target));
+        var camera = view.Camera;
+        if (camera.clearFlags == CameraClearFlags.SolidColor)
+        {
+            var c = camera.backgroundColor;
+            Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+            Rlgl.ClearScreenBuffers();
+        }
+        else if (camera.clearFlags == CameraClearFlags.Depth)
+        {
+            Gl.Clear(Gl.DepthBufferBit);
+        }
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // raylib's matrices are the transposes of System.Numerics' row-vector ones.
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+
+        _cameraValues.SetVector(CameraPosition, new Vector4(view.Position, 1));
+        _cameraValues.SetVector(LightDirection, new Vector4(view.LightDirection, 0));
+        _cameraValues.SetColor(LightColor, view.LightColor);
+        _cameraValues.SetColor(Ambient, view.Ambient);
+        _cameraValues.SetFloat(GameTime, Time.Now);
+        _textures.ForgetBindings();
+        _state = null;
+    }
+
+    public void Execute(CommandBuffer buffer, in CameraView view)
+    {
+        for (int i = 0; i < buffer.Count; i++)
+        {
+            var command = buffer[i];
+            var r = command.Renderer;
+            if (!r.IsAlive() || r.DrawnMesh is not { } mesh) continue;
+            DrawOne(new DrawItem(mesh, command.Material, r.Transform.LocalToWorldMatrix, r.Overrides));
+        }
+    }
+
+    public void Draw(ReadOnlySpan<DrawItem> items, in CameraView view)
+    {
+        foreach (ref readonly var item in items) DrawOne(item);
+    }
+
+    private void DrawOne(in DrawItem item)
+    {
+        var material = item.Material;
+        var shader = ShaderOf(material.Shader);
+        if (shader is null) return;
+        ApplyState(material.IsTransparent ? shader.State with { Blend = true, DepthWrite = false } : shader.State);
+        shader.Apply(material, item.Overrides, _cameraValues, _textures);
+        _drawMaterial.Shader = shader.Program;
+        _drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Sampled(material.MainTexture, _textures.White);
+        Raylib.DrawMesh(_meshes.Get(item.Mesh), _drawMaterial, Matrix4x4.Transpose(item.LocalToWorld));
+    }
+
+    public void DrawParticles(ReadOnlySpan<Particle> particles, in CameraView view)
+    {
+        ApplyState(RenderState.Transparent with { Cull = Cull.Off });
+        Rlgl.SetTexture(_dot.Id);
+        Rlgl.Begin(Quads);
+        foreach (ref readonly var p in particles)
+        {
+            var right = view.Right * (p.Size * 0.5f);
+            var up = view.Up * (p.Size * 0.5f);
+            var c = p.Color;
+            Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+            Corner(p.Position - right - up, 0, 1);
+            Corner(p.Position + right - up, 1, 1);
+            Corner(p.Position + right + up, 1, 0);
+            Corner(p.Position - right + up, 0, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    public void EndCamera(in CameraView view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        // The interface draws after us and expects raylib's 2-D defaults.
+        ApplyState(RenderState.Transparent);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        _state = null;
+        if (!view.Target.IsScreen) Raylib.EndTextureMode();
+    }
+
+    private void ApplyState(RenderState state)
+    {
+        if (_state == state) return;
+        _state = state;
+        if (state.Blend)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+        if (state.DepthWrite) Rlgl.EnableDepthMask();
+        else Rlgl.DisableDepthMask();
+        Gl.DepthFunc(state.DepthAlways ? Gl.Always : Gl.LessEqual);
+        switch (state.Cull)
+        {
+            case Cull.Off:
+                Rlgl.DisableBackfaceCulling();
+                break;
+            case Cull.Front:
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(0);
+                break;
+            default:
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(1);
+                break;
+        }
+        Rlgl.ColorMask(state.ColorWrite, state.ColorWrite, state.ColorWrite, state.ColorWrite);
+    }
+
+    private GpuShader? ShaderOf(EngineShader shader)
+    {
+        if (_shaders.TryGetValue(shader, out var gpu)) return gpu;
+        gpu = GpuShader.Load(shader.Name, RenderState.Opaque, out var error);
+        if (gpu is null) Log.Error(error!);
+        _shaders[shader] = gpu;
+        return gpu;
+    }
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    public void Dispose()
+    {
+        _readbacks.Dispose();
+        foreach (var shader in _shaders.Values) shader?.Unload();
+        _shaders.Clear();
+        _meshes.Dispose();
+        _textures.Dispose();
+        Raylib.UnloadTexture(_dot);
+        _drawMaterial.Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(_drawMaterial);
+    }
+}

@@ -1,0 +1,61 @@
+using Raylib_cs;
+using EngineMesh = Mischief.Engine.Mesh;
+
+namespace Mischief.Desktop.Rendering;
+
+/// <summary>Uploaded copies of the engine's meshes, refreshed when a mesh's version moves (bent faces).</summary>
+internal sealed class GpuMeshes : IDisposable
+{
+    private readonly Dictionary<EngineMesh, (Mesh Gpu, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
+
+    public unsafe Mesh Get(EngineMesh mesh)
+    {
+        if (_uploaded.TryGetValue(mesh, out var entry))
+        {
+            if (entry.Version == mesh.Version) return entry.Gpu;
+            // Only positions and normals change after upload (blend shapes bend, topology stays).
+            fixed (System.Numerics.Vector3* v = mesh.Vertices) Raylib.UpdateMeshBuffer(entry.Gpu, 0, v, mesh.VertexCount * 12, 0);
+            fixed (System.Numerics.Vector3* n = mesh.Normals) Raylib.UpdateMeshBuffer(entry.Gpu, 2, n, mesh.VertexCount * 12, 0);
+            _uploaded[mesh] = (entry.Gpu, mesh.Version);
+            return entry.Gpu;
+        }
+        if (mesh.VertexCount > ushort.MaxValue)
+            throw new InvalidOperationException($"mesh {mesh.Name} has {mesh.VertexCount} vertices; the device takes at most {ushort.MaxValue} per mesh");
+        var gpu = new Mesh(mesh.VertexCount, mesh.TriangleCount);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        gpu.AllocIndices();
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            var p = mesh.Vertices[i];
+            var n = mesh.Normals[i];
+            var uv = mesh.Uvs[i];
+            gpu.Vertices[i * 3] = p.X;
+            gpu.Vertices[i * 3 + 1] = p.Y;
+            gpu.Vertices[i * 3 + 2] = p.Z;
+            gpu.Normals[i * 3] = n.X;
+            gpu.Normals[i * 3 + 1] = n.Y;
+            gpu.Normals[i * 3 + 2] = n.Z;
+            gpu.TexCoords[i * 2] = uv.X;
+            gpu.TexCoords[i * 2 + 1] = uv.Y;
+        }
+        var t = mesh.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            // Our triangles wind clockwise seen from the front; OpenGL's front faces wind the other way.
+            gpu.Indices[i] = (ushort)t[i];
+            gpu.Indices[i + 1] = (ushort)t[i + 2];
+            gpu.Indices[i + 2] = (ushort)t[i + 1];
+        }
+        Raylib.UploadMesh(ref gpu, dynamic: mesh.BlendShapeCount > 0);
+        _uploaded[mesh] = (gpu, mesh.Version);
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in _uploaded.Values) Raylib.UnloadMesh(gpu);
+        _uploaded.Clear();
+    }
+}

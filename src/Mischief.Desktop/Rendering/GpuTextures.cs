@@ -1,0 +1,97 @@
+using Raylib_cs;
+using EngineTexture = Mischief.Engine.Texture;
+using EngineTexture2D = Mischief.Engine.Texture2D;
+using EngineRenderTexture = Mischief.Engine.RenderTexture;
+
+namespace Mischief.Desktop.Rendering;
+
+/// <summary>The device's render textures, the stand-ins for missing textures, and which texture each of our units holds.</summary>
+internal sealed class GpuTextures : IDisposable
+{
+    private readonly Dictionary<EngineRenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(int, int), RenderTexture2D> _scratch = new();
+    private readonly uint[] _bound = new uint[16];
+
+    public Texture2D White { get; } = OnePixel(new Color(255, 255, 255, 255));
+    public Texture2D Transparent { get; } = OnePixel(new Color(0, 0, 0, 0));
+
+    private static Texture2D OnePixel(Color color)
+    {
+        var image = Raylib.GenImageColor(1, 1, color);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
+    }
+
+    /// <summary>The device copy of a render texture, made (transparent black) on first use.</summary>
+    public RenderTexture2D Target(EngineRenderTexture texture)
+    {
+        if (_targets.TryGetValue(texture, out var target)) return target;
+        target = Make(texture.Width, texture.Height);
+        _targets[texture] = target;
+        return target;
+    }
+
+    public void Release(EngineRenderTexture texture)
+    {
+        if (!_targets.Remove(texture, out var target)) return;
+        Forget(target.Texture.Id);
+        Raylib.UnloadRenderTexture(target);
+    }
+
+    /// <summary>A spare target of that size, for passes that read the texture they write.</summary>
+    public RenderTexture2D Scratch(int width, int height)
+    {
+        if (!_scratch.TryGetValue((width, height), out var target)) _scratch[(width, height)] = target = Make(width, height);
+        return target;
+    }
+
+    private static RenderTexture2D Make(int width, int height)
+    {
+        var target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        return target;
+    }
+
+    /// <summary>What samples as <paramref name="texture"/>; none reads as <paramref name="none"/>.</summary>
+    public Texture2D Sampled(EngineTexture? texture, Texture2D none) => texture switch
+    {
+        EngineTexture2D picture => TextureCache.Get(picture),
+        EngineRenderTexture { IsScreen: false } target => Target(target).Texture,
+        _ => none,
+    };
+
+    public void BindUnit(int unit, EngineTexture? texture)
+    {
+        uint id = Sampled(texture, Transparent).Id;
+        if (_bound[unit] == id) return;
+        _bound[unit] = id;
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(id);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Someone else may have bound other textures: bind again from scratch.</summary>
+    public void ForgetBindings() => Array.Clear(_bound);
+
+    private void Forget(uint id)
+    {
+        for (int i = 0; i < _bound.Length; i++)
+            if (_bound[i] == id) _bound[i] = 0;
+    }
+
+    public void Dispose()
+    {
+        foreach (var target in _targets.Values) Raylib.UnloadRenderTexture(target);
+        foreach (var target in _scratch.Values) Raylib.UnloadRenderTexture(target);
+        _targets.Clear();
+        _scratch.Clear();
+        Raylib.UnloadTexture(White);
+        Raylib.UnloadTexture(Transparent);
+        TextureCache.Clear();
+    }
+}

@@ -1,0 +1,47 @@
+#version 330
+
+// Toy-like lighting: one soft directional light over a generous ambient term, a pulsing
+// shine ("_ShnIntense") that brightens the rim most, and for floors ("_FloorPaint" 1) the
+// paint map laid over the world's XZ plane.
+in vec3 worldPosition;
+in vec3 worldNormal;
+in vec2 fragTexCoord;
+
+uniform sampler2D _MainTex;
+uniform vec4 _Color;
+uniform float _ShnIntense;
+uniform float _FloorPaint;
+
+uniform sampler2D ColorMap;
+uniform vec4 ColorUvScale;
+uniform vec4 PaintOffset;
+
+uniform vec3 _LightDir;
+uniform vec3 _LightColor;
+uniform vec3 _Ambient;
+uniform vec3 _WorldSpaceCameraPos;
+
+out vec4 finalColor;
+
+void main()
+{
+    vec4 albedo = texture(_MainTex, fragTexCoord) * _Color;
+    if (_FloorPaint > 0.5)
+    {
+        vec2 uv = (worldPosition.xz - PaintOffset.xy) * ColorUvScale.xy + 0.5;
+        // Outside the painted rectangle the clamped edge texels would smear: leave the floor bare.
+        if (all(greaterThanEqual(uv, vec2(0.0))) && all(lessThanEqual(uv, vec2(1.0))))
+        {
+            vec4 paint = texture(ColorMap, uv);
+            albedo.rgb = mix(albedo.rgb, paint.rgb, paint.a);
+        }
+    }
+    vec3 n = normalize(worldNormal);
+    // Half-Lambert keeps the shadow side from going flat and dark.
+    float facing = dot(n, -_LightDir) * 0.5 + 0.5;
+    vec3 lit = albedo.rgb * (_Ambient + _LightColor * facing * facing);
+    vec3 toEye = normalize(_WorldSpaceCameraPos - worldPosition);
+    float rim = pow(1.0 - max(dot(n, toEye), 0.0), 2.0);
+    lit += _ShnIntense * (0.3 + 0.7 * rim) * vec3(1.0, 0.95, 0.8);
+    finalColor = vec4(lit, albedo.a);
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Mischief.Engine;
+
+namespace Mischief.Game;
+
+/// <summary>
+/// The C# twins of the paint shaders (Hidden/*.fs beside this file), for the CPU device, so the
+/// paint surface and the footprints work in headless runs exactly as on screen. Change a
+/// shader, change its twin.
+/// </summary>
+public static class PaintKernels
+{
+    private static readonly int ColorId = ShaderProperty.Color;
+    private static readonly int PositionId = ShaderProperty.ToId("_Position");
+    private static readonly int RadiusId = ShaderProperty.ToId("_Radius");
+    private static readonly int TextureId = ShaderProperty.ToId("Texture");
+    private static readonly int RotateId = ShaderProperty.ToId("Rotate");
+    private static readonly int PaintOffsetId = ShaderProperty.ToId("PaintOffset");
+    private static readonly int ColorUvScaleId = ShaderProperty.ToId("ColorUvScale");
+
+    /// <summary>Registers the kernels under their shaders' names; again is harmless.</summary>
+    public static void Register()
+    {
+        PassKernels.Register("Hidden/Fill", Fill);
+        PassKernels.Register("Hidden/PaintShader", Blot);
+        PassKernels.Register("Hidden/PaintShaderTexture", Stamp);
+    }
+
+    private static Color Fill(PassInput input, Vector2 uv) => Color.FromVector4(input.Vector(ColorId));
+
+    private static Color Blot(PassInput input, Vector2 uv)
+    {
+        var old = input.Source(uv);
+        return Vector2.Distance(uv, Centre(input)) <= input.Float(RadiusId) ? Over(Color.FromVector4(input.Vector(ColorId)), old) : old;
+    }
+
+    private static Color Stamp(PassInput input, Vector2 uv)
+    {
+        var old = input.Source(uv);
+        float radius = input.Float(RadiusId);
+        float turn = input.Float(RotateId) * MathF.PI / 180f;
+        var d = uv - Centre(input);
+        var local = new Vector2(MathF.Cos(turn) * d.X + MathF.Sin(turn) * d.Y, -MathF.Sin(turn) * d.X + MathF.Cos(turn) * d.Y);
+        if (radius <= 0f || MathF.Abs(local.X) > radius || MathF.Abs(local.Y) > radius) return old;
+        var picture = input.Sample(input.Texture(TextureId), local / (2f * radius) + new Vector2(0.5f));
+        var tint = input.Vector(ColorId);
+        return Over(new Color(picture.R * tint.X, picture.G * tint.Y, picture.B * tint.Z, picture.A * tint.W), old);
+    }
+
+    private static Vector2 Centre(PassInput input)
+    {
+        var position = input.Vector(PositionId);
+        var offset = input.Vector(PaintOffsetId);
+        var scale = input.Vector(ColorUvScaleId);
+        return new Vector2((position.X - offset.X) * scale.X + 0.5f, (position.Y - offset.Y) * scale.Y + 0.5f);
+    }
+
+    /// <summary>Straight-alpha "over": the top colour laid on the one below.</summary>
+    private static Color Over(Color top, Color below)
+    {
+        float a = top.A + below.A * (1f - top.A);
+        if (a <= 0f) return Color.Clear;
+        float keep = below.A * (1f - top.A);
+        return new Color((top.R * top.A + below.R * keep) / a, (top.G * top.A + below.G * keep) / a, (top.B * top.A + below.B * keep) / a, a);
+    }
+}
