@@ -18,6 +18,9 @@ internal sealed class BodyLink
 
     public bool Queued;
     private bool _writingBack;
+
+    /// <summary>The simulation is moving the transform now: the moves it causes are its own.</summary>
+    public bool WritingBack => _writingBack;
     private bool _removed;
 
     public BodyLink(PhysicsSystem system, JRigidBody body, Transform frame, Rigidbody? rigidbody)
@@ -50,8 +53,19 @@ internal sealed class BodyLink
         Queued = false;
         if (_removed) return;
         foreach (var collider in Colliders) collider.FitShape(Frame);
-        Body.Position = Frame.Position.ToJ();
-        Body.Orientation = Frame.Rotation.ToJ();
+        // Jitter forgets a body's contacts whenever it is placed, so only what really moved is placed;
+        // a static body is always placed, since that is how its bounds follow its shapes.
+        var position = Frame.Position.ToJ();
+        var orientation = Frame.Rotation.ToJ();
+        if (Rigidbody is null)
+        {
+            Body.Position = position;
+            Body.Orientation = orientation;
+            return;
+        }
+        if (Body.Position != position) Body.Position = position;
+        if (Body.Orientation != orientation) Body.Orientation = orientation;
+        Body.SetActivationState(true); // a resized shape must be looked at even if the body slept
     }
 
     /// <summary>Writes the simulated pose back to the transform.</summary>

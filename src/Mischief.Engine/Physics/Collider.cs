@@ -78,8 +78,20 @@ public abstract class Collider : Behaviour
     protected internal override void OnTransformChanged()
     {
         base.OnTransformChanged();
-        Link?.Moved();
+        if (Link is null || Link.WritingBack) return;
+        if (NearestBody() == AttachedRigidbody)
+        {
+            Link.Moved();
+            return;
+        }
+        // Moved under another body (or out from under one): join that one.
+        var system = Link.System;
+        system.Unregister(this);
+        system.Register(this);
     }
+
+    /// <summary>The live body this collider belongs to by where it sits in the tree.</summary>
+    internal Rigidbody? NearestBody() => GetComponentInParent<Rigidbody>() is { Link: not null } body ? body : null;
 
     /// <summary>A size changed: the shape is fitted again before the next step or query.</summary>
     protected void Refit() => Link?.Moved();

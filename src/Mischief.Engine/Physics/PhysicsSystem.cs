@@ -74,8 +74,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         collider.Generation++;
         collider.Shape ??= new ColliderShape(collider, collider.CreateShape());
-        var body = collider.GetComponentInParent<Rigidbody>();
-        collider.AttachedRigidbody = body?.Link is not null ? body : null;
+        collider.AttachedRigidbody = collider.NearestBody();
         var link = collider.isTrigger || collider.AttachedRigidbody is null
             ? new BodyLink(this, _world.CreateRigidBody(), collider.Transform, null)
             : collider.AttachedRigidbody.Link!;
@@ -128,7 +127,7 @@ public sealed class PhysicsSystem : EngineSystem
         rigidbody.GameObject.CollectInChildren(_scratch, includeInactive: false);
         foreach (var collider in _scratch)
         {
-            if (!collider.IsRegistered || collider.GetComponentInParent<Rigidbody>() != rigidbody) continue;
+            if (!collider.IsRegistered || collider.NearestBody() != rigidbody || collider.AttachedRigidbody == rigidbody) continue;
             Unregister(collider);
             Register(collider);
         }

@@ -150,4 +150,34 @@ public class BodyTests : EngineTestBase
         Host.Step(10);
         Assert.True(body.position.Y < 3f);
     }
+
+    [Theory]
+    [InlineData(1f, 0.5f)]
+    [InlineData(0.5f, 0.25f)]
+    public void A_body_rests_on_the_floor_at_the_height_its_scale_gives_it(float scale, float restY)
+    {
+        Shapes.Floor();
+        var debris = Shapes.Body("debris", new Vector3(0, 2, 0));
+        debris.Transform.LocalScale = new Vector3(scale);
+        Host.Step(150);
+        Assert.Equal(restY, debris.position.Y, 1);
+    }
+
+    [Fact]
+    public void A_collider_on_a_child_moves_with_the_body_above_it()
+    {
+        Shapes.Floor();
+        var body = Shapes.Body("cart", new Vector3(0, 3, 0));
+        var wheel = Shapes.Box("wheel", new Vector3(2, 3, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        wheel.Transform.SetParent(body.Transform);
+        body.freezeRotation = true;
+        Host.Step(150);
+
+        Assert.Same(body, wheel.AttachedRigidbody);
+        Assert.Equal(0.5f, body.position.Y, 1); // the body's own box rests on the floor
+        Assert.True(Physics.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(wheel, hit.Collider);
+        Assert.Same(body, hit.Rigidbody);
+        Assert.Equal(wheel.Transform.Position.Y + 0.25f, hit.Point.Y, 2);
+    }
 }
