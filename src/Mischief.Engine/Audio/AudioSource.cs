@@ -1,0 +1,102 @@
+namespace Mischief.Engine;
+
+/// <summary>Plays a clip on its object: from the start on every <see cref="Play"/>, once or looping.</summary>
+public sealed class AudioSource : Behaviour
+{
+    public AudioClip? clip;
+    public float volume = 1f;
+    public bool loop;
+    public bool playOnAwake;
+
+    private bool _playing;
+    private float _time;
+    private int _voice = -1;
+    private AudioClip? _voiceClip;
+    private float _voiceVolume;
+    private IAudioDevice? _device;
+
+    /// <summary>From <see cref="Play"/> until <see cref="Stop"/> or the end of a clip that does not loop.</summary>
+    public bool IsPlaying => _playing;
+
+    /// <summary>Seconds into the clip.</summary>
+    public float PlaybackTime => _time;
+
+    /// <summary>Starts the clip from its beginning, even if it is playing; an inactive source or one without a clip stays silent.</summary>
+    [SceneOperation]
+    public void Play()
+    {
+        if (clip is null || !IsActiveAndEnabled) return;
+        var system = AudioSystem.For(World.Current);
+        _playing = true;
+        _time = 0f;
+        system.Started(this);
+        var device = system.Device;
+        if (device is null) return;
+        if (_voiceClip != clip || _device != device)
+        {
+            CloseVoice();
+            _device = device;
+            _voice = device.OpenVoice(clip);
+            _voiceClip = clip;
+        }
+        _voiceVolume = volume;
+        device.Start(_voice, volume);
+    }
+
+    [SceneOperation]
+    public void Stop()
+    {
+        if (!_playing) return;
+        _playing = false;
+        _time = 0f;
+        AudioSystem.For(World.Current).Stopped(this);
+        if (_voice >= 0) _device?.Stop(_voice);
+    }
+
+    protected internal override void Start()
+    {
+        if (playOnAwake) Play();
+    }
+
+    /// <summary>Moves the clock on; false once the clip has run out.</summary>
+    internal bool Advance(float seconds)
+    {
+        if (!_playing || clip is null) return false;
+        if (_voice >= 0 && _voiceVolume != volume)
+        {
+            _voiceVolume = volume;
+            _device?.SetVolume(_voice, volume);
+        }
+        _time += seconds;
+        float length = clip.Length;
+        if (_time < length) return true;
+        if (!loop)
+        {
+            _playing = false;
+            _time = 0f;
+            return false;
+        }
+        _time %= length;
+        if (_voice >= 0) _device?.Start(_voice, volume);
+        return true;
+    }
+
+    internal override void EngineDisable()
+    {
+        Stop();
+        base.EngineDisable();
+    }
+
+    internal override void EngineDestroy()
+    {
+        CloseVoice();
+        base.EngineDestroy();
+    }
+
+    private void CloseVoice()
+    {
+        if (_voice >= 0) _device?.CloseVoice(_voice);
+        _voice = -1;
+        _voiceClip = null;
+    }
+}

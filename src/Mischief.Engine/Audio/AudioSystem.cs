@@ -1,0 +1,61 @@
+namespace Mischief.Engine;
+
+/// <summary>
+/// Keeps the clock of every playing source, in real time like a sound card: a source stops
+/// playing when its clip has run out, or starts over when it loops, whether or not a device
+/// makes it heard. A world gets one, silent, the first time a source plays in it.
+/// </summary>
+public sealed class AudioSystem : EngineSystem
+{
+    private readonly World _world;
+    private readonly List<AudioSource> _playing = new();
+    private bool _muted;
+
+    private AudioSystem(World world) => _world = world;
+
+    public static AudioSystem For(World world) => world.GetSystem<AudioSystem>() ?? world.AddSystem(new AudioSystem(world));
+
+    /// <summary>The device sources sound through; none means silence.</summary>
+    public IAudioDevice? Device { get; private set; }
+
+    /// <summary>Makes sources heard through <paramref name="device"/> from now on.</summary>
+    public void UseDevice(IAudioDevice device)
+    {
+        if (Device is not null) throw new InvalidOperationException("this world already sounds through a device");
+        Device = device;
+        device.SetMasterVolume(_muted ? 0f : 1f);
+    }
+
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            _muted = value;
+            Device?.SetMasterVolume(value ? 0f : 1f);
+        }
+    }
+
+    public int PlayingCount => _playing.Count;
+
+    internal void Started(AudioSource source)
+    {
+        if (!_playing.Contains(source)) _playing.Add(source);
+    }
+
+    internal void Stopped(AudioSource source) => _playing.Remove(source);
+
+    public override void Update(float deltaTime)
+    {
+        float elapsed = _world.UnscaledDeltaTime;
+        for (int i = _playing.Count - 1; i >= 0; i--)
+            if (!_playing[i].Advance(elapsed)) _playing.RemoveAt(i);
+    }
+
+    public override void Shutdown()
+    {
+        _playing.Clear();
+        Device?.Close();
+        Device = null;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace Mischief.Engine;
+
+/// <summary>
+/// The on-screen stick. A touch anywhere (but on a button) brings its base under the finger; the
+/// knob follows the finger up to <see cref="handleRange"/> units from the base's centre, and its
+/// offset, in the base's own units with y up, is the steering input. The knob's object keeps that
+/// offset as its local position too. WASD and the arrows push the knob all the way the same way.
+/// </summary>
+public sealed class Joystick : Behaviour
+{
+    /// <summary>The base; the knob sits at its centre when nobody steers.</summary>
+    public RectTransform? background;
+    public RectTransform? handle;
+    public float handleRange = 127f;
+    /// <summary>Offsets shorter than this fraction of the range count as none.</summary>
+    public float deadZone;
+    /// <summary>True: the base appears where a touch begins and hides when it ends.</summary>
+    public bool dynamic = true;
+    public bool keyboard = true;
+
+    private bool _touching;
+    private Vector2 _restPosition;
+    private Vector2 _offset;
+
+    /// <summary>The knob's offset from the base's centre, in the base's units.</summary>
+    public Vector2 Offset => _offset;
+
+    /// <summary>The offset as a fraction of the range (length 0 to 1).</summary>
+    public Vector2 Direction => handleRange > 0f ? _offset / handleRange : Vector2.Zero;
+
+    public bool IsTouched => _touching;
+
+    protected internal override void Start()
+    {
+        if (background is null) return;
+        _restPosition = background.anchoredPosition;
+        if (dynamic) background.GameObject.SetActive(false);
+    }
+
+    protected internal override void OnDisable() => Release();
+
+    /// <summary>One frame's steering, right after the input has been read.</summary>
+    internal void Steer(InputState input, bool touchOnButton)
+    {
+        if (background is null || handle is null) return;
+        if (keyboard && SteeringKeys.AnyHeld(input))
+        {
+            if (!_touching) Show(null);
+            var keys = SteeringKeys.Direction(input);
+            Apply(keys == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(keys) * handleRange);
+            return;
+        }
+        if (input.PointerPressed && !touchOnButton)
+        {
+            // The base has just moved under the finger: the knob starts at its centre.
+            Show(input.PointerPosition);
+            Apply(Vector2.Zero);
+            return;
+        }
+        if (!_touching) return;
+        if (!input.PointerHeld)
+        {
+            Release();
+            return;
+        }
+        // The base's centre in its own units is its rectangle's middle, measured from its pivot.
+        var centre = background.Rect.Center;
+        Apply(background.ScreenToLocal(input.PointerPosition) - centre);
+    }
+
+    private void Show(Vector2? at)
+    {
+        _touching = true;
+        if (!dynamic) return;
+        if (at is { } point) background!.SetPivotToScreenPoint(point);
+        else background!.anchoredPosition = _restPosition;
+        background.GameObject.SetActive(true);
+    }
+
+    private void Release()
+    {
+        if (!_touching) return;
+        _touching = false;
+        Apply(Vector2.Zero);
+        if (!dynamic || background is null) return;
+        background.GameObject.SetActive(false);
+        background.anchoredPosition = _restPosition;
+    }
+
+    private void Apply(Vector2 offset)
+    {
+        float length = offset.Length();
+        if (length > handleRange) offset *= handleRange / length;
+        if (length < deadZone * handleRange) offset = Vector2.Zero;
+        _offset = offset;
+        if (handle is null) return;
+        handle.anchoredPosition = offset;
+        handle.Transform.LocalPosition = new Vector3(offset, 0f);
+    }
+}

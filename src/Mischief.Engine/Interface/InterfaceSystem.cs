@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Mischief.Engine;
+
+/// <summary>
+/// Lays out the enabled canvases, takes button clicks and steers the joysticks at the start of
+/// each frame, and lists what the interface draws for the device that draws it. A world gets
+/// one the first time a canvas is enabled in it.
+/// </summary>
+public sealed class InterfaceSystem : EngineSystem
+{
+    private readonly World _world;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Button> _buttons = new();
+    private readonly List<Joystick> _joysticks = new();
+    private Button? _pressed;
+
+    private InterfaceSystem(World world) => _world = world;
+
+    public static InterfaceSystem For(World world) => world.GetSystem<InterfaceSystem>() ?? world.AddSystem(new InterfaceSystem(world));
+
+    public InterfaceDrawList DrawList { get; } = new();
+
+    /// <summary>Whether the touch that began this frame went to a button rather than to the world.</summary>
+    public bool PointerOnButton => _pressed is not null && _world.Input.PointerPressed;
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        // Kept in drawing order: by sorting order, then in the order they were enabled.
+        int at = _canvases.Count;
+        while (at > 0 && _canvases[at - 1].sortingOrder > canvas.sortingOrder) at--;
+        _canvases.Insert(at, canvas);
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    public override void FrameStart()
+    {
+        KeyboardTouch.Wrap(_world);
+        Layout();
+        TakeClicks();
+        foreach (var joystick in _joysticks) joystick.Steer(_world.Input, PointerOnButton);
+    }
+
+    /// <summary>Lays everything out at the current screen size and lists what to draw, in hierarchy order.</summary>
+    public InterfaceDrawList BuildDrawList()
+    {
+        Layout();
+        DrawList.Clear();
+        foreach (var canvas in _canvases)
+        {
+            if (!canvas.IsRoot) continue;
+            float scale = canvas.ScaleFactor;
+            Emit(canvas.GameObject, scale);
+        }
+        return DrawList;
+    }
+
+    private void Layout()
+    {
+        _buttons.Clear();
+        _joysticks.Clear();
+        foreach (var canvas in _canvases)
+        {
+            if (!canvas.IsRoot) continue;
+            var whole = new Rect(0, 0, canvas.Size.X, canvas.Size.Y);
+            var go = canvas.GameObject;
+            go.GetComponent<RectTransform>()?.PlaceAsCanvas(canvas, whole);
+            Collect(go);
+            PlaceChildren(go, canvas, whole, Vector2.One, new Vector2(0.5f, 0.5f), active: true);
+        }
+    }
+
+    /// <summary>Switched-off objects are placed too, so that one switched on mid-frame (a joystick's base) knows where it is.</summary>
+    private void PlaceChildren(GameObject parent, Canvas canvas, Rect parentRect, Vector2 parentScale, Vector2 parentPivot, bool active)
+    {
+        var children = parent.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var go = children[i].GameObject;
+            bool live = active && go.ActiveSelf;
+            var rect = go.GetComponent<RectTransform>();
+            if (live) Collect(go);
+            if (rect is null)
+            {
+                PlaceChildren(go, canvas, parentRect, parentScale, parentPivot, live);
+                continue;
+            }
+            rect.Place(canvas, parentRect, parentScale, parentPivot);
+            PlaceChildren(go, canvas, rect.CanvasRect, rect.LossyScale, rect.pivot, live);
+        }
+    }
+
+    private void Collect(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Button { IsEnabled: true } button) _buttons.Add(button);
+            else if (components[i] is Joystick { IsEnabled: true } joystick) _joysticks.Add(joystick);
+        }
+    }
+
+    private void Emit(GameObject go, float scaleFactor)
+    {
+        var rect = go.GetComponent<RectTransform>();
+        if (rect is not null)
+        {
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Graphic { IsEnabled: true } graphic && !graphic.IsDestroyed) graphic.Emit(DrawList, rect, scaleFactor);
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.ActiveSelf) Emit(children[i].GameObject, scaleFactor);
+    }
+
+    /// <summary>A click is a press and a release inside the same button; touches made with the steering keys never click.</summary>
+    private void TakeClicks()
+    {
+        var input = _world.Input;
+        bool fromKeys = _world.InputSource is KeyboardTouch { TouchFromKeys: true };
+        if (input.PointerPressed)
+            _pressed = fromKeys ? null : TopButtonAt(input.PointerPosition);
+        if (!input.PointerReleased) return;
+        var pressed = _pressed;
+        _pressed = null;
+        if (!fromKeys && pressed.IsAlive() && pressed!.Hit(input.PointerPosition)) pressed.Click();
+    }
+
+    /// <summary>The button drawn last (on top) under the point.</summary>
+    private Button? TopButtonAt(Vector2 screenPoint)
+    {
+        for (int i = _buttons.Count - 1; i >= 0; i--)
+            if (_buttons[i].Hit(screenPoint)) return _buttons[i];
+        return null;
+    }
+}
