@@ -1,0 +1,60 @@
+using Mischief.Desktop.Rendering;
+using Mischief.Engine;
+using Raylib_cs;
+
+namespace Mischief.Desktop.Tests;
+
+/// <summary>
+/// One small window for all GPU tests. Without a display the tests skip and say why, unless
+/// REQUIRE_GPU_TESTS=1 (continuous integration under Xvfb), where a missing display fails them.
+/// </summary>
+public sealed class GpuWindow : IDisposable
+{
+    private readonly string? _missing;
+
+    public GpuWindow()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            _missing = "no display: DISPLAY is not set (run under xvfb-run)";
+            return;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(320, 240, "Mischief GPU tests");
+        if (!Raylib.IsWindowReady()) _missing = $"no window could be opened on display {Environment.GetEnvironmentVariable("DISPLAY")}";
+    }
+
+    /// <summary>Call first in every GPU test.</summary>
+    public void Require()
+    {
+        if (_missing is null) return;
+        if (Environment.GetEnvironmentVariable("REQUIRE_GPU_TESTS") == "1")
+            throw new InvalidOperationException($"REQUIRE_GPU_TESTS=1, but {_missing}");
+        Skip.If(true, _missing);
+    }
+
+    /// <summary>A fresh world drawing through a new GPU device.</summary>
+    public static World NewGpuWorld()
+    {
+        var world = World.Reset();
+        RenderSystem.Install(world, new GpuGraphicsDevice());
+        return world;
+    }
+
+    /// <summary>One frame of <paramref name="world"/> inside the window's drawing, as the desktop host runs it.</summary>
+    public static void Frame(World world)
+    {
+        Raylib.BeginDrawing();
+        world.Step(1f / 60f);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        World.Reset();
+        if (_missing is null) Raylib.CloseWindow();
+    }
+}
+
+[CollectionDefinition("gpu", DisableParallelization = true)]
+public sealed class GpuCollection : ICollectionFixture<GpuWindow>;

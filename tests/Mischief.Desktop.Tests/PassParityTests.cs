@@ -1,0 +1,103 @@
+using System.Numerics;
+using Mischief.Engine;
+using Mischief.Game;
+
+namespace Mischief.Desktop.Tests;
+
+/// <summary>The paint passes and the read-back give the same bytes on the GPU as on the CPU reference device.</summary>
+[Collection("gpu")]
+public class PassParityTests(GpuWindow window)
+{
+    private const int Size = 64;
+
+    /// <summary>Texels inside a blot, where two blots overlap, inside the turned stamp, and on bare map.</summary>
+    private static readonly (int X, int Y)[] Probes = [(40, 32), (36, 32), (44, 30), (24, 40), (20, 44), (5, 5), (63, 63)];
+
+    static PassParityTests() => PaintKernels.Register();
+
+    /// <summary>Paints what the paint surface would: a cleared map, an opaque blot, a see-through
+    /// blot over it and a turned stamp; then asks for the probe texels. The colours keep every
+    /// result off a half step of 1/255, where devices may round either way.</summary>
+    private static List<AsyncGPUReadbackRequest>[] PaintAndRead()
+    {
+        var map = new RenderTexture(Size, Size);
+        map.Create();
+        var fill = new Material(Shader.Find("Hidden/Fill")!) { Color = Color.Clear };
+        Graphics.Blit(map, map, fill);
+        Shader.SetGlobalVector("ColorUvScale", new Vector4(8f / Size, 8f / Size, 0, 0));
+        Shader.SetGlobalVector("PaintOffset", Vector4.Zero);
+        var blot = new Material(Shader.Find("Hidden/PaintShader")!);
+        blot.SetVector("_Position", new Vector4(1f, 0f, 0, 0));
+        blot.SetColor("_Color", new Color(0.8f, 0.2f, 0.4f, 1f));
+        blot.SetFloat("_Radius", 0.1f);
+        Graphics.Blit(map, map, blot);
+        blot.SetVector("_Position", new Vector4(0.5f, 0f, 0, 0));
+        blot.SetColor("_Color", new Color(0.3f, 0.6f, 0.9f, 0.5f));
+        Graphics.Blit(map, map, blot);
+
+        var picture = new Texture2D(4, 4);
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++) picture.SetPixel(x, y, new Color(1f, 1f, 0.6f, 1f));
+        picture.Apply();
+        var stamp = new Material(Shader.Find("Hidden/PaintShaderTexture")!);
+        stamp.SetVector("_Position", new Vector4(-1f, 1f, 0, 0));
+        stamp.SetColor("_Color", new Color(0.4f, 1f, 1f, 0.6f));
+        stamp.SetFloat("_Radius", 0.08f);
+        stamp.SetTexture("Texture", picture);
+        Shader.SetGlobalFloat("Rotate", 30f);
+        Graphics.Blit(map, map, stamp);
+
+        var answers = new List<AsyncGPUReadbackRequest>[Probes.Length];
+        for (int i = 0; i < Probes.Length; i++)
+        {
+            var list = answers[i] = new List<AsyncGPUReadbackRequest>();
+            AsyncGPUReadback.Request(map, Probes[i].X, Probes[i].Y, list.Add);
+        }
+        return answers;
+    }
+
+    [SkippableFact]
+    public void Paint_passes_read_back_the_same_texels_on_both_devices()
+    {
+        window.Require();
+        var gpuWorld = GpuWindow.NewGpuWorld();
+        GpuWindow.Frame(gpuWorld);
+        var gpu = PaintAndRead();
+        for (int frame = 0; frame < 30 && gpu.Any(a => a.Count == 0); frame++) GpuWindow.Frame(gpuWorld);
+
+        var cpuWorld = World.Reset();
+        var cpu = PaintAndRead();
+        cpuWorld.Step(1f / 60f);
+
+        for (int i = 0; i < Probes.Length; i++)
+        {
+            var g = Assert.Single(gpu[i]);
+            var c = Assert.Single(cpu[i]);
+            Assert.False(g.HasError);
+            Assert.Equal(c, g);
+        }
+        // The probes really cover paint of each kind, not just bare map.
+        Assert.Equal(255, cpu[0][0].A);
+        Assert.InRange(cpu[1][0].B, 100, 200);
+        Assert.InRange(cpu[3][0].A, 140, 160);
+        Assert.Equal(0, cpu[5][0].A);
+    }
+
+    [SkippableFact]
+    public void A_read_back_never_answers_in_the_frame_that_asked_and_keeps_request_order()
+    {
+        window.Require();
+        var world = GpuWindow.NewGpuWorld();
+        GpuWindow.Frame(world);
+        var map = new RenderTexture(4, 4);
+        var fill = new Material(Shader.Find("Hidden/Fill")!) { Color = new Color(0, 1, 0, 1) };
+        var order = new List<string>();
+        AsyncGPUReadback.Request(map, 0, 0, r => order.Add($"before {r.G}"));
+        Graphics.Blit(null, map, fill);
+        AsyncGPUReadback.Request(map, 3, 3, r => order.Add($"after {r.G}"));
+        AsyncGPUReadback.Request(map, 4, 0, r => order.Add($"outside {r.HasError}"));
+        Assert.Empty(order);
+        for (int frame = 0; frame < 30 && order.Count < 3; frame++) GpuWindow.Frame(world);
+        Assert.Equal(["before 0", "after 255", "outside True"], order);
+    }
+}
