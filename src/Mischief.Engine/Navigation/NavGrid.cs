@@ -140,11 +140,4 @@ internal sealed class NavGrid
         }
         return false;
     }
-
-    /// <summary>The surface height under a point, or the point's own height off the surface.</summary>
-    public float HeightAt(Vector3 p)
-    {
-        int x = CellX(p.X), z = CellZ(p.Z);
-        return Walkable(x, z) ? Height[z * Width + x] : p.Y;
-    }
 }

@@ -4,7 +4,8 @@ namespace Mischief.Engine;
 
 /// <summary>
 /// Builds a level's walkable surface from its static solid colliders: the tops of those on "Ground"
-/// are floor, every other one is an obstacle grown by the agent's radius. Then it labels the regions
+/// are floor, every other one is an obstacle grown by the agent's radius. Colliders on bodies and on
+/// agents (and below them) are left out. Then it labels the regions
 /// one can walk between and finds the corners paths turn at.
 /// </summary>
 internal static class NavGridBuilder
@@ -19,7 +20,9 @@ internal static class NavGridBuilder
         var obstacles = new List<Footprint>();
         foreach (var c in colliders)
         {
-            if (c.isTrigger || !c.IsEnabled || c.GetComponentInParent<Rigidbody>() is not null) continue;
+            // Bodies and walkers are no part of the house: they move, and a walker would block its own way.
+            if (c.isTrigger || !c.IsEnabled || c.GetComponentInParent<Rigidbody>() is not null || c.GetComponentInParent<NavMeshAgent>() is not null)
+                continue;
             if (Footprint.Of(c) is not { } f) continue;
             (c.GameObject.Layer == Layers.Ground ? floors : obstacles).Add(f);
         }

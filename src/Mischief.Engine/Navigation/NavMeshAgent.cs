@@ -29,12 +29,6 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Paths are computed inside <see cref="SetDestination"/>, so none is ever waiting.</summary>
     public bool pathPending => false;
 
-    public bool hasPath => _hasPath;
-
-    public NavMeshPath path => _path;
-
-    public NavMeshPathStatus pathStatus => _path.status;
-
     public Vector3 destination
     {
         get => _hasPath ? _destination : Transform.Position;

@@ -22,20 +22,12 @@ public sealed class NavMeshPath
         status = NavMeshPathStatus.PathInvalid;
     }
 
-    /// <summary>Copies as many corners as fit into <paramref name="results"/>; how many were copied.</summary>
-    public int GetCornersNonAlloc(Vector3[] results)
-    {
-        int n = Math.Min(results.Length, _count);
-        Array.Copy(_corners, results, n);
-        return n;
-    }
-
     internal void Add(Vector3 corner)
     {
         if (_count == _corners.Length) Array.Resize(ref _corners, _count * 2);
         _corners[_count++] = corner;
     }
 
-    /// <summary>Puts the corners added since the given count into walking order.</summary>
-    internal void ReverseFrom(int start) => Array.Reverse(_corners, start, _count - start);
+    /// <summary>Turns corners gathered from the end backwards into walking order.</summary>
+    internal void Reverse() => Array.Reverse(_corners, 0, _count);
 }

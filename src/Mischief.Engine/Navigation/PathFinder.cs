@@ -101,7 +101,7 @@ internal sealed class PathFinder
         path.Add(goal);
         for (int n = _from[goalNode]; n != startNode; n = _from[n]) path.Add(grid.CellPoint(corners[n]));
         path.Add(start);
-        path.ReverseFrom(0);
+        path.Reverse();
     }
 
     private void Reach(int node, int from, float cost, Vector3 at, Vector3 goal)

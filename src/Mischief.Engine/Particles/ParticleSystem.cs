@@ -61,9 +61,6 @@ public sealed class ParticleSystem : Behaviour
     [SceneOperation]
     public void Stop() => isPlaying = false;
 
-    [SceneOperation]
-    public void Clear() => _count = 0;
-
     public void Emit(int count)
     {
         var t = Transform;

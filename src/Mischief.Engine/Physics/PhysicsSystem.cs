@@ -36,8 +36,6 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal static PhysicsSystem For(World world) => world.GetSystem<PhysicsSystem>() ?? world.AddSystem(new PhysicsSystem());
 
-    public int BodyCount => _world.RigidBodies.Count;
-
     public override void FixedStep(float stepLength)
     {
         Flush();

@@ -108,8 +108,6 @@ public sealed class Rigidbody : Component
         set => Transform.Rotation = value;
     }
 
-    public bool IsSleeping => Link is not null && !Link.Body.IsActive;
-
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic) return;

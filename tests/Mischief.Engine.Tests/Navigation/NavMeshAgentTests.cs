@@ -14,11 +14,14 @@ public class NavMeshAgentTests : EngineTestBase
         walker.Transform.Position = new Vector3(0.5f, 0, -4);
         _agent = new NavMeshAgent { speed = 3f, acceleration = 20f, angularSpeed = 720f };
         walker.AddComponent(_agent);
+        walker.AddComponent(new CapsuleCollider { radius = 0.4f, height = 1.8f, center = new Vector3(0, 0.9f, 0) });
     }
 
     [Fact]
     public void An_agent_walks_its_path_until_the_remaining_distance_reaches_zero()
     {
+        // Its own collider is no obstacle on the surface: it stands on walkable ground.
+        Assert.True(NavMesh.SamplePosition(_agent.Transform.Position, out _, 0.01f, NavMesh.AllAreas));
         Assert.Equal(0f, _agent.remainingDistance); // no path yet: arrived at once
         var target = new Vector3(0.5f, 0, 4);
         Assert.True(_agent.SetDestination(target));
