@@ -95,11 +95,13 @@ internal sealed class BodyLink
         collider.FitShape(Frame);
         Body.AddShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
         if (Rigidbody is null) Pull(); // a static body's bounds follow its shapes only when it is placed
+        else Rigidbody.RefreshMass();
     }
 
     public void Remove(Collider collider)
     {
         Colliders.Remove(collider);
         Body.RemoveShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
+        Rigidbody?.RefreshMass();
     }
 }

@@ -130,7 +130,6 @@ public sealed class PhysicsSystem : EngineSystem
             Register(collider);
         }
         _scratch.Clear();
-        if (!rigidbody.isKinematic) rigidbody.Link!.Body.SetMassInertia(rigidbody.mass);
     }
 
     /// <summary>Called by Jitter during a step, once per new touching pair of shapes.</summary>

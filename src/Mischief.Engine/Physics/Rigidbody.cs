@@ -17,7 +17,7 @@ public sealed class Rigidbody : Component
         set
         {
             field = MathF.Max(value, 1e-4f);
-            if (Link is not null && !isKinematic) Link.Body.SetMassInertia(field);
+            RefreshMass();
         }
     } = 1f;
 
@@ -212,8 +212,14 @@ public sealed class Rigidbody : Component
             return;
         }
         body.MotionType = MotionType.Dynamic;
-        body.SetMassInertia(mass);
+        RefreshMass();
         body.SetActivationState(true);
+    }
+
+    /// <summary>Spreads the mass over the body's solid shapes as they are now.</summary>
+    internal void RefreshMass()
+    {
+        if (Link is not null && !isKinematic) Link.Body.SetMassInertia(mass);
     }
 
     private static MotionAxes AllowedMotion(RigidbodyConstraints c)
