@@ -38,7 +38,32 @@ public static class PhysicsBench
             }
             GC.KeepAlive(world);
         }
+        RunParticles();
         World.Reset();
+    }
+
+    /// <summary>A spray of 500 particles a second raining onto the floor, each with its ray per step.</summary>
+    private static void RunParticles()
+    {
+        var world = World.Reset();
+        BuildScene(0);
+        var go = new GameObject("spray");
+        go.Transform.Position = new Vector3(0, 3, 0);
+        go.Transform.LookAt(Vector3.Zero);
+        var spray = go.AddComponent<ParticleSystem>();
+        spray.rateOverTime = 500f;
+        spray.startSpeed = 4f;
+        spray.startLifetime = 3f;
+        spray.coneAngle = 30f;
+        spray.collision = true;
+        spray.collidesWith = 1 << Layers.Ground;
+        spray.Play();
+        var simulation = world.GetSystem<ParticleSimulation>()!;
+        for (int i = 0; i < 100; i++) simulation.FixedStep(0.02f);
+        var (micros, bytes) = Measure.Run(() => simulation.FixedStep(0.02f), warmup: 500, samples: 2_000);
+        Measure.Report("physics.particles.step.500_per_second", micros, "us/step");
+        Measure.Report("physics.particles.alive", spray.particleCount, "particles");
+        Measure.Report("physics.particles.alloc", bytes, "bytes/step");
     }
 
     private static PhysicsSystem BuildScene(int zones)
