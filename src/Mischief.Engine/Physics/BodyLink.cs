@@ -18,10 +18,10 @@ internal sealed class BodyLink
 
     public bool Queued;
     private bool _writingBack;
+    private bool _removed;
 
     /// <summary>The simulation is moving the transform now: the moves it causes are its own.</summary>
     public bool WritingBack => _writingBack;
-    private bool _removed;
 
     public BodyLink(PhysicsSystem system, JRigidBody body, Transform frame, Rigidbody? rigidbody)
     {
@@ -29,7 +29,6 @@ internal sealed class BodyLink
         Body = body;
         Frame = frame;
         Rigidbody = rigidbody;
-        body.Tag = this;
         if (rigidbody is null) body.MotionType = MotionType.Static;
         body.BeginCollide += arbiter =>
         {
