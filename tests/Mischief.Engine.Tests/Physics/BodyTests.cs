@@ -180,4 +180,20 @@ public class BodyTests : EngineTestBase
         Assert.Same(body, hit.Rigidbody);
         Assert.Equal(wheel.Transform.Position.Y + 0.25f, hit.Point.Y, 2);
     }
+
+    [Fact]
+    public void A_body_asleep_on_the_floor_wakes_when_code_sets_its_velocity_or_moves_it()
+    {
+        Shapes.Floor();
+        var body = Shapes.Body("player", new Vector3(0, 0.5f, 0));
+        Host.Step(300); // long enough to fall asleep
+        body.velocity = new Vector3(2, 0, 0);
+        Host.Step(10);
+        Assert.True(body.position.X > 0.3f, $"at {body.position.X}");
+
+        Host.Step(300);
+        body.position = new Vector3(0, 3, 0);
+        Host.Step(10);
+        Assert.True(body.position.Y < 2.9f, "a body put in the air falls");
+    }
 }
