@@ -1,0 +1,71 @@
+using Mischief.Engine;
+
+namespace Mischief.Game;
+
+/// <summary>The level cycle: which level is played, starting it, restarting it, going on to the next.</summary>
+public sealed class GameManager : Behaviour
+{
+    public const string LevelIdKey = "LevelId";
+
+    public static GameManager Instance { get; private set; } = null!;
+
+    /// <summary>Zero-based index into <see cref="levels"/> of the level being played.</summary>
+    public static int LevelID { get; private set; }
+
+    /// <summary>True while a win or lose window is open.</summary>
+    public static bool LevelComplete;
+
+    public Level[] levels = [];
+    public int selectLevel = -1;
+
+    public Level CurrentLevel { get; private set; } = null!;
+
+    static GameManager() => RunState.Register(() =>
+    {
+        Instance = null!;
+        LevelID = 0;
+        LevelComplete = false;
+    });
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Time.TargetFrameRate = 60;
+        int start = LaunchOptions.StartLevel ?? selectLevel;
+        LevelID = start != -1 ? start : Settings.GetInt(LevelIdKey, 0);
+        // A stored index can outlive a longer level list; start over rather than fail.
+        if (LevelID < 0 || LevelID >= levels.Length) LevelID = 0;
+    }
+
+    protected override void Start() => InitLevel();
+
+    public void InitLevel()
+    {
+        Ovra_Analytics.Instance.GameStartLEvelReport();
+        AdditionalRender.HideEvent.RemoveAllListeners();
+        LevelComplete = false;
+        var template = levels[LevelID];
+        CurrentLevel = Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+        MenuUI.Instance.ChangeLevel(LevelID + 1);
+    }
+
+    public void LevelFail()
+    {
+        Ovra_Analytics.Instance.GameCompleteLevelReport("fail");
+        Destroy(CurrentLevel.GameObject);
+        PlayerController.Instance.ResetPlayer();
+        InitLevel();
+    }
+
+    public void LevelCompleted()
+    {
+        Ovra_Analytics.Instance.GameCompleteLevelReport("win");
+        Destroy(CurrentLevel.GameObject);
+        LevelID++;
+        // After the last level the game goes on with the second; a one-level list has no second.
+        if (LevelID == levels.Length) LevelID = levels.Length >= 2 ? 1 : 0;
+        Settings.SetInt(LevelIdKey, LevelID);
+        InitLevel();
+        PlayerController.Instance.ResetPlayer();
+    }
+}

@@ -1,0 +1,69 @@
+using Mischief.Engine;
+
+namespace Mischief.Game;
+
+/// <summary>The root of a level copy: its score, and the win sequence when every object has been completed.</summary>
+public sealed class Level : Behaviour, IDataCheck
+{
+    public StealObject[] stealObjects = [];
+
+    [field: SerializeField] public ExitTrigger ExitTrigger { get; private set; } = null!;
+    [field: SerializeField] public Sprite? UnlockSprite { get; private set; }
+    [field: SerializeField] public float ProgressUnlock { get; private set; }
+
+    public GameEvent endEvent = new();
+
+    [NonSerialized] public bool LevelFailed;
+    [NonSerialized] public bool PoliceSpawned;
+    [NonSerialized] public int usedTricks;
+
+    public bool Completed { get; private set; }
+    public int Progress { get; private set; }
+
+    /// <summary>Invoked once, when the last trick of the level has been used.</summary>
+    public GameEvent SpeedUp { get; } = new();
+
+    public float ProgressNormal => (float)Progress / stealObjects.Length;
+    public bool AllTrick => usedTricks == stealObjects.Length;
+
+    public void UseTrick()
+    {
+        usedTricks++;
+        if (usedTricks == stealObjects.Length) SpeedUp.Invoke();
+    }
+
+    public void TakeObject(StealObject obj)
+    {
+        if (obj.IsSteal) return;
+        Progress++;
+        if (Completed || Progress < stealObjects.Length || LevelFailed) return;
+        Completed = true;
+        WinSequence();
+    }
+
+    private async GameTask WinSequence()
+    {
+        await Wait.Ms(1500);
+        PlayerController.Instance.WinDance();
+        await Wait.Ms(2000);
+        if (AdditionalRender.IsShowed)
+        {
+            AdditionalRender.HideEvent.AddListener(OpenWinWindow);
+            return;
+        }
+        OpenWinWindow();
+    }
+
+    private void OpenWinWindow()
+    {
+        endEvent.Invoke();
+        MenuUI.Instance.ShowWin();
+    }
+
+    IEnumerable<DataProblem> IDataCheck.Check()
+    {
+        // An empty list would win at the first completion and never speed the enemies up.
+        if (stealObjects.Length == 0) yield return new DataProblem(nameof(stealObjects), "a level needs at least one stealable object");
+        if (ExitTrigger is null) yield return new DataProblem(nameof(ExitTrigger), "a level needs its exit");
+    }
+}

@@ -1,0 +1,24 @@
+using Mischief.Engine;
+
+namespace Mischief.Game;
+
+/// <summary>Starts the social SDK; while the game is hidden it stands still.</summary>
+public sealed class TarnInitialize : Behaviour
+{
+    protected override void Awake()
+    {
+        if (SocialSdk.IsInitialized)
+        {
+            SocialSdk.ActivateApp();
+            return;
+        }
+        SocialSdk.Init(InitCallback, OnHideUnity);
+    }
+
+    private static void InitCallback()
+    {
+        if (SocialSdk.IsInitialized) SocialSdk.ActivateApp();
+    }
+
+    private static void OnHideUnity(bool isGameShown) => Time.TimeScale = isGameShown ? 1 : 0;
+}
