@@ -12,6 +12,7 @@ public sealed class Button : Behaviour
         if (interactable && IsActiveAndEnabled) onClick.Invoke();
     }
 
+    /// <summary>Whether the point is over it; a button that cannot be clicked still covers what lies under it.</summary>
     internal bool Hit(System.Numerics.Vector2 screenPoint) =>
-        interactable && GetComponent<RectTransform>() is { Canvas: not null } rect && rect.ScreenRect.Contains(screenPoint);
+        GetComponent<RectTransform>() is { Canvas: not null } rect && rect.ScreenRect.Contains(screenPoint);
 }
