@@ -12,6 +12,9 @@ internal static class NavGridBuilder
 {
     public readonly record struct Settings(float CellSize, float AgentRadius, float AgentHeight, float MaxClimb);
 
+    /// <summary>A floor far larger than a house would make a grid too big to keep; such a floor gets coarser cells.</summary>
+    private const float MaxCells = 4_000_000f;
+
     public static NavGrid? Build(GameObject root, Settings settings)
     {
         var colliders = new List<Collider>();
@@ -36,6 +39,12 @@ internal static class NavGridBuilder
             max = Vector2.Max(max, f.Max);
         }
         float cell = settings.CellSize;
+        var extent = max - min;
+        if (extent.X * extent.Y / (cell * cell) > MaxCells)
+        {
+            cell = MathF.Sqrt(extent.X * extent.Y / MaxCells);
+            Log.Warning($"{root.Name}: the walkable floor spans {extent.X:0} × {extent.Y:0} units; its cells grow to {cell:0.###} to fit.");
+        }
         int width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cell));
         int depth = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cell));
         var grid = new NavGrid(min, width, depth, cell);
