@@ -7,7 +7,7 @@ namespace Mischief.Engine;
 /// slows down to stop on the destination, and turns to where it walks unless <see cref="updateRotation"/>
 /// is off. Paths are computed at once when a destination is set.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed class NavMeshAgent : Behaviour, IDataCheck
 {
     public float speed = 3.5f;
     /// <summary>Degrees per second.</summary>
@@ -51,6 +51,14 @@ public sealed class NavMeshAgent : Behaviour
             }
             return left;
         }
+    }
+
+    IEnumerable<DataProblem> IDataCheck.Check()
+    {
+        if (!(speed >= 0f)) yield return new("speed", $"must be 0 or more, not {speed}");
+        if (!(acceleration > 0f)) yield return new("acceleration", $"must be above 0, not {acceleration}");
+        if (!(angularSpeed >= 0f)) yield return new("angularSpeed", $"must be 0 or more, not {angularSpeed}");
+        if (!(stoppingDistance >= 0f)) yield return new("stoppingDistance", $"must be 0 or more, not {stoppingDistance}");
     }
 
     /// <summary>Heads for <paramref name="target"/> (or the reachable point nearest it); false when the agent is off the surface.</summary>

@@ -5,7 +5,7 @@ namespace Mischief.Engine;
 /// colliders below it the first time anyone asks after it was switched on, dropped when it is
 /// switched off or destroyed with its level.
 /// </summary>
-public sealed class NavMeshSurface : Behaviour
+public sealed class NavMeshSurface : Behaviour, IDataCheck
 {
     public float agentRadius = 0.3f;
     public float agentHeight = 1.8f;
@@ -26,6 +26,14 @@ public sealed class NavMeshSurface : Behaviour
     }
 
     internal PathFinder? Finder => Grid is null ? null : _finder;
+
+    IEnumerable<DataProblem> IDataCheck.Check()
+    {
+        if (!(cellSize >= 0.01f && cellSize <= 1f)) yield return new("cellSize", $"must lie between 0.01 and 1, not {cellSize}");
+        if (!(agentRadius >= 0f)) yield return new("agentRadius", $"must be 0 or more, not {agentRadius}");
+        if (!(agentHeight > 0f)) yield return new("agentHeight", $"must be above 0, not {agentHeight}");
+        if (!(maxClimb >= 0f)) yield return new("maxClimb", $"must be 0 or more, not {maxClimb}");
+    }
 
     /// <summary>Builds the surface again from the colliders as they stand now.</summary>
     public void BuildNavMesh()

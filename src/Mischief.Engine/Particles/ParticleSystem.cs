@@ -9,7 +9,7 @@ namespace Mischief.Engine;
 /// the behaviours of this object then hear <see cref="Behaviour.OnParticleCollision"/> once per object
 /// hit and read the hits with <see cref="GetCollisionEvents"/>.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, IDataCheck
 {
     /// <summary>The systems switched on now, for the renderer.</summary>
     internal static readonly List<ParticleSystem> Live = new();
@@ -47,6 +47,15 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>The live particles, for the renderer.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    IEnumerable<DataProblem> IDataCheck.Check()
+    {
+        if (!(startLifetime > 0f)) yield return new("startLifetime", $"must be above 0, not {startLifetime}");
+        if (!(rateOverTime >= 0f)) yield return new("rateOverTime", $"must be 0 or more, not {rateOverTime}");
+        if (burstCount < 0) yield return new("burstCount", $"must be 0 or more, not {burstCount}");
+        if (maxParticles < 1) yield return new("maxParticles", $"must be at least 1, not {maxParticles}");
+        if (!(coneAngle >= 0f && coneAngle <= 180f)) yield return new("coneAngle", $"must lie between 0 and 180 degrees, not {coneAngle}");
+    }
 
     [SceneOperation]
     public void Play()

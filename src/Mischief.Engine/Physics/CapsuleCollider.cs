@@ -5,7 +5,7 @@ namespace Mischief.Engine;
 
 /// <summary>A capsule of total <see cref="height"/> (caps included) along the local axis
 /// <see cref="direction"/>: 0 = X, 1 = Y, 2 = Z.</summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : Collider, IDataCheck
 {
     [field: SerializeField]
     public float radius
@@ -42,6 +42,13 @@ public sealed class CapsuleCollider : Collider
 
     private static readonly Quaternion AlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
     private static readonly Quaternion AlongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
+    IEnumerable<DataProblem> IDataCheck.Check()
+    {
+        if (!(radius > 0f)) yield return new("radius", $"must be above 0, not {radius}");
+        if (!(height >= 0f)) yield return new("height", $"must be 0 or more, not {height}");
+        if (direction is < 0 or > 2) yield return new("direction", $"must be 0 (X), 1 (Y) or 2 (Z), not {direction}");
+    }
 
     internal override RigidBodyShape CreateShape() => new CapsuleShape(0.5f, 1f);
 

@@ -8,7 +8,7 @@ namespace Mischief.Engine;
 /// only by its transform while <see cref="isKinematic"/>. Colliders on the object and below it that
 /// have no nearer body move with it.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IDataCheck
 {
     [field: SerializeField]
     public float mass
@@ -106,6 +106,12 @@ public sealed class Rigidbody : Component
     {
         get => Transform.Rotation;
         set => Transform.Rotation = value;
+    }
+
+    IEnumerable<DataProblem> IDataCheck.Check()
+    {
+        // The setter keeps the mass positive, so a bad value shows only in the file's raw data.
+        if (!(mass > 1e-4f)) yield return new("mass", $"must be above 0, not {mass}");
     }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

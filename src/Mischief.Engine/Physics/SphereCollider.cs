@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 namespace Mischief.Engine;
 
 /// <summary>A ball; under a non-uniform scale it takes the largest axis, so it stays a ball.</summary>
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : Collider, IDataCheck
 {
     [field: SerializeField]
     public float radius
@@ -16,6 +16,11 @@ public sealed class SphereCollider : Collider
             Refit();
         }
     } = 0.5f;
+
+    IEnumerable<DataProblem> IDataCheck.Check()
+    {
+        if (!(radius > 0f)) yield return new("radius", $"must be above 0, not {radius}");
+    }
 
     internal override RigidBodyShape CreateShape() => new SphereShape(0.5f);
 
