@@ -1,3 +1,5 @@
+using Mischief.Desktop.Audio;
+using Mischief.Desktop.Interface;
 using Mischief.Desktop.Rendering;
 using Mischief.Engine;
 
@@ -10,5 +12,8 @@ public static class DesktopBackend
     {
         RenderSystem.Install(world, new GpuGraphicsDevice());
         world.AddSystem(new WindowKeys());
+        world.AddSystem(new InterfaceDrawer(world));
+        if (RaylibAudioDevice.TryOpen() is { } audio) AudioSystem.For(world).UseDevice(audio);
+        world.AddSystem(new MuteKey(world));
     }
 }

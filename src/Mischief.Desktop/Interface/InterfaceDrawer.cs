@@ -1,0 +1,123 @@
+using System.Numerics;
+using System.Text;
+using Mischief.Desktop.Rendering;
+using Mischief.Engine;
+using Raylib_cs;
+using EngineColor = Mischief.Engine.Color;
+using RayColor = Raylib_cs.Color;
+
+namespace Mischief.Desktop.Interface;
+
+/// <summary>Draws the interface over the 3-D view at the end of each frame, in the order the engine lists it.</summary>
+public sealed class InterfaceDrawer : EngineSystem
+{
+    private const int Triangles = 4; // RL_TRIANGLES
+
+    private readonly World _world;
+    private readonly FontCache _fonts = new();
+    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+
+    public InterfaceDrawer(World world) => _world = world;
+
+    public override void Render()
+    {
+        var system = _world.GetSystem<InterfaceSystem>();
+        if (system is null) return;
+        var list = system.BuildDrawList();
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var command = ref list[i];
+            switch (command.Kind)
+            {
+                case InterfaceDrawKind.Quad:
+                    DrawQuad(command);
+                    break;
+                case InterfaceDrawKind.Fan:
+                    DrawFan(command, list.FanPoints.Slice(command.FanStart, command.FanCount));
+                    break;
+                default:
+                    DrawText(command);
+                    break;
+            }
+        }
+    }
+
+    public override void Shutdown()
+    {
+        _fonts.Clear();
+        _utf8.Clear();
+    }
+
+    private static void DrawQuad(in InterfaceDrawCommand c)
+    {
+        var dest = new Rectangle(c.Screen.X, c.Screen.Y, c.Screen.Width, c.Screen.Height);
+        if (c.Sprite is null)
+        {
+            Raylib.DrawRectangleRec(dest, ToRay(c.Color));
+            return;
+        }
+        var texture = TextureCache.Get(c.Sprite.Texture);
+        var source = new Rectangle(c.Uv.X * texture.Width, c.Uv.Y * texture.Height, c.Uv.Width * texture.Width, c.Uv.Height * texture.Height);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, ToRay(c.Color));
+    }
+
+    /// <summary>A fan of triangles around its first point, textured like the whole rectangle.</summary>
+    private static void DrawFan(in InterfaceDrawCommand c, ReadOnlySpan<Vector2> points)
+    {
+        if (points.Length < 3) return;
+        var color = ToRay(c.Color);
+        Rlgl.CheckRenderBatchLimit((points.Length - 2) * 3);
+        Rlgl.SetTexture(c.Sprite is null ? Raylib.GetShapesTexture().Id : TextureCache.Get(c.Sprite.Texture).Id);
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 1; i + 1 < points.Length; i++)
+        {
+            // raylib keeps triangles wound counter-clockwise on the screen; the fill may come either way.
+            Vector2 a = points[0], b = points[i], d = points[i + 1];
+            float turn = (b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X);
+            if (turn > 0f) (b, d) = (d, b);
+            Vertex(c, a);
+            Vertex(c, b);
+            Vertex(c, d);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(in InterfaceDrawCommand c, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(c.Screen.X + uv.X * c.Screen.Width, c.Screen.Y + uv.Y * c.Screen.Height);
+    }
+
+    private unsafe void DrawText(in InterfaceDrawCommand c)
+    {
+        int pixels = Math.Max(1, (int)MathF.Round(c.FontSize));
+        var font = _fonts.Get(pixels);
+        float spacing = pixels / 12f;
+        fixed (byte* text = Utf8(c.Text!))
+        {
+            var size = Raylib.MeasureTextEx(font, (sbyte*)text, pixels, spacing);
+            int column = (int)c.Alignment % 3, row = (int)c.Alignment / 3;
+            float x = c.Screen.X + (c.Screen.Width - size.X) * column * 0.5f;
+            float y = c.Screen.Y + (c.Screen.Height - size.Y) * row * 0.5f;
+            // Whole pixels keep the letters' edges where the rasteriser put them.
+            Raylib.DrawTextEx(font, (sbyte*)text, new Vector2(MathF.Round(x), MathF.Round(y)), pixels, spacing, ToRay(c.Color));
+        }
+    }
+
+    /// <summary>The text as raylib takes it, made once per distinct text.</summary>
+    private byte[] Utf8(string text)
+    {
+        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
+        if (_utf8.Count > 512) _utf8.Clear();
+        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        _utf8[text] = bytes;
+        return bytes;
+    }
+
+    private static RayColor ToRay(EngineColor c) =>
+        new((byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+            (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+}
