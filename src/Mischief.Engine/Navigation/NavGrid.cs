@@ -23,6 +23,7 @@ internal sealed class NavGrid
     // Corner cells and, for each, the corners it sees (compressed rows: the corners seen by corner i are
     // EdgeTarget[EdgeStart[i] .. EdgeStart[i + 1]]).
     public int[] Corners = [];
+    public Vector3[] CornerPoints = [];
     public int[] EdgeStart = [0];
     public int[] EdgeTarget = [];
     public float[] EdgeLength = [];

@@ -148,6 +148,7 @@ internal static class NavGridBuilder
             }
         }
         grid.Corners = corners.ToArray();
+        grid.CornerPoints = corners.Select(grid.CellPoint).ToArray();
         grid.EdgeStart = new int[corners.Count + 1];
         int edges = 0;
         for (int i = 0; i < corners.Count; i++) edges += seen[i].Count;
@@ -160,7 +161,7 @@ internal static class NavGridBuilder
             foreach (int j in seen[i])
             {
                 grid.EdgeTarget[e] = j;
-                grid.EdgeLength[e] = Vector3.Distance(grid.CellPoint(corners[i]), grid.CellPoint(corners[j]));
+                grid.EdgeLength[e] = Vector3.Distance(grid.CornerPoints[i], grid.CornerPoints[j]);
                 e++;
             }
         }

@@ -16,6 +16,7 @@ internal sealed class PathFinder
     private readonly int[] _from;
     private readonly int[] _stamp;
     private readonly bool[] _done;
+    private readonly bool[] _unchecked;
     private int _query;
     private int[] _heap;
     private float[] _heapKey;
@@ -29,6 +30,7 @@ internal sealed class PathFinder
         _from = new int[nodes];
         _stamp = new int[nodes];
         _done = new bool[nodes];
+        _unchecked = new bool[nodes];
         _heap = new int[nodes * 4];
         _heapKey = new float[nodes * 4];
     }
@@ -48,9 +50,7 @@ internal sealed class PathFinder
             status = NavMeshPathStatus.PathPartial;
         }
         path.status = status;
-        var a = new Vector2(start.X, start.Z);
-        var b = new Vector2(goal.X, goal.Z);
-        if (grid.Sees(a, b))
+        if (grid.Sees(Flat(start), Flat(goal)))
         {
             path.Add(start);
             path.Add(goal);
@@ -59,59 +59,110 @@ internal sealed class PathFinder
         Search(start, goal, region, path);
     }
 
+    /// <summary>
+    /// A* over the corners. Sight lines are the costly part, so they are checked lazily: the start is
+    /// assumed to see every corner and each expanded corner to see the goal, and only the entries that
+    /// come out of the queue first are looked at. A straight line is never longer than the way round,
+    /// so the assumption never hides a shorter path.
+    /// </summary>
     private void Search(Vector3 start, Vector3 goal, int region, NavMeshPath path)
     {
         var grid = _grid;
         var corners = grid.Corners;
+        var points = grid.CornerPoints;
         int startNode = corners.Length, goalNode = corners.Length + 1;
-        var goalFlat = new Vector2(goal.X, goal.Z);
+        int viaBase = corners.Length + 2; // queue entry viaBase + c: the goal, reached from corner c
+        var startFlat = Flat(start);
+        var goalFlat = Flat(goal);
         _query++;
         _heapCount = 0;
-        Reach(startNode, -1, 0f, start, goal);
+        for (int j = 0; j < corners.Length; j++)
+        {
+            if (grid.Region[corners[j]] != region) continue;
+            var at = points[j];
+            Set(j, startNode, Vector3.Distance(start, at));
+            _unchecked[j] = true;
+            Push(j, _cost[j] + Vector3.Distance(at, goal));
+        }
         while (_heapCount > 0)
         {
-            int u = Pop();
-            if (_done[u]) continue;
-            _done[u] = true;
-            if (u == goalNode) break;
-            var here = u == startNode ? start : grid.CellPoint(corners[u]);
-            var hereFlat = new Vector2(here.X, here.Z);
-            if (u == startNode)
+            int item = Pop();
+            if (item >= viaBase)
             {
-                for (int j = 0; j < corners.Length; j++)
-                {
-                    int c = corners[j];
-                    if (grid.Region[c] == region && grid.Sees(hereFlat, grid.CellCentre(c)))
-                        Reach(j, u, Vector3.Distance(here, grid.CellPoint(c)), grid.CellPoint(c), goal);
-                }
-                continue;
+                int last = item - viaBase;
+                if (!grid.Sees(Flat(points[last]), goalFlat)) continue;
+                _from[goalNode] = last;
+                Finish(start, goal, path);
+                return;
             }
+            int u = item;
+            if (_stamp[u] != _query || _done[u]) continue;
+            if (_unchecked[u])
+            {
+                _unchecked[u] = false;
+                if (!grid.Sees(startFlat, Flat(points[u])))
+                {
+                    Reroute(u, goal);
+                    continue;
+                }
+            }
+            _done[u] = true;
+            var here = points[u];
             for (int e = grid.EdgeStart[u]; e < grid.EdgeStart[u + 1]; e++)
             {
                 int v = grid.EdgeTarget[e];
-                Reach(v, u, _cost[u] + grid.EdgeLength[e], grid.CellPoint(corners[v]), goal);
+                float cost = _cost[u] + grid.EdgeLength[e];
+                if (_stamp[v] == _query && (_done[v] || _cost[v] <= cost)) continue;
+                Set(v, u, cost);
+                Push(v, cost + Vector3.Distance(points[v], goal));
             }
-            if (grid.Sees(hereFlat, goalFlat)) Reach(goalNode, u, _cost[u] + Vector3.Distance(here, goal), goal, goal);
+            Push(viaBase + u, _cost[u] + Vector3.Distance(here, goal));
         }
-        if (_stamp[goalNode] != _query || !_done[goalNode])
-        {
-            path.ClearCorners(); // the corners do not join the two ends: treat as unreachable
-            return;
-        }
-        path.Add(goal);
-        for (int n = _from[goalNode]; n != startNode; n = _from[n]) path.Add(grid.CellPoint(corners[n]));
-        path.Add(start);
-        path.Reverse();
+        path.ClearCorners(); // the corners do not join the two ends: treat as unreachable
     }
 
-    private void Reach(int node, int from, float cost, Vector3 at, Vector3 goal)
+    /// <summary>The start does not see corner <paramref name="u"/> after all: it is reached through the
+    /// best corner already settled next to it, or left for a later one.</summary>
+    private void Reroute(int u, Vector3 goal)
     {
-        if (_stamp[node] == _query && (_done[node] || _cost[node] <= cost)) return;
+        var grid = _grid;
+        int best = -1;
+        float bestCost = float.PositiveInfinity;
+        for (int e = grid.EdgeStart[u]; e < grid.EdgeStart[u + 1]; e++)
+        {
+            int v = grid.EdgeTarget[e];
+            if (_stamp[v] != _query || !_done[v] || _cost[v] + grid.EdgeLength[e] >= bestCost) continue;
+            best = v;
+            bestCost = _cost[v] + grid.EdgeLength[e];
+        }
+        if (best < 0)
+        {
+            _stamp[u] = 0; // not reached yet
+            return;
+        }
+        Set(u, best, bestCost);
+        Push(u, bestCost + Vector3.Distance(grid.CornerPoints[u], goal));
+    }
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+
+    private void Set(int node, int from, float cost)
+    {
         _stamp[node] = _query;
         _done[node] = false;
+        _unchecked[node] = false;
         _cost[node] = cost;
         _from[node] = from;
-        Push(node, cost + Vector3.Distance(at, goal));
+    }
+
+    private void Finish(Vector3 start, Vector3 goal, NavMeshPath path)
+    {
+        var grid = _grid;
+        int startNode = grid.Corners.Length, goalNode = startNode + 1;
+        path.Add(goal);
+        for (int n = _from[goalNode]; n != startNode; n = _from[n]) path.Add(grid.CornerPoints[n]);
+        path.Add(start);
+        path.Reverse();
     }
 
     private void Push(int node, float key)
