@@ -34,6 +34,9 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice
     private readonly Texture2D _dot;
     private Raylib_cs.Material _drawMaterial;
     private RenderState? _state;
+    private Matrix4x4[] _instances = new Matrix4x4[256];
+    private Matrix4x4 _viewProjection;
+    private int _drawing;
 
     public GpuGraphicsDevice()
     {
@@ -144,6 +147,8 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice
         _cameraValues.SetColor(LightColor, view.LightColor);
         _cameraValues.SetColor(Ambient, view.Ambient);
         _cameraValues.SetFloat(GameTime, Time.Now);
+        _viewProjection = view.ViewProjection;
+        _drawing++;
         _textures.ForgetBindings();
         _state = null;
     }
@@ -159,21 +164,46 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice
         }
     }
 
+    /// <summary>Runs of one mesh with one material and no overrides go in one instanced draw.</summary>
     public void Draw(ReadOnlySpan<DrawItem> items, in CameraView view)
     {
-        foreach (ref readonly var item in items) DrawOne(item);
+        for (int start = 0; start < items.Length;)
+        {
+            ref readonly var first = ref items[start];
+            int end = start + 1;
+            if (first.Overrides is null)
+                while (end < items.Length && items[end].Mesh == first.Mesh && items[end].Material == first.Material && items[end].Overrides is null) end++;
+            if (end - start > 1 && Prepare(first.Material, null) is { CanInstance: true } shader) DrawRun(shader, items[start..end]);
+            else for (int i = start; i < end; i++) DrawOne(items[i]);
+            start = end;
+        }
     }
 
     private void DrawOne(in DrawItem item)
     {
-        var material = item.Material;
+        if (Prepare(item.Material, item.Overrides) is { } shader)
+            shader.Draw(_meshes.Get(item.Mesh), _drawMaterial, Matrix4x4.Transpose(item.LocalToWorld));
+    }
+
+    private void DrawRun(GpuShader shader, ReadOnlySpan<DrawItem> run)
+    {
+        if (_instances.Length < run.Length) Array.Resize(ref _instances, run.Length * 2);
+        // raylib's matrices are the transposes of System.Numerics' row-vector ones.
+        for (int i = 0; i < run.Length; i++) _instances[i] = Matrix4x4.Transpose(run[i].LocalToWorld);
+        fixed (Matrix4x4* transforms = _instances) shader.DrawInstanced(_meshes.Get(run[0].Mesh), _drawMaterial, transforms, run.Length);
+    }
+
+    /// <summary>Sets up the state, values and textures of a draw with <paramref name="material"/>; null if its shader is broken.</summary>
+    private GpuShader? Prepare(Material material, ShaderValues? overrides)
+    {
         var shader = ShaderOf(material.Shader);
-        if (shader is null) return;
+        if (shader is null) return null;
         ApplyState(material.IsTransparent ? shader.State with { Blend = true, DepthWrite = false } : shader.State);
-        shader.Apply(material, item.Overrides, _cameraValues, _textures);
+        shader.SetCamera(_drawing, _viewProjection);
+        shader.Apply(material, overrides, _cameraValues, _textures);
         _drawMaterial.Shader = shader.Program;
         _drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Sampled(material.MainTexture, _textures.White);
-        Raylib.DrawMesh(_meshes.Get(item.Mesh), _drawMaterial, Matrix4x4.Transpose(item.LocalToWorld));
+        return shader;
     }
 
     public void DrawParticles(ReadOnlySpan<Particle> particles, in CameraView view)

@@ -11,7 +11,7 @@ namespace Mischief.Desktop.Rendering;
 /// the renderer's overrides, the material, the global values, the camera's values; else a
 /// default. Each is sent only when it differs from what the program already holds.
 /// </summary>
-internal sealed partial class GpuShader
+internal sealed unsafe partial class GpuShader
 {
     /// <summary>Units below this belong to raylib's batches; ours start here.</summary>
     private const int FirstUnit = 5;
@@ -28,10 +28,19 @@ internal sealed partial class GpuShader
         public Vector4 Value;
     }
 
-    private static readonly HashSet<string> RaylibUniforms = ["mvp", "matModel", "matNormal", "matView", "matProjection", "colDiffuse", "texture0", "_MainTex"];
+    /// <summary>Uniforms raylib sets, and ours that are set per camera or per draw rather than from values.</summary>
+    private static readonly HashSet<string> BuiltInUniforms = ["mvp", "matModel", "matNormal", "matView", "matProjection", "colDiffuse", "texture0", "_MainTex", ViewProjectionName, InstancedName];
+    private const string ViewProjectionName = "_ViewProjection";
+    private const string InstancedName = "_Instanced";
     private static readonly int ColorId = ShaderProperty.Color;
 
     private readonly Uniform[] _uniforms;
+    private readonly int _viewProjection;
+    private readonly int _instanced;
+    private readonly int _modelUniform;
+    private readonly int _instanceAttribute;
+    private int _cameraSent = -1;
+    private int _instancedSent = -1;
 
     public Raylib_cs.Shader Program { get; }
     public RenderState State { get; }
@@ -43,6 +52,41 @@ internal sealed partial class GpuShader
         Program = program;
         State = state;
         _uniforms = uniforms;
+        _viewProjection = Raylib.GetShaderLocation(program, ViewProjectionName);
+        _instanced = Raylib.GetShaderLocation(program, InstancedName);
+        _modelUniform = program.Locs[(int)ShaderLocationIndex.MatrixModel];
+        _instanceAttribute = Raylib.GetShaderLocationAttrib(program, "instanceTransform");
+    }
+
+    /// <summary>Whether many copies of a mesh can go in one draw: the vertex shader reads
+    /// "instanceTransform" and switches on "_Instanced".</summary>
+    public bool CanInstance => _instanced >= 0 && _instanceAttribute >= 0;
+
+    /// <summary>One draw of many copies. This raylib takes the instance attribute from the model
+    /// matrix slot, which single draws need for the model uniform: lend it for the call.</summary>
+    public unsafe void DrawInstanced(Raylib_cs.Mesh mesh, Raylib_cs.Material material, Matrix4x4* transforms, int count)
+    {
+        SetInstanced(true);
+        Program.Locs[(int)ShaderLocationIndex.MatrixModel] = _instanceAttribute;
+        Raylib.DrawMeshInstanced(mesh, material, transforms, count);
+        Program.Locs[(int)ShaderLocationIndex.MatrixModel] = _modelUniform;
+    }
+
+    /// <summary>Sends the camera's world-to-clip matrix once per camera drawing.</summary>
+    public void SetCamera(int drawing, in Matrix4x4 viewProjection)
+    {
+        if (_cameraSent == drawing || _viewProjection < 0) return;
+        _cameraSent = drawing;
+        // raylib's matrices are the transposes of System.Numerics' row-vector ones.
+        Raylib.SetShaderValueMatrix(Program, _viewProjection, Matrix4x4.Transpose(viewProjection));
+    }
+
+    private unsafe void SetInstanced(bool instanced)
+    {
+        int value = instanced ? 1 : 0;
+        if (_instanced < 0 || _instancedSent == value) return;
+        _instancedSent = value;
+        Raylib.SetShaderValue(Program, _instanced, &value, ShaderUniformDataType.Int);
     }
 
     /// <summary>Loads and compiles a shader's GLSL files; null with the reason when that fails.</summary>
@@ -74,7 +118,7 @@ internal sealed partial class GpuShader
         foreach (Match m in UniformDeclaration().Matches((vs ?? "") + "\n" + fs))
         {
             string uniformName = m.Groups[2].Value;
-            if (RaylibUniforms.Contains(uniformName) || uniforms.Exists(u => ShaderProperty.NameOf(u.Property) == uniformName)) continue;
+            if (BuiltInUniforms.Contains(uniformName) || uniforms.Exists(u => ShaderProperty.NameOf(u.Property) == uniformName)) continue;
             UniformType? type = m.Groups[1].Value switch
             {
                 "float" => UniformType.Float,
@@ -144,6 +188,13 @@ internal sealed partial class GpuShader
     private static bool Resolve(int id, ShaderValues? overrides, Material material, ShaderValues frame, out ShaderValue value) =>
         (overrides is not null && overrides.TryGet(id, out value)) || material.TryGet(id, out value) ||
         Engine.Shader.Globals.TryGet(id, out value) || frame.TryGet(id, out value);
+
+    /// <summary>One draw of one mesh.</summary>
+    public void Draw(Raylib_cs.Mesh mesh, Raylib_cs.Material material, in Matrix4x4 raylibTransform)
+    {
+        SetInstanced(false);
+        Raylib.DrawMesh(mesh, material, raylibTransform);
+    }
 
     public void Unload() => Raylib.UnloadShader(Program);
 }

@@ -6,7 +6,7 @@ namespace Mischief.Engine;
 /// </summary>
 internal sealed class CameraPass
 {
-    private const float DepthSteps = (1 << 20) - 1;
+    private const float DepthSteps = (1 << 24) - 1;
 
     public Renderer[] Visible = new Renderer[256];
     public int VisibleCount;
@@ -33,11 +33,12 @@ internal sealed class CameraPass
         Visible[VisibleCount++] = r;
     }
 
-    /// <summary>Opaque draws group by material, then go front to back; transparent ones go back to front.</summary>
+    /// <summary>Opaque draws group by material, then by mesh, then go front to back; transparent ones go back to front.
+    /// Keys: queue above bit 50, material in bits 36–49, mesh in bits 24–35, depth below.</summary>
     public void AddDraw(in DrawItem item, float distance, float far)
     {
         long depth = (long)(Math.Clamp(distance / far, 0f, 1f) * DepthSteps);
-        long queue = (long)item.Material.RenderQueue << 44;
+        long queue = (long)Math.Clamp(item.Material.RenderQueue, 0, 8191) << 50;
         if (item.Material.IsTransparent)
         {
             Grow(ref Transparent, ref TransparentKeys, TransparentCount);
@@ -47,7 +48,7 @@ internal sealed class CameraPass
         else
         {
             Grow(ref Opaque, ref OpaqueKeys, OpaqueCount);
-            OpaqueKeys[OpaqueCount] = queue | ((long)(item.Material.SortId & 0xFFFFF) << 20) | depth;
+            OpaqueKeys[OpaqueCount] = queue | ((long)(item.Material.SortId & 0x3FFF) << 36) | ((long)(item.Mesh.SortId & 0xFFF) << 24) | depth;
             Opaque[OpaqueCount++] = item;
         }
     }

@@ -9,7 +9,11 @@ namespace Mischief.Engine;
 /// </summary>
 public sealed class Mesh
 {
+    private static int _made;
     private readonly List<BlendShape> _blendShapes = new();
+
+    /// <summary>Sorts draws so that copies of one mesh come together and can go in one draw.</summary>
+    internal readonly int SortId = Interlocked.Increment(ref _made);
 
     public string Name { get; set; }
     public Vector3[] Vertices { get; }

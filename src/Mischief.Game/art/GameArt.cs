@@ -1,0 +1,40 @@
+using Mischief.Engine;
+
+namespace Mischief.Game;
+
+/// <summary>
+/// Paints the game's pictures at start-up and registers each as a sprite under its name, for
+/// scene files to use: "icon-…" for the things of tricks, "smiley-…", "joystick-base" and
+/// "joystick-knob", "reward-…", and the interface's "ring", "disc", "panel", "button" and "marker".
+/// </summary>
+public static class GameArt
+{
+    private static bool _registered;
+
+    public static void Register()
+    {
+        if (_registered) return;
+        _registered = true;
+        foreach (var (name, paint) in IconArt.All()) Add(name, IconArt.Size, paint);
+        Add("smiley-happy", 96, InterfaceArt.SmileyHappy);
+        Add("smiley-sad", 96, InterfaceArt.SmileySad);
+        Add("smiley-empty", 96, InterfaceArt.SmileyEmpty);
+        Add("joystick-base", 256, InterfaceArt.JoystickBase);
+        Add("joystick-knob", 128, InterfaceArt.JoystickKnob);
+        Add("ring", 192, InterfaceArt.Ring);
+        Add("disc", 64, InterfaceArt.Disc);
+        Add("panel", 160, InterfaceArt.Panel, width: 256);
+        Add("button", 96, InterfaceArt.Button, width: 256);
+        Add("marker", 64, InterfaceArt.Marker);
+        Add("reward-skateboard", 256, RewardArt.Skateboard);
+        Add("reward-rocket", 256, RewardArt.Rocket);
+        Add("reward-crown", 256, RewardArt.Crown);
+    }
+
+    private static void Add(string name, int size, Action<SpritePainter> paint, int? width = null)
+    {
+        var painter = new SpritePainter(size, width);
+        paint(painter);
+        Assets.Register(name, painter.ToSprite(name));
+    }
+}

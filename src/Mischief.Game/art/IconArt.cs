@@ -1,0 +1,137 @@
+using System.Numerics;
+using Mischief.Engine;
+
+namespace Mischief.Game;
+
+/// <summary>Pictograms of the things tricks are played with, for the fill ring and the hint that names what a trick needs.</summary>
+internal static class IconArt
+{
+    public const int Size = 160;
+
+    public static IEnumerable<(string Name, Action<SpritePainter> Paint)> All() =>
+    [
+        ("icon-vacuum", Vacuum), ("icon-trash", Trash), ("icon-paint", Paint), ("icon-tv", Tv), ("icon-plant", Plant),
+        ("icon-phone", Phone), ("icon-cake", Cake), ("icon-teddy", Teddy), ("icon-lamp", Lamp), ("icon-cards", Cards),
+    ];
+
+    private static Vector2 V(float x, float y) => new(x, y);
+
+    /// <summary>The point turned about <paramref name="centre"/>, for shapes drawn at a slant.</summary>
+    private static Vector2 Turn(Vector2 p, Vector2 centre, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        var d = p - centre;
+        return centre + new Vector2(d.X * MathF.Cos(a) - d.Y * MathF.Sin(a), d.X * MathF.Sin(a) + d.Y * MathF.Cos(a));
+    }
+
+    private static void Vacuum(SpritePainter s)
+    {
+        s.Shadow(p => Sdf.Box(p, V(0.38f, 0.68f), V(0.24f, 0.15f), 0.12f));
+        s.Shape(p => Sdf.Segment(p, V(0.52f, 0.6f), V(0.78f, 0.16f), 0.035f), Palette.Grey);
+        s.Shape(p => Sdf.Segment(p, V(0.72f, 0.15f), V(0.86f, 0.19f), 0.045f), Palette.Dark);
+        s.Shape(p => Sdf.Box(p, V(0.38f, 0.66f), V(0.24f, 0.15f), 0.12f), Palette.Red);
+        s.Fill(p => Sdf.Box(p, V(0.33f, 0.6f), V(0.12f, 0.035f), 0.035f), Palette.White.WithAlpha(0.6f));
+        s.Shape(p => Sdf.Circle(p, V(0.24f, 0.82f), 0.07f), Palette.Dark);
+        s.Shape(p => Sdf.Circle(p, V(0.52f, 0.82f), 0.07f), Palette.Dark);
+    }
+
+    private static void Trash(SpritePainter s)
+    {
+        s.Shadow(p => Sdf.Box(p, V(0.5f, 0.58f), V(0.24f, 0.28f), 0.06f));
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.6f), V(0.22f, 0.28f), 0.06f), Palette.Green);
+        for (int i = -1; i <= 1; i++)
+        {
+            float x = 0.5f + i * 0.1f;
+            s.Fill(p => Sdf.Segment(p, V(x, 0.45f), V(x, 0.75f), 0.02f), new Color(0.2f, 0.5f, 0.25f));
+        }
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.3f), V(0.28f, 0.05f), 0.04f), new Color(0.3f, 0.65f, 0.35f));
+        s.Shape(p => Sdf.Ring(p, V(0.5f, 0.23f), 0.08f, 0.035f) + MathF.Max(0f, p.Y - 0.23f), Palette.Dark);
+    }
+
+    private static void Paint(SpritePainter s)
+    {
+        s.Shadow(p => Sdf.Box(p, V(0.5f, 0.6f), V(0.24f, 0.26f), 0.05f));
+        s.Shape(p => Sdf.Ring(p, V(0.5f, 0.36f), 0.26f, 0.03f) + MathF.Max(0f, p.Y - 0.36f), Palette.Dark);
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.6f), V(0.24f, 0.26f), 0.05f), Palette.Blue);
+        s.Shape(p => Sdf.Ellipse(p, V(0.5f, 0.36f), V(0.24f, 0.07f)), Palette.Pink);
+        s.Shape(p => MathF.Min(Sdf.Segment(p, V(0.36f, 0.38f), V(0.36f, 0.55f), 0.04f), Sdf.Segment(p, V(0.6f, 0.38f), V(0.6f, 0.48f), 0.035f)), Palette.Pink);
+        s.Fill(p => Sdf.Box(p, V(0.5f, 0.7f), V(0.14f, 0.07f), 0.03f), Palette.Cream);
+    }
+
+    private static void Tv(SpritePainter s)
+    {
+        s.Shape(p => MathF.Min(Sdf.Segment(p, V(0.5f, 0.25f), V(0.34f, 0.08f), 0.02f), Sdf.Segment(p, V(0.5f, 0.25f), V(0.68f, 0.1f), 0.02f)), Palette.Dark);
+        s.Shadow(p => Sdf.Box(p, V(0.5f, 0.53f), V(0.36f, 0.26f), 0.08f));
+        s.Shape(p => MathF.Min(Sdf.Segment(p, V(0.3f, 0.8f), V(0.26f, 0.88f), 0.03f), Sdf.Segment(p, V(0.7f, 0.8f), V(0.74f, 0.88f), 0.03f)), Palette.Dark);
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.53f), V(0.36f, 0.26f), 0.08f), Palette.Purple);
+        s.Shape(p => Sdf.Box(p, V(0.45f, 0.53f), V(0.24f, 0.18f), 0.06f), Palette.Glass);
+        s.Fill(p => Sdf.Segment(p, V(0.3f, 0.45f), V(0.38f, 0.4f), 0.02f), Palette.White);
+        s.Shape(p => Sdf.Circle(p, V(0.77f, 0.45f), 0.035f), Palette.Yellow);
+        s.Shape(p => Sdf.Circle(p, V(0.77f, 0.6f), 0.035f), Palette.Yellow);
+    }
+
+    private static void Plant(SpritePainter s)
+    {
+        s.Shape(p => Sdf.Ellipse(Turn(p, V(0.36f, 0.38f), 35f), V(0.36f, 0.38f), V(0.09f, 0.2f)), Palette.Green);
+        s.Shape(p => Sdf.Ellipse(Turn(p, V(0.64f, 0.38f), -35f), V(0.64f, 0.38f), V(0.09f, 0.2f)), Palette.Green);
+        s.Shape(p => Sdf.Ellipse(p, V(0.5f, 0.3f), V(0.09f, 0.22f)), new Color(0.3f, 0.7f, 0.36f));
+        s.Shadow(p => Sdf.Box(p, V(0.5f, 0.72f), V(0.2f, 0.16f), 0.05f));
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.72f), V(0.2f, 0.16f), 0.05f), Palette.Orange);
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.58f), V(0.24f, 0.05f), 0.03f), new Color(0.9f, 0.5f, 0.2f));
+    }
+
+    private static void Phone(SpritePainter s)
+    {
+        s.Shadow(p => Sdf.Box(Turn(p, V(0.5f, 0.5f), -12f), V(0.5f, 0.5f), V(0.2f, 0.34f), 0.07f));
+        s.Shape(p => Sdf.Box(Turn(p, V(0.5f, 0.5f), -12f), V(0.5f, 0.5f), V(0.2f, 0.34f), 0.07f), Palette.Dark);
+        s.Fill(p => Sdf.Box(Turn(p, V(0.5f, 0.5f), -12f), V(0.5f, 0.47f), V(0.15f, 0.25f), 0.03f), Palette.Teal);
+        s.Fill(p => Sdf.Circle(Turn(p, V(0.5f, 0.5f), -12f), V(0.5f, 0.78f), 0.03f), Palette.Grey);
+        s.Fill(p => Sdf.Circle(Turn(p, V(0.5f, 0.5f), -12f), V(0.5f, 0.45f), 0.07f), Palette.Yellow);
+    }
+
+    private static void Cake(SpritePainter s)
+    {
+        s.Shape(p => Sdf.Ellipse(p, V(0.5f, 0.15f), V(0.04f, 0.07f)), Palette.Orange);
+        s.Shape(p => Sdf.Segment(p, V(0.5f, 0.25f), V(0.5f, 0.36f), 0.025f), Palette.Blue);
+        s.Shadow(p => Sdf.Box(p, V(0.5f, 0.62f), V(0.32f, 0.22f), 0.08f));
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.66f), V(0.32f, 0.18f), 0.06f), Palette.Brown);
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.47f), V(0.32f, 0.09f), 0.08f), Palette.Pink);
+        for (int i = 0; i < 3; i++)
+        {
+            float x = 0.3f + i * 0.2f;
+            s.Fill(p => Sdf.Circle(p, V(x, 0.58f), 0.05f), Palette.Pink);
+        }
+        s.Fill(p => Sdf.Circle(p, V(0.62f, 0.42f), 0.04f), Palette.Red);
+    }
+
+    private static void Teddy(SpritePainter s)
+    {
+        s.Shadow(p => Sdf.Ellipse(p, V(0.5f, 0.72f), V(0.24f, 0.2f)));
+        s.Shape(p => Sdf.Ellipse(p, V(0.5f, 0.72f), V(0.24f, 0.2f)), Palette.Brown);
+        s.Shape(p => Sdf.Circle(p, V(0.3f, 0.2f), 0.09f), Palette.Brown);
+        s.Shape(p => Sdf.Circle(p, V(0.7f, 0.2f), 0.09f), Palette.Brown);
+        s.Shape(p => Sdf.Circle(p, V(0.5f, 0.38f), 0.22f), Palette.Brown);
+        s.Fill(p => Sdf.Ellipse(p, V(0.5f, 0.46f), V(0.1f, 0.075f)), Palette.Cream);
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.43f), 0.03f), Palette.Dark);
+        s.Fill(p => Sdf.Circle(p, V(0.41f, 0.33f), 0.028f), Palette.Dark);
+        s.Fill(p => Sdf.Circle(p, V(0.59f, 0.33f), 0.028f), Palette.Dark);
+        s.Fill(p => Sdf.Ellipse(p, V(0.5f, 0.76f), V(0.12f, 0.1f)), Palette.Cream);
+    }
+
+    private static void Lamp(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.42f), 0.36f), Palette.Yellow.WithAlpha(0.35f), soft: 24f);
+        s.Shape(p => Sdf.Segment(p, V(0.5f, 0.45f), V(0.5f, 0.8f), 0.03f), Palette.Dark);
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.84f), V(0.18f, 0.04f), 0.04f), Palette.Dark);
+        s.Shape(p => MathF.Max(Sdf.Triangle(p, V(0.5f, 0.02f), V(0.16f, 0.5f), V(0.84f, 0.5f)), MathF.Abs(p.Y - 0.32f) - 0.16f), Palette.Yellow);
+    }
+
+    private static void Cards(SpritePainter s)
+    {
+        s.Shadow(p => Sdf.Box(Turn(p, V(0.42f, 0.52f), 14f), V(0.42f, 0.52f), V(0.18f, 0.26f), 0.04f));
+        s.Shape(p => Sdf.Box(Turn(p, V(0.42f, 0.52f), 14f), V(0.42f, 0.52f), V(0.18f, 0.26f), 0.04f), Palette.White);
+        s.Shape(p => Sdf.Box(Turn(p, V(0.6f, 0.5f), -12f), V(0.6f, 0.5f), V(0.18f, 0.26f), 0.04f), Palette.White);
+        s.Fill(p => MathF.Min(Sdf.Circle(p, V(0.56f, 0.46f), 0.055f), MathF.Min(Sdf.Circle(p, V(0.66f, 0.46f), 0.055f),
+            Sdf.Triangle(p, V(0.505f, 0.48f), V(0.715f, 0.48f), V(0.61f, 0.6f)))), Palette.Red);
+    }
+}

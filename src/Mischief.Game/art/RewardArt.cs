@@ -1,0 +1,51 @@
+using System.Numerics;
+using Mischief.Engine;
+
+namespace Mischief.Game;
+
+/// <summary>The pictures of the rewards that winning levels unlocks, bit by bit.</summary>
+internal static class RewardArt
+{
+    private static Vector2 V(float x, float y) => new(x, y);
+
+    public static void Skateboard(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Teal.WithAlpha(0.35f));
+        s.Shadow(p => Sdf.Segment(p, V(0.18f, 0.5f), V(0.82f, 0.5f), 0.09f));
+        s.Shape(p => Sdf.Segment(p, V(0.18f, 0.5f), V(0.82f, 0.5f), 0.09f), Palette.Red);
+        s.Fill(p => Sdf.Segment(p, V(0.3f, 0.5f), V(0.7f, 0.5f), 0.025f), Palette.Yellow);
+        s.Shape(p => Sdf.Circle(p, V(0.3f, 0.66f), 0.065f), Palette.Dark);
+        s.Shape(p => Sdf.Circle(p, V(0.7f, 0.66f), 0.065f), Palette.Dark);
+        s.Fill(p => Sdf.Circle(p, V(0.3f, 0.66f), 0.025f), Palette.Grey);
+        s.Fill(p => Sdf.Circle(p, V(0.7f, 0.66f), 0.025f), Palette.Grey);
+    }
+
+    public static void Rocket(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Purple.WithAlpha(0.3f));
+        s.Shape(p => Sdf.Ellipse(p, V(0.5f, 0.86f), V(0.08f, 0.1f)), Palette.Orange);
+        s.Fill(p => Sdf.Ellipse(p, V(0.5f, 0.84f), V(0.04f, 0.06f)), Palette.Yellow);
+        s.Shape(p => Sdf.Triangle(p, V(0.36f, 0.55f), V(0.22f, 0.8f), V(0.4f, 0.72f)), Palette.Red);
+        s.Shape(p => Sdf.Triangle(p, V(0.64f, 0.55f), V(0.78f, 0.8f), V(0.6f, 0.72f)), Palette.Red);
+        s.Shadow(p => Sdf.Ellipse(p, V(0.5f, 0.46f), V(0.15f, 0.34f)));
+        s.Shape(p => Sdf.Ellipse(p, V(0.5f, 0.46f), V(0.15f, 0.34f)), Palette.White);
+        s.Fill(p => MathF.Max(Sdf.Ellipse(p, V(0.5f, 0.46f), V(0.15f, 0.34f)), 0.24f - p.Y), Palette.Red);
+        s.Shape(p => Sdf.Circle(p, V(0.5f, 0.45f), 0.07f), Palette.Glass);
+    }
+
+    public static void Crown(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Yellow.WithAlpha(0.3f));
+        float Shape(Vector2 p) => MathF.Min(Sdf.Box(p, V(0.5f, 0.66f), V(0.3f, 0.1f), 0.03f),
+            MathF.Min(Sdf.Triangle(p, V(0.2f, 0.7f), V(0.2f, 0.3f), V(0.42f, 0.6f)),
+            MathF.Min(Sdf.Triangle(p, V(0.8f, 0.7f), V(0.8f, 0.3f), V(0.58f, 0.6f)), Sdf.Triangle(p, V(0.3f, 0.62f), V(0.5f, 0.24f), V(0.7f, 0.62f)))));
+        s.Shadow(Shape);
+        s.Shape(Shape, Palette.Yellow);
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.66f), 0.045f), Palette.Red);
+        s.Fill(p => Sdf.Circle(p, V(0.33f, 0.67f), 0.035f), Palette.Blue);
+        s.Fill(p => Sdf.Circle(p, V(0.67f, 0.67f), 0.035f), Palette.Green);
+        s.Fill(p => Sdf.Circle(p, V(0.2f, 0.3f), 0.035f), Palette.Pink);
+        s.Fill(p => Sdf.Circle(p, V(0.8f, 0.3f), 0.035f), Palette.Pink);
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.24f), 0.035f), Palette.Pink);
+    }
+}

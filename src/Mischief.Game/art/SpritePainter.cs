@@ -1,0 +1,82 @@
+using System.Numerics;
+using Mischief.Engine;
+using Color = Mischief.Engine.Color;
+
+namespace Mischief.Game;
+
+/// <summary>
+/// Paints a square picture from shapes given as distance functions. Each pixel takes the share
+/// of the shape that covers it, so edges come out smooth without drawing anything twice.
+/// Shapes are placed in units of the picture's height, y down (a square picture is the unit
+/// square); later shapes go over earlier ones.
+/// </summary>
+internal sealed class SpritePainter
+{
+    /// <summary>The dark edge every toy-like shape gets, as a fraction of the picture.</summary>
+    public const float Outline = 0.022f;
+    public static readonly Color Ink = new(0.22f, 0.16f, 0.25f);
+
+    private readonly int _width, _size;
+    private readonly Vector4[] _pixels;
+
+    public SpritePainter(int size, int? width = null)
+    {
+        _size = size;
+        _width = width ?? size;
+        _pixels = new Vector4[_width * size];
+    }
+
+    /// <summary>Width over height: the largest x a shape can use.</summary>
+    public float Aspect => (float)_width / _size;
+
+    /// <summary>Paints where <paramref name="distance"/> is negative; <paramref name="soft"/> widens the edge (in pixels) for shadows and glows.</summary>
+    public void Fill(Func<Vector2, float> distance, Color color, float soft = 1f)
+    {
+        float pixel = 1f / _size;
+        for (int y = 0; y < _size; y++)
+        for (int x = 0; x < _width; x++)
+        {
+            var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
+            float cover = Math.Clamp(0.5f - distance(p) * _size / soft, 0f, 1f);
+            if (cover > 0f) Over(ref _pixels[y * _width + x], color, cover);
+        }
+    }
+
+    /// <summary>The shape with a dark edge around it.</summary>
+    public void Shape(Func<Vector2, float> distance, Color color)
+    {
+        Fill(p => distance(p) - Outline, Ink);
+        Fill(distance, color);
+    }
+
+    /// <summary>A soft shadow of the shape, a little below it.</summary>
+    public void Shadow(Func<Vector2, float> distance, float drop = 0.03f) =>
+        Fill(p => distance(p - new Vector2(0f, drop)) - Outline, new Color(0.2f, 0.1f, 0.2f, 0.28f), soft: _size * 0.03f);
+
+    public Sprite ToSprite(string name)
+    {
+        var texture = new Texture2D(_width, _size, name);
+        for (int i = 0; i < _pixels.Length; i++)
+        {
+            var v = _pixels[i];
+            texture.Pixels[i * 4] = ToByte(v.X);
+            texture.Pixels[i * 4 + 1] = ToByte(v.Y);
+            texture.Pixels[i * 4 + 2] = ToByte(v.Z);
+            texture.Pixels[i * 4 + 3] = ToByte(v.W);
+        }
+        texture.Apply();
+        return new Sprite(texture, name);
+    }
+
+    /// <summary>Straight-alpha "over": the new colour covers <paramref name="cover"/> of what is there.</summary>
+    private static void Over(ref Vector4 pixel, Color color, float cover)
+    {
+        float a = color.A * cover;
+        float outA = a + pixel.W * (1f - a);
+        if (outA <= 0f) return;
+        var rgb = (new Vector3(color.R, color.G, color.B) * a + new Vector3(pixel.X, pixel.Y, pixel.Z) * pixel.W * (1f - a)) / outA;
+        pixel = new Vector4(rgb, outA);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+}
