@@ -14,7 +14,15 @@ public sealed class ParticleSystem : Behaviour, IDataCheck
     /// <summary>The systems switched on now, for the renderer.</summary>
     internal static readonly List<ParticleSystem> Live = new();
 
-    static ParticleSystem() => RunState.Register(Live.Clear);
+    /// <summary>Particles draw from their own numbers, so that an effect playing never shifts the game's
+    /// random sequence (a seeded test of the game stays repeatable with sprays in the air).</summary>
+    private static Random _spread = new(1);
+
+    static ParticleSystem() => RunState.Register(() =>
+    {
+        Live.Clear();
+        _spread = new Random(1);
+    });
 
     public Color startColor = Color.White;
     public float startSpeed = 5f;
@@ -81,9 +89,9 @@ public sealed class ParticleSystem : Behaviour, IDataCheck
         for (int i = 0; i < count && _count < maxParticles; i++)
         {
             // Uniform over the spherical cap of the cone.
-            float cos = 1f - Rand.Value * (1f - cosCone);
+            float cos = 1f - _spread.NextSingle() * (1f - cosCone);
             float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-            float turn = Rand.Value * MathF.Tau;
+            float turn = _spread.NextSingle() * MathF.Tau;
             var direction = forward * cos + (right * MathF.Cos(turn) + up * MathF.Sin(turn)) * sin;
             if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(maxParticles, _count * 2));
             _particles[_count++] = new Particle

@@ -27,7 +27,6 @@ public class ParticleSystemTests : EngineTestBase
     public ParticleSystemTests()
     {
         Host.FrameTime = Time.FixedDeltaTime;
-        Rand.Seed(3);
         var floor = new GameObject("floor") { Layer = Layers.Ground };
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent(new BoxCollider { size = new Vector3(20, 1, 20) });
