@@ -196,4 +196,29 @@ public class BodyTests : EngineTestBase
         Host.Step(10);
         Assert.True(body.position.Y < 2.9f, "a body put in the air falls");
     }
+
+    [Fact]
+    public void A_device_held_inside_the_player_does_not_push_it_when_both_are_on_an_ignoring_layer()
+    {
+        const int player = 11;
+        Physics.IgnoreLayerCollision(player, player);
+        try
+        {
+            Shapes.Floor();
+            var body = Shapes.Body("player", new Vector3(0, 0.5f, 0), layer: player);
+            body.freezeRotation = true;
+            var device = Shapes.Body("can", new Vector3(0.3f, 0.6f, 0), layer: player);
+            device.isKinematic = true;
+            Host.Step(30);
+            Assert.Equal(0f, body.position.X, 3);
+
+            device.GameObject.Layer = 0; // put down, it is solid to the player again
+            Host.Step(30);
+            Assert.True(body.position.X < -0.05f, $"the player stayed at {body.position.X}");
+        }
+        finally
+        {
+            Physics.IgnoreLayerCollision(player, player, false);
+        }
+    }
 }
