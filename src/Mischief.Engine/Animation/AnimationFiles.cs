@@ -65,12 +65,12 @@ public static class AnimationFiles
         return null;
     }
 
-    /// <summary>{ "length": s, "loop": bool, "curves": [{ "target": "legL", "property": "rotation", "ease": bool, "keys": [[t, x, y, z], …] }] }</summary>
+    /// <summary>{ "length": s, "loop": bool, "relative": bool, "curves": [{ "target": "legL", "property": "rotation", "ease": bool, "keys": [[t, x, y, z], …] }] }</summary>
     internal static AnimationClip ReadClip(string name, string json)
     {
         using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         var root = Object(doc.RootElement, "the file");
-        Known(root, "the file", "length", "loop", "curves");
+        Known(root, "the file", "length", "loop", "relative", "curves");
         var curves = new List<AnimationCurve>();
         int index = 0;
         foreach (var c in Array(root, "curves", "the file"))
@@ -99,7 +99,8 @@ public static class AnimationFiles
         float length = root.TryGetProperty("length", out var l) ? Number(l, "length") : curves.Count > 0 ? curves.Max(c => c.EndTime) : 0f;
         if (length <= 0f) throw new Problem("the clip needs a positive \"length\"");
         bool loop = root.TryGetProperty("loop", out var loopElement) && Bool(loopElement, "loop");
-        return new AnimationClip(name, length, loop, curves);
+        bool relative = root.TryGetProperty("relative", out var relativeElement) && Bool(relativeElement, "relative");
+        return new AnimationClip(name, length, loop, curves, relative);
     }
 
     /// <summary>{ "parameters": { name: "float"|"bool"|"trigger" }, "default": state, "states": { name: { "clip": clip, "speed": x } },

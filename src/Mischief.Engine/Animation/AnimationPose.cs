@@ -54,7 +54,8 @@ internal sealed class AnimationPose
             if (bound[i] < 0) continue;
             var slot = _slots[bound[i]];
             var value = clip.Curves[i].Sample(time);
-            var v = slot.Property == AnimatedProperty.Rotation ? Aligned(ToVector(Euler.ToQuaternion(value)), slot) : new Vector4(value, 0f);
+            var v = slot.Property == AnimatedProperty.Rotation ? Aligned(Rotation(value, slot, clip.Relative), slot)
+                : clip.Relative ? OnRest(new Vector4(value, 0f), slot) : new Vector4(value, 0f);
             slot.Sum += v * weight;
             slot.Weight += weight;
         }
@@ -99,6 +100,18 @@ internal sealed class AnimationPose
         _slots.Add(new Slot(transform, rect, curve.Property, Read(transform, rect, curve.Property)));
         return _slots.Count - 1;
     }
+
+    private static Vector4 Rotation(Vector3 euler, Slot slot, bool relative)
+    {
+        var turn = Euler.ToQuaternion(euler);
+        if (!relative) return ToVector(turn);
+        var rest = new Quaternion(slot.Rest.X, slot.Rest.Y, slot.Rest.Z, slot.Rest.W);
+        return ToVector(Quaternion.Normalize(rest * turn));
+    }
+
+    /// <summary>A relative value on top of the rest one: scales multiply, the rest add.</summary>
+    private static Vector4 OnRest(Vector4 value, Slot slot) =>
+        slot.Property is AnimatedProperty.Scale or AnimatedProperty.RectScale ? slot.Rest * value : slot.Rest + value;
 
     /// <summary>Quaternions q and −q are the same turn; blend them on the side of what is already summed.</summary>
     private static Vector4 Aligned(Vector4 q, Slot slot)

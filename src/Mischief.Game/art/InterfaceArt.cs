@@ -68,7 +68,7 @@ internal static class InterfaceArt
         var half = V(s.Aspect / 2f - 0.05f, 0.44f);
         s.Shadow(p => Sdf.Box(p, centre, half, 0.12f), drop: 0.025f);
         s.Fill(p => Sdf.Box(p, centre, half, 0.12f), Palette.White);
-        s.Fill(p => Sdf.Box(p, centre, half - V(0.03f, 0.03f), 0.1f) + 0.0f, new Color(1f, 0.98f, 0.94f));
+        s.Fill(p => Sdf.Box(p, centre, half - V(0.03f, 0.03f), 0.1f), new Color(1f, 0.98f, 0.94f));
     }
 
     /// <summary>A fat pill button with a lighter top, white so it can be tinted.</summary>

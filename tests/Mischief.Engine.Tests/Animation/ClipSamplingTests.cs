@@ -69,4 +69,24 @@ public class ClipSamplingTests : AnimationFixture
         AssertNear(Vector3.Zero, Head.LocalPosition);
         Assert.False(player.Play("missing"));
     }
+
+    [Fact]
+    public void A_relative_clip_moves_parts_from_where_they_rest()
+    {
+        LegL.LocalRotation = Euler.ToQuaternion(0, 90, 0);
+        LegL.LocalScale = new Vector3(2, 2, 2);
+        var player = Character.AddComponent<Engine.Animation>();
+        player.clip = new AnimationClip("kick", 1f, false,
+        [
+            new AnimationCurve("legL", AnimatedProperty.Position, [0f], [new Vector3(0, 0.1f, 0)]),
+            new AnimationCurve("legL", AnimatedProperty.Rotation, [0f], [new Vector3(30, 0, 0)]),
+            new AnimationCurve("legL", AnimatedProperty.Scale, [0f], [new Vector3(1, 0.5f, 1)]),
+        ], relative: true);
+        player.Play();
+        Host.Step();
+        AssertNear(new Vector3(-0.2f, 0.6f, 0), LegL.LocalPosition);
+        AssertNear(new Vector3(2, 1, 2), LegL.LocalScale);
+        var expected = Euler.ToQuaternion(0, 90, 0) * Euler.ToQuaternion(30, 0, 0);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, LegL.LocalRotation)) > 0.9999f);
+    }
 }

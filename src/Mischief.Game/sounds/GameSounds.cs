@@ -1,0 +1,162 @@
+using Mischief.Engine;
+
+namespace Mischief.Game;
+
+/// <summary>
+/// Makes the game's sound effects at start-up and registers each as a clip under its name:
+/// "footsteps", "rummaging", "scream1" to "scream3", "boom", "win", "fail", "hide",
+/// "vacuum-hum" and "spray". The loops (footsteps, rummaging, vacuum-hum, spray) end
+/// where they begin, so a looping source plays them without a seam.
+/// </summary>
+public static class GameSounds
+{
+    private static bool _registered;
+
+    public static void Register()
+    {
+        if (_registered) return;
+        _registered = true;
+        Add("footsteps", Footsteps());
+        Add("rummaging", Rummaging());
+        Add("scream1", Scream(430f, 1.1f, 1));
+        Add("scream2", Scream(560f, 0.9f, 2));
+        Add("scream3", Scream(340f, 1.3f, 3));
+        Add("boom", Boom());
+        Add("win", Win());
+        Add("fail", Fail());
+        Add("hide", Hide());
+        Add("vacuum-hum", VacuumHum());
+        Add("spray", Spray());
+    }
+
+    private static void Add(string name, float[] samples) => Assets.Register(name, new AudioClip(name, samples, Synth.Rate));
+
+    /// <summary>Two soft sneaker steps per half second: a dull thump and a short scuff.</summary>
+    private static float[] Footsteps()
+    {
+        var s = new Synth(0.5f, 11);
+        foreach (float at in new[] { 0.02f, 0.27f })
+        {
+            s.Add(at, 0.12f, (t, _) => Synth.Sine(95f - 300f * t, t) * Synth.Pluck(t, 0.004f, 40f));
+            s.Add(at, 0.07f, (t, _) => s.Noise() * 0.5f * Synth.Pluck(t, 0.002f, 60f));
+        }
+        s.LowPass(1800f);
+        return s.Finish(0.6f, loop: true);
+    }
+
+    /// <summary>Things being pushed about in a drawer: rustles and little knocks at odd moments.</summary>
+    private static float[] Rummaging()
+    {
+        var s = new Synth(1.2f, 23);
+        for (int i = 0; i < 14; i++)
+        {
+            float at = s.Random01() * 1.1f, length = 0.04f + s.Random01() * 0.1f, loud = 0.4f + s.Random01() * 0.6f;
+            s.Add(at, length, (t, f) => s.Noise() * loud * Synth.Swell(f, 0.3f));
+        }
+        for (int i = 0; i < 5; i++)
+        {
+            float at = s.Random01() * 1.1f, pitch = 300f + s.Random01() * 500f;
+            s.Add(at, 0.06f, (t, _) => Synth.Sine(pitch, t) * Synth.Pluck(t, 0.002f, 70f) * 0.7f);
+        }
+        s.LowPass(3500f);
+        return s.Finish(0.55f, loop: true);
+    }
+
+    /// <summary>A cartoon "aaah!": a buzzing voice that leaps up, wobbles and trails off.</summary>
+    private static float[] Scream(float pitch, float seconds, int seed)
+    {
+        var s = new Synth(seconds, seed);
+        float phase = 0f;
+        s.Add(0f, seconds, (t, f) =>
+        {
+            float glide = f < 0.15f ? 0.7f + 2f * f : 1f - 0.25f * (f - 0.15f);
+            float hz = pitch * glide * (1f + 0.03f * Synth.Sine(7f, t));
+            phase += hz / Synth.Rate;
+            // Two vowel-like bumps on top of the buzz make it sound more like a mouth than a horn.
+            float voice = Synth.Buzz(phase) + 0.35f * Synth.Sine(hz * 2f, t) + 0.2f * Synth.Sine(hz * 3f, t);
+            return (voice + 0.08f * s.Noise()) * Synth.Swell(f, 0.08f);
+        });
+        s.LowPass(3200f);
+        return s.Finish(0.8f);
+    }
+
+    /// <summary>A round thump with a rumble: the owner jumps out of their skin.</summary>
+    private static float[] Boom()
+    {
+        var s = new Synth(0.9f, 5);
+        s.Add(0f, 0.9f, (t, _) => Synth.Sine(110f * MathF.Exp(-t * 3f) + 38f, t) * Synth.Pluck(t, 0.005f, 5f));
+        s.Add(0f, 0.5f, (t, _) => s.Noise() * 0.6f * Synth.Pluck(t, 0.002f, 9f));
+        s.LowPass(900f);
+        return s.Finish(0.9f);
+    }
+
+    /// <summary>A bright rising jingle ending on a held chord.</summary>
+    private static float[] Win()
+    {
+        var s = new Synth(1.4f, 7);
+        float[] notes = [523.25f, 659.25f, 783.99f, 1046.5f];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float hz = notes[i], at = i * 0.12f, length = i == notes.Length - 1 ? 0.9f : 0.3f;
+            s.Add(at, length, (t, _) => (Synth.Sine(hz, t) + 0.3f * Synth.Sine(hz * 2f, t) + 0.15f * Synth.Sine(hz * 3f, t)) * Synth.Pluck(t, 0.01f, 4f));
+        }
+        foreach (float hz in new[] { 523.25f, 659.25f, 783.99f })
+            s.Add(0.48f, 0.9f, (t, _) => 0.35f * Synth.Sine(hz, t) * Synth.Pluck(t, 0.02f, 3f));
+        return s.Finish(0.75f);
+    }
+
+    /// <summary>The sad trombone: four notes down, the last one wobbling.</summary>
+    private static float[] Fail()
+    {
+        var s = new Synth(1.8f, 9);
+        float[] notes = [392f, 370f, 349.23f, 329.63f];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float hz = notes[i], at = i * 0.32f, length = i == notes.Length - 1 ? 0.8f : 0.3f;
+            bool last = i == notes.Length - 1;
+            float phase = 0f;
+            s.Add(at, length, (t, f) =>
+            {
+                float bend = last ? 1f - 0.05f * f + 0.02f * Synth.Sine(6f, t) : 1f;
+                phase += hz * bend / Synth.Rate;
+                return Synth.Buzz(phase) * Synth.Swell(f, 0.15f);
+            });
+        }
+        s.LowPass(1400f);
+        return s.Finish(0.7f);
+    }
+
+    /// <summary>A quick whoosh into the hiding place, ending in a soft pop.</summary>
+    private static float[] Hide()
+    {
+        var s = new Synth(0.4f, 13);
+        s.Add(0f, 0.3f, (t, f) => s.Noise() * MathF.Sin(MathF.PI * f) * 0.8f);
+        s.LowPass(1500f);
+        s.Add(0.28f, 0.1f, (t, _) => Synth.Sine(600f - 2500f * t, t) * Synth.Pluck(t, 0.003f, 40f));
+        return s.Finish(0.6f);
+    }
+
+    /// <summary>The motor's drone; 110 Hz fits a whole number of turns in the second it loops over.</summary>
+    private static float[] VacuumHum()
+    {
+        var s = new Synth(1f, 17);
+        s.Add(0f, 1f, (t, _) => Synth.Buzz(110f * t) * 0.6f + 0.25f * Synth.Sine(220f, t) + 0.1f * Synth.Sine(7f, t) * Synth.Sine(330f, t));
+        s.Add(0f, 1f, (t, _) => s.Noise() * 0.35f);
+        s.LowPass(2500f);
+        return s.Finish(0.5f, loop: true);
+    }
+
+    /// <summary>The hiss of the paint can, fluttering a little as the finger presses.</summary>
+    private static float[] Spray()
+    {
+        var s = new Synth(1f, 19);
+        float low = 0f;
+        s.Add(0f, 1f, (t, _) =>
+        {
+            float n = s.Noise();
+            low += 0.3f * (n - low);
+            return (n - low) * (0.8f + 0.2f * Synth.Sine(9f, t));
+        });
+        return s.Finish(0.45f, loop: true);
+    }
+}
