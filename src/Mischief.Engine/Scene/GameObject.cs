@@ -20,6 +20,9 @@ public sealed class GameObject : EngineObject
     /// <summary>A new object in the scene.</summary>
     public GameObject(string name = "GameObject") : this(name, template: false) { }
 
+    /// <summary>A new template object: built by code like a prefab, it never runs; copies of it do.</summary>
+    public static GameObject CreateTemplate(string name) => new(name, template: true);
+
     internal GameObject(string name, bool template)
     {
         Name = name;
