@@ -8,6 +8,7 @@ namespace Mischief.Engine;
 public static class Assets
 {
     private static readonly Dictionary<(Type Kind, string Name), object> Registered = new();
+    private static readonly Dictionary<Type, Func<string, object?>> Resolvers = new();
 
     public static T Register<T>(string name, T asset) where T : class
     {
@@ -15,10 +16,19 @@ public static class Assets
         return asset;
     }
 
+    /// <summary>Makes assets of a kind on demand from their name (a material from "#RRGGBB", say); the
+    /// first one made for a name is kept. <paramref name="resolve"/> returns null for names it does not know.</summary>
+    public static void RegisterResolver<T>(Func<string, T?> resolve) where T : class => Resolvers[typeof(T)] = resolve;
+
     /// <summary>The asset of kind <paramref name="kind"/> (or a kind derived from it) with that name.</summary>
     public static bool TryGet(Type kind, string name, out object asset)
     {
         if (Registered.TryGetValue((kind, name), out asset!)) return true;
+        if (Resolvers.TryGetValue(kind, out var resolve) && resolve(name) is { } made)
+        {
+            Registered[(kind, name)] = asset = made;
+            return true;
+        }
         foreach (var ((k, n), a) in Registered)
         {
             if (n == name && kind.IsAssignableFrom(k))
