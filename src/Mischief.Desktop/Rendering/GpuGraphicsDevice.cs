@@ -62,6 +62,23 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice
 
     public void BeginFrame() => _readbacks.Poll();
 
+    /// <summary>Writes a render texture to a PNG, top row first as it would show on screen (this waits for the GPU: tools only).</summary>
+    public void SavePng(RenderTexture texture, string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromTexture(_textures.Target(texture).Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            if (!Raylib.ExportImage(image, path)) Log.Error($"could not write {path}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     public void CreateTexture(RenderTexture texture) => _textures.Target(texture);
 
     public void ReleaseTexture(RenderTexture texture) => _textures.Release(texture);

@@ -57,13 +57,14 @@ public sealed class CharacterBody : Behaviour
             Shape("LeftArm", "Body", new(-shoulder, bodyHeight * 0.88f, 0), Primitives.Capsule, top, new(0, -arm * 0.5f, 0), new(limb * 0.9f, arm * 0.5f, limb * 0.9f)),
             Shape("RightArm", "Body", new(shoulder, bodyHeight * 0.88f, 0), Primitives.Capsule, top, new(0, -arm * 0.5f, 0), new(limb * 0.9f, arm * 0.5f, limb * 0.9f)),
             Shape("Head", "Body", new(0, bodyHeight, 0), Primitives.Sphere, Skin, new(0, head * 0.5f, 0), new(head, head, head)),
-            Shape("Hair", "Head", new(0, head * 0.62f, 0.03f * head), Primitives.Sphere, hair, Vector3.Zero, new(head * 1.04f, head * 0.62f, head * 1.04f)),
-            Shape("LeftEye", "Head", new(-head * 0.18f, head * 0.56f, head * 0.44f), Primitives.Sphere, Eye, Vector3.Zero, new(head * 0.13f, head * 0.17f, head * 0.08f)),
-            Shape("RightEye", "Head", new(head * 0.18f, head * 0.56f, head * 0.44f), Primitives.Sphere, Eye, Vector3.Zero, new(head * 0.13f, head * 0.17f, head * 0.08f)),
+            // Hair caps the top and the back of the head, clear of the eyes.
+            Shape("Hair", "Head", new(0, head * 0.68f, -head * 0.06f), Primitives.Sphere, hair, Vector3.Zero, new(head * 1.06f, head * 0.72f, head * 1.02f)),
+            Shape("LeftEye", "Head", new(-head * 0.18f, head * 0.52f, head * 0.45f), Primitives.Sphere, Eye, Vector3.Zero, new(head * 0.13f, head * 0.17f, head * 0.12f)),
+            Shape("RightEye", "Head", new(head * 0.18f, head * 0.52f, head * 0.45f), Primitives.Sphere, Eye, Vector3.Zero, new(head * 0.13f, head * 0.17f, head * 0.12f)),
         };
         // The mouth is made facing −Z; turned round, it faces forward with the eyes.
         if (sadFace)
-            parts.Add(Shape("Mouth", "Head", new(0, head * 0.3f, head * 0.47f), FaceMeshes.Mouth, new Color(0.6f, 0.15f, 0.2f), Vector3.Zero, new(head * 0.42f, head * 0.42f, 1f), new(0, 180, 0)));
+            parts.Add(Shape("Mouth", "Head", new(0, head * 0.28f, head * 0.46f), FaceMeshes.Mouth, new Color(0.6f, 0.15f, 0.2f), Vector3.Zero, new(head * 0.42f, head * 0.42f, 1f), new(0, 180, 0)));
         return parts.ToArray();
     }
 
