@@ -15,6 +15,10 @@ public static class GameContent
     public static ContentLibrary Prepare(string? root = null)
     {
         ComponentTypes.RegisterGameAssembly(typeof(GameContent).Assembly);
+        Primitives.RegisterAssets();
+        GameArt.Register();
+        GameSounds.Register();
+        Assets.RegisterResolver(MaterialNames.Resolve);
         var library = new ContentLibrary(root ?? DefaultRoot);
         ProjectSettings.Load(library);
         ContentLibrary.Current = library;

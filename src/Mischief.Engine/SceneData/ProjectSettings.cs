@@ -25,7 +25,7 @@ public sealed class ProjectSettings
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
     };
 
-    /// <summary>Reads the project file and names its layers and tags; errors name the file and the entry.</summary>
+    /// <summary>Reads the project file, names its layers and tags and sets the physics rules; errors name the file and the entry.</summary>
     public static ProjectSettings Load(ContentLibrary library)
     {
         const string file = "project.json";
@@ -58,11 +58,10 @@ public sealed class ProjectSettings
         {
             if (pair.Length != 2 || pair.Any(n => Engine.Layers.NameToLayer(n) < 0))
                 errors.Add(new SceneDataError(file, null, null, "ignoreCollisions", $"[{string.Join(", ", pair)}] is not a pair of layer names"));
+            else
+                Physics.IgnoreLayerCollision(Engine.Layers.NameToLayer(pair[0]), Engine.Layers.NameToLayer(pair[1]));
         }
+        Physics.QueriesHitTriggers = QueriesHitTriggers;
         return errors;
     }
-
-    /// <summary>The layer index pairs of <see cref="IgnoreCollisions"/>.</summary>
-    public IEnumerable<(int A, int B)> IgnoredLayerPairs() =>
-        IgnoreCollisions.Select(p => (Engine.Layers.NameToLayer(p[0]), Engine.Layers.NameToLayer(p[1])));
 }
