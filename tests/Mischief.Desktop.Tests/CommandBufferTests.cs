@@ -9,14 +9,6 @@ public class CommandBufferTests(GpuWindow window)
 {
     private const int Size = 64;
 
-    private static AsyncGPUReadbackRequest ReadAfterFrames(World world, RenderTexture target, int x, int y)
-    {
-        var answers = new List<AsyncGPUReadbackRequest>();
-        AsyncGPUReadback.Request(target, x, y, answers.Add);
-        for (int frame = 0; frame < 30 && answers.Count == 0; frame++) GpuWindow.Frame(world);
-        return Assert.Single(answers);
-    }
-
     [SkippableTheory]
     [InlineData("Sphere", 0)]   // grown along its normals
     [InlineData("Cube", 1)]     // hard edges: grown by scaling, so the corners stay closed
@@ -50,8 +42,8 @@ public class CommandBufferTests(GpuWindow window)
 
         GpuWindow.Frame(world);
         // Were the outline drawn after the box, the box's middle would be green.
-        Assert.Equal(new AsyncGPUReadbackRequest(false, 51, 102, 255, 255), ReadAfterFrames(world, target, Size / 2, Size / 2));
-        Assert.Equal(new AsyncGPUReadbackRequest(false, 0, 255, 0, 255), ReadAfterFrames(world, target, Size / 2 + 8, Size / 2));
-        Assert.Equal(new AsyncGPUReadbackRequest(false, 0, 0, 0, 255), ReadAfterFrames(world, target, 2, 2));
+        Assert.Equal(new AsyncGPUReadbackRequest(false, 51, 102, 255, 255), GpuWindow.Read(world, target, Size / 2, Size / 2));
+        Assert.Equal(new AsyncGPUReadbackRequest(false, 0, 255, 0, 255), GpuWindow.Read(world, target, Size / 2 + 8, Size / 2));
+        Assert.Equal(new AsyncGPUReadbackRequest(false, 0, 0, 0, 255), GpuWindow.Read(world, target, 2, 2));
     }
 }

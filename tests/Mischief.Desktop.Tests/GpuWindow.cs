@@ -37,6 +37,8 @@ public sealed class GpuWindow : IDisposable
     public static World NewGpuWorld()
     {
         var world = World.Reset();
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
         RenderSystem.Install(world, new GpuGraphicsDevice());
         return world;
     }
@@ -44,9 +46,20 @@ public sealed class GpuWindow : IDisposable
     /// <summary>One frame of <paramref name="world"/> inside the window's drawing, as the desktop host runs it.</summary>
     public static void Frame(World world)
     {
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         world.Step(1f / 60f);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Texel (x, y) of <paramref name="target"/>, read back as the game would, stepping frames until it comes.</summary>
+    public static AsyncGPUReadbackRequest Read(World world, RenderTexture target, int x, int y)
+    {
+        var answers = new List<AsyncGPUReadbackRequest>();
+        AsyncGPUReadback.Request(target, x, y, answers.Add);
+        for (int frame = 0; frame < 30 && answers.Count == 0; frame++) Frame(world);
+        return Assert.Single(answers);
     }
 
     public void Dispose()

@@ -9,13 +9,8 @@ namespace Mischief.Desktop.Tests;
 [Collection("gpu")]
 public class SceneTests(GpuWindow window)
 {
-    private static AsyncGPUReadbackRequest Read(World world, RenderTexture target, Vector3 screen)
-    {
-        var answers = new List<AsyncGPUReadbackRequest>();
-        AsyncGPUReadback.Request(target, (int)screen.X, (int)screen.Y, answers.Add);
-        for (int frame = 0; frame < 30 && answers.Count == 0; frame++) GpuWindow.Frame(world);
-        return Assert.Single(answers);
-    }
+    private static AsyncGPUReadbackRequest Read(World world, RenderTexture target, Vector3 screen) =>
+        GpuWindow.Read(world, target, (int)screen.X, (int)screen.Y);
 
     private static Camera MakeCamera(RenderTexture target, Vector3 position, Vector3 euler)
     {
