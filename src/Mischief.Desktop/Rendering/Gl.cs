@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Mischief.Desktop.Rendering;
 
 /// <summary>
-/// The few OpenGL calls raylib does not wrap (pixel buffers, fences, depth function, reading
-/// the front buffer), taken from the function pointers raylib's own loader filled in, so they
+/// The few OpenGL calls raylib does not wrap (pixel buffers, fences, depth function, framebuffer
+/// blits), taken from the function pointers raylib's own loader filled in, so they
 /// reach the same context.
 /// </summary>
 internal static unsafe class Gl
@@ -24,8 +24,6 @@ internal static unsafe class Gl
     public const int ColorBufferBit = 0x4000;
     public const int DepthBufferBit = 0x100;
     public const int Nearest = 0x2600;
-    public const int Front = 0x0404;
-    public const int Back = 0x0405;
     public const int Always = 0x0207;
     public const int LessEqual = 0x0203;
     public const int Less = 0x0201;
@@ -65,8 +63,6 @@ internal static unsafe class Gl
     public static void DeleteSync(nint sync) => DeleteSyncPtr(sync);
     private static readonly delegate* unmanaged<int, void> DepthFuncPtr = (delegate* unmanaged<int, void>)Load("glDepthFunc");
     public static void DepthFunc(int func) => DepthFuncPtr(func);
-    private static readonly delegate* unmanaged<int, void> ReadBufferPtr = (delegate* unmanaged<int, void>)Load("glReadBuffer");
-    public static void ReadBuffer(int mode) => ReadBufferPtr(mode);
     private static readonly delegate* unmanaged<int, void> ClearPtr = (delegate* unmanaged<int, void>)Load("glClear");
     public static void Clear(int mask) => ClearPtr(mask);
 }
