@@ -11,7 +11,7 @@ namespace Mischief.Desktop.Interface;
 /// <summary>Draws the interface over the 3-D view at the end of each frame, in the order the engine lists it.</summary>
 public sealed class InterfaceDrawer : EngineSystem
 {
-    private const int Triangles = 4; // RL_TRIANGLES
+    private const int Quads = 7; // RL_QUADS
 
     private readonly World _world;
     private readonly FontCache _fonts = new();
@@ -40,6 +40,8 @@ public sealed class InterfaceDrawer : EngineSystem
                     break;
             }
         }
+        // Flushed now, so that a screenshot taken before the frame is shown has the interface on it.
+        Rlgl.DrawRenderBatchActive();
     }
 
     public override void Shutdown()
@@ -61,33 +63,40 @@ public sealed class InterfaceDrawer : EngineSystem
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, ToRay(c.Color));
     }
 
-    /// <summary>A fan of triangles around its first point, textured like the whole rectangle.</summary>
+    /// <summary>A fan of triangles around its first point, textured like the whole rectangle. rlgl textures
+    /// only quads, so each triangle goes as a quad whose last corner repeats its third.</summary>
     private static void DrawFan(in InterfaceDrawCommand c, ReadOnlySpan<Vector2> points)
     {
         if (points.Length < 3) return;
         var color = ToRay(c.Color);
-        Rlgl.CheckRenderBatchLimit((points.Length - 2) * 3);
-        Rlgl.SetTexture(c.Sprite is null ? Raylib.GetShapesTexture().Id : TextureCache.Get(c.Sprite.Texture).Id);
-        Rlgl.Begin(Triangles);
+        Rlgl.CheckRenderBatchLimit((points.Length - 2) * 4);
+        bool textured = c.Sprite is not null;
+        Rlgl.SetTexture(textured ? TextureCache.Get(c.Sprite!.Texture).Id : Raylib.GetShapesTexture().Id);
+        // Without a sprite every corner samples the white texel raylib keeps for shapes.
+        var shapes = Raylib.GetShapesTextureRectangle();
+        var texture = Raylib.GetShapesTexture();
+        var white = new Vector2((shapes.X + shapes.Width * 0.5f) / texture.Width, (shapes.Y + shapes.Height * 0.5f) / texture.Height);
+        Rlgl.Begin(Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i + 1 < points.Length; i++)
         {
-            // raylib keeps triangles wound counter-clockwise on the screen; the fill may come either way.
+            // raylib keeps faces wound counter-clockwise on the screen; the fill may sweep either way.
             Vector2 a = points[0], b = points[i], d = points[i + 1];
             float turn = (b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X);
             if (turn > 0f) (b, d) = (d, b);
-            Vertex(c, a);
-            Vertex(c, b);
-            Vertex(c, d);
+            Vertex(c, a, textured ? a : white);
+            Vertex(c, b, textured ? b : white);
+            Vertex(c, d, textured ? d : white);
+            Vertex(c, d, textured ? d : white);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(in InterfaceDrawCommand c, Vector2 uv)
+    private static void Vertex(in InterfaceDrawCommand c, Vector2 at, Vector2 uv)
     {
         Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(c.Screen.X + uv.X * c.Screen.Width, c.Screen.Y + uv.Y * c.Screen.Height);
+        Rlgl.Vertex2f(c.Screen.X + at.X * c.Screen.Width, c.Screen.Y + at.Y * c.Screen.Height);
     }
 
     private unsafe void DrawText(in InterfaceDrawCommand c)
