@@ -93,4 +93,31 @@ public class DrawTests(GpuWindow window)
         Assert.True(middle.G > 0.8f && middle.R < 0.2f && middle.B < 0.2f, $"the particle shows {middle}");
         Assert.Equal(Color.Black, At(world, camera, target, new Vector3(-1, -0.5f, 5)));
     }
+
+    [SkippableFact]
+    public void A_sprite_shows_its_picture_upright_in_its_tint_and_sprites_share_one_material()
+    {
+        window.Require();
+        var (world, camera, target) = Scene();
+        // Top half red, bottom half white, rows from the top as pictures keep them.
+        var picture = new Texture2D(4, 4);
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++) picture.SetPixel(x, y, y < 2 ? new Color(1, 0, 0) : Color.White);
+        picture.Apply();
+        var sprites = new SpriteRenderer[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var sign = new GameObject("sign");
+            sign.Transform.Position = new Vector3(i * 2f - 1f, 0, 5);
+            sign.Transform.LocalScale = new Vector3(1.5f);
+            sprites[i] = sign.AddComponent<SpriteRenderer>();
+            sprites[i].sprite = new Sprite(picture);
+        }
+        sprites[1].color = new Color(0, 0, 1);
+        GpuWindow.Frame(world);
+        Assert.Equal(new Color(1, 0, 0), At(world, camera, target, new Vector3(-1, 0.4f, 5)));
+        Assert.Equal(Color.White, At(world, camera, target, new Vector3(-1, -0.4f, 5)));
+        Assert.Equal(new Color(0, 0, 1), At(world, camera, target, new Vector3(1, -0.4f, 5)));
+        Assert.Same(sprites[0].sharedMaterial, sprites[1].sharedMaterial);
+    }
 }

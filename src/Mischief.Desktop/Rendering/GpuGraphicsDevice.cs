@@ -219,7 +219,8 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice
         shader.SetCamera(_drawing, _viewProjection);
         shader.Apply(material, overrides, _cameraValues, _textures);
         _drawMaterial.Shader = shader.Program;
-        _drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Sampled(material.MainTexture, _textures.White);
+        var picture = overrides is not null && overrides.TryGet(ShaderProperty.MainTex, out var own) ? own.Texture : material.MainTexture;
+        _drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Sampled(picture, _textures.White);
         return shader;
     }
 

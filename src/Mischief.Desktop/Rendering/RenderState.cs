@@ -9,7 +9,6 @@ internal readonly record struct RenderState(bool Blend, bool DepthWrite, bool De
 {
     public static readonly RenderState Opaque = new(false, true, false, Cull.Back, true);
     public static readonly RenderState Transparent = Opaque with { Blend = true, DepthWrite = false };
-    public static readonly RenderState Pass = new(false, false, true, Cull.Off, true);
 
     /// <summary>The state a fragment file asks for over <paramref name="basis"/>; unknown words are errors naming the file.</summary>
     public static RenderState Parse(string source, string file, RenderState basis, out string? error)

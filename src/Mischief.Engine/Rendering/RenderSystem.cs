@@ -138,7 +138,9 @@ public sealed class RenderSystem : EngineSystem
         {
             var r = pass.Visible[i];
             // A will-render callback may have switched it off or taken its material.
-            if (!r.EnabledNow || r.sharedMaterial is not { } material || r.DrawnMesh is not { } mesh) continue;
+            if (!r.EnabledNow) continue;
+            r.PrepareDraw();
+            if (r.sharedMaterial is not { } material || r.DrawnMesh is not { } mesh) continue;
             var world = r.Transform.LocalToWorldMatrix;
             float distance = (r.Bounds.Center - view.Position).Length();
             pass.AddDraw(new DrawItem(mesh, material, world, r.Overrides), distance, camera.farClipPlane);

@@ -19,6 +19,9 @@ public abstract class Renderer : Behaviour
     /// <summary>The mesh drawn this frame.</summary>
     public abstract Mesh? DrawnMesh { get; }
 
+    /// <summary>Just before a camera draws it: a last chance to bring material and overrides up to date.</summary>
+    internal virtual void PrepareDraw() { }
+
     /// <summary>This renderer's own copy of its material, made on first use (the shared one stays as it was).</summary>
     public Material? Material
     {

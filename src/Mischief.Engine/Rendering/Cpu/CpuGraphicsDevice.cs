@@ -19,9 +19,6 @@ public sealed class CpuGraphicsDevice : IGraphicsDevice
 
     public CpuGraphicsDevice() => _input = new PassInput(this);
 
-    /// <summary>How many passes ran, for tests that check a pass happened.</summary>
-    public int PassCount { get; private set; }
-
     public void BeginFrame()
     {
         // Answers requested during a callback wait for the next frame, as they would on a GPU.
@@ -67,7 +64,6 @@ public sealed class CpuGraphicsDevice : IGraphicsDevice
             for (int x = 0; x < target.Width; x++)
                 target.Set(x, y, kernel(_input, new Vector2((x + 0.5f) / target.Width, v)));
         }
-        PassCount++;
     }
 
     /// <summary>A copy of the source's texels when the pass writes the texture it reads, else null.</summary>
