@@ -6,7 +6,7 @@ public class AnimationFileTests : AnimationFixture, IDisposable
 
     private const string Wave = """
         { "length": 1, "loop": true, "curves": [
-          { "target": "armR", "property": "rotation", "ease": true, "keys": [[0, 0, 0, 0], [0.5, 0, 0, 150], [1, 0, 0, 0]] } ] }
+          { "target": "RightArm", "property": "rotation", "ease": true, "keys": [[0, 0, 0, 0], [0.5, 0, 0, 150], [1, 0, 0, 0]] } ] }
         """;
 
     private const string Controller = """
@@ -52,7 +52,7 @@ public class AnimationFileTests : AnimationFixture, IDisposable
     }
 
     [Theory]
-    [InlineData("{ \"loop\": true, \"curves\": [{ \"target\": \"armR\", \"property\": \"twist\", \"keys\": [[0, 1, 2, 3]] }] }", "clips", "curve 0 (\"armR\"): \"twist\" is not one of")]
+    [InlineData("{ \"loop\": true, \"curves\": [{ \"target\": \"RightArm\", \"property\": \"twist\", \"keys\": [[0, 1, 2, 3]] }] }", "clips", "curve 0 (\"RightArm\"): \"twist\" is not one of")]
     [InlineData("{ \"curves\": [{ \"target\": \"legL\", \"property\": \"position\", \"keys\": [[0, 1, 2]] }] }", "clips", "curve 0 (\"legL\") key 0 should be a list of 4 numbers")]
     [InlineData("{ \"curves\": [{ \"property\": \"scale\", \"keys\": [[1, 1, 1, 1], [0.5, 1, 1, 1]] }] }", "clips", "key 1: its time 0.5 comes before")]
     [InlineData("{ \"length\": 1, \"curves\": [], \"speed\": 2 }", "clips", "unknown key \"speed\"")]

@@ -11,9 +11,9 @@ public abstract class AnimationFixture : EngineTestBase
 
     protected AnimationFixture()
     {
-        var body = Part(HumanoidParts.Body, Character.Transform);
-        Head = Part(HumanoidParts.Head, body);
-        LegL = Part(HumanoidParts.LegL, Character.Transform);
+        var body = Part("Body", Character.Transform);
+        Head = Part("Head", body);
+        LegL = Part("LeftLeg", Character.Transform);
         LegL.LocalPosition = new Vector3(-0.2f, 0.5f, 0);
     }
 

@@ -11,9 +11,9 @@ public class AnimatorTests : AnimationFixture
 
     public AnimatorTests()
     {
-        var idle = new AnimatorState("Idle", Hold("idle", "legL", AnimatedProperty.Position, Rest));
-        var walk = new AnimatorState("Walk", Hold("walk", "legL", AnimatedProperty.Position, Stride));
-        var search = new AnimatorState("Search", Hold("search", "head", AnimatedProperty.Position, new Vector3(0, -0.3f, 0)));
+        var idle = new AnimatorState("Idle", Hold("idle", "LeftLeg", AnimatedProperty.Position, Rest));
+        var walk = new AnimatorState("Walk", Hold("walk", "LeftLeg", AnimatedProperty.Position, Stride));
+        var search = new AnimatorState("Search", Hold("search", "Head", AnimatedProperty.Position, new Vector3(0, -0.3f, 0)));
         var scream = new AnimatorState("Scream", new AnimationClip("scream", 0.5f, false, []));
         var controller = new AnimatorController("kid",
             [new("velocity", AnimatorParameterType.Float), new("search", AnimatorParameterType.Trigger),

@@ -4,7 +4,7 @@ namespace Mischief.Engine.Tests.Animation;
 
 public class ClipSamplingTests : AnimationFixture
 {
-    private static readonly AnimationCurve Steps = new("legL", AnimatedProperty.Position, [0.5f, 1f, 2f], [new(0, 0, 0), new(2, 0, 0), new(2, 4, 0)]);
+    private static readonly AnimationCurve Steps = new("LeftLeg", AnimatedProperty.Position, [0.5f, 1f, 2f], [new(0, 0, 0), new(2, 0, 0), new(2, 4, 0)]);
 
     [Theory]
     [InlineData(0f, 0f, 0f)]
@@ -51,8 +51,8 @@ public class ClipSamplingTests : AnimationFixture
     public void The_clip_player_plays_by_name_holds_the_end_and_stop_puts_things_back()
     {
         var player = Character.AddComponent<Engine.Animation>();
-        player.clip = Move("bob", "head", AnimatedProperty.Position, Vector3.Zero, new Vector3(0, 1, 0), loop: true);
-        player.clips = [Move("kick", "legL", AnimatedProperty.Position, new(-0.2f, 0.5f, 0), new(-0.2f, 0.5f, 1), length: 0.5f)];
+        player.clip = Move("bob", "Head", AnimatedProperty.Position, Vector3.Zero, new Vector3(0, 1, 0), loop: true);
+        player.clips = [Move("kick", "LeftLeg", AnimatedProperty.Position, new(-0.2f, 0.5f, 0), new(-0.2f, 0.5f, 1), length: 0.5f)];
         Assert.True(player.Play("kick"));
         Host.FrameTime = 0.25f;
         Host.Step();
@@ -78,9 +78,9 @@ public class ClipSamplingTests : AnimationFixture
         var player = Character.AddComponent<Engine.Animation>();
         player.clip = new AnimationClip("kick", 1f, false,
         [
-            new AnimationCurve("legL", AnimatedProperty.Position, [0f], [new Vector3(0, 0.1f, 0)]),
-            new AnimationCurve("legL", AnimatedProperty.Rotation, [0f], [new Vector3(30, 0, 0)]),
-            new AnimationCurve("legL", AnimatedProperty.Scale, [0f], [new Vector3(1, 0.5f, 1)]),
+            new AnimationCurve("LeftLeg", AnimatedProperty.Position, [0f], [new Vector3(0, 0.1f, 0)]),
+            new AnimationCurve("LeftLeg", AnimatedProperty.Rotation, [0f], [new Vector3(30, 0, 0)]),
+            new AnimationCurve("LeftLeg", AnimatedProperty.Scale, [0f], [new Vector3(1, 0.5f, 1)]),
         ], relative: true);
         player.Play();
         Host.Step();

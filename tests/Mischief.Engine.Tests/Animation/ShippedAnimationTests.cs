@@ -45,7 +45,7 @@ public class ShippedAnimationTests : EngineTestBase
     {
         AnimationFiles.LoadFolder(Folder);
         var owner = new GameObject("owner");
-        foreach (var part in new[] { HumanoidParts.Body, HumanoidParts.LegL, HumanoidParts.LegR })
+        foreach (var part in new[] { "Body", "LeftLeg", "RightLeg" })
             new GameObject(part).Transform.SetParent(owner.Transform, worldPositionStays: false);
         var animator = owner.AddComponent<Animator>();
         animator.controller = Assets.Get<AnimatorController>("owner");

@@ -26,9 +26,9 @@ public class SteadyFrameTests : InterfaceFixture
         stick.handle = MakeRect(stick.background, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(80, 80));
 
         var kid = new GameObject("kid");
-        new GameObject(HumanoidParts.LegL).Transform.SetParent(kid.Transform, worldPositionStays: false);
+        new GameObject("LeftLeg").Transform.SetParent(kid.Transform, worldPositionStays: false);
         var walk = new AnimatorState("Walk", new AnimationClip("walk", 0.5f, true,
-            [new AnimationCurve(HumanoidParts.LegL, AnimatedProperty.Rotation, [0f, 0.25f, 0.5f], [new(30, 0, 0), new(-30, 0, 0), new(30, 0, 0)])]));
+            [new AnimationCurve("LeftLeg", AnimatedProperty.Rotation, [0f, 0.25f, 0.5f], [new(30, 0, 0), new(-30, 0, 0), new(30, 0, 0)])]));
         var idle = new AnimatorState("Idle", null);
         var controller = new AnimatorController("kid", [new("velocity", AnimatorParameterType.Float)], [idle, walk]);
         idle.Transitions.Add(new(1, [new(0, AnimatorConditionMode.Greater, 0.1f)], 0.2f, null));
