@@ -21,6 +21,9 @@ public static class GameContent
         Assets.RegisterResolver(MaterialNames.Resolve);
         var library = new ContentLibrary(root ?? DefaultRoot);
         ProjectSettings.Load(library);
+        var animationProblems = AnimationFiles.LoadFolder(Path.Combine(library.Root, "animations"));
+        if (animationProblems.Count > 0)
+            throw new SceneDataException(animationProblems.Select(p => new SceneDataError("animations", null, null, null, p)).ToList());
         ContentLibrary.Current = library;
         return library;
     }

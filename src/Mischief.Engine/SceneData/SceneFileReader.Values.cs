@@ -69,10 +69,15 @@ internal sealed partial class SceneFileReader
         return ReadAsset(e, type);
     }
 
+    /// <summary>An enum value by name; flag sets as names joined by commas ("FreezeRotation, FreezePositionY").</summary>
     private object? ReadEnum(JsonElement e, Type type)
     {
-        if (e.ValueKind == JsonValueKind.String && Enum.TryParse(type, e.GetString(), ignoreCase: false, out var value) && Enum.IsDefined(type, value!))
-            return value;
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            var names = type.IsDefined(typeof(FlagsAttribute), inherit: false) ? e.GetString()!.Split(',', StringSplitOptions.TrimEntries) : [e.GetString()!];
+            if (names.All(n => Enum.GetNames(type).Contains(n, StringComparer.Ordinal)))
+                return Enum.Parse(type, string.Join(", ", names));
+        }
         return Fail($"expected one of {string.Join(", ", Enum.GetNames(type))}, found {Describe(e)}");
     }
 
