@@ -53,7 +53,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice
         var errors = new List<string>();
         foreach (var name in ShaderLibrary.GlslNames())
         {
-            var shader = GpuShader.Load(name, RenderState.Opaque, out var error);
+            var shader = GpuShader.Load(name, out var error);
             if (shader is null) errors.Add(error!);
             else shader.Unload();
         }
@@ -302,7 +302,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice
     private GpuShader? ShaderOf(EngineShader shader)
     {
         if (_shaders.TryGetValue(shader, out var gpu)) return gpu;
-        gpu = GpuShader.Load(shader.Name, RenderState.Opaque, out var error);
+        gpu = GpuShader.Load(shader.Name, out var error);
         if (gpu is null) Log.Error(error!);
         _shaders[shader] = gpu;
         return gpu;

@@ -44,11 +44,9 @@ internal sealed unsafe partial class GpuShader
 
     public Raylib_cs.Shader Program { get; }
     public RenderState State { get; }
-    public string Name { get; }
 
-    private GpuShader(string name, Raylib_cs.Shader program, RenderState state, Uniform[] uniforms)
+    private GpuShader(Raylib_cs.Shader program, RenderState state, Uniform[] uniforms)
     {
-        Name = name;
         Program = program;
         State = state;
         _uniforms = uniforms;
@@ -64,7 +62,7 @@ internal sealed unsafe partial class GpuShader
 
     /// <summary>One draw of many copies. This raylib takes the instance attribute from the model
     /// matrix slot, which single draws need for the model uniform: lend it for the call.</summary>
-    public unsafe void DrawInstanced(Raylib_cs.Mesh mesh, Raylib_cs.Material material, Matrix4x4* transforms, int count)
+    public void DrawInstanced(Raylib_cs.Mesh mesh, Raylib_cs.Material material, Matrix4x4* transforms, int count)
     {
         SetInstanced(true);
         Program.Locs[(int)ShaderLocationIndex.MatrixModel] = _instanceAttribute;
@@ -81,7 +79,7 @@ internal sealed unsafe partial class GpuShader
         Raylib.SetShaderValueMatrix(Program, _viewProjection, Matrix4x4.Transpose(viewProjection));
     }
 
-    private unsafe void SetInstanced(bool instanced)
+    private void SetInstanced(bool instanced)
     {
         int value = instanced ? 1 : 0;
         if (_instanced < 0 || _instancedSent == value) return;
@@ -90,7 +88,7 @@ internal sealed unsafe partial class GpuShader
     }
 
     /// <summary>Loads and compiles a shader's GLSL files; null with the reason when that fails.</summary>
-    public static unsafe GpuShader? Load(string name, RenderState basis, out string? error)
+    public static GpuShader? Load(string name, out string? error)
     {
         var fsFile = ShaderLibrary.FileOf(name, ".fs");
         var vsFile = ShaderLibrary.FileOf(name, ".vs");
@@ -101,7 +99,7 @@ internal sealed unsafe partial class GpuShader
         }
         string fs = File.ReadAllText(fsFile);
         string? vs = File.Exists(vsFile) ? File.ReadAllText(vsFile) : null;
-        var state = RenderState.Parse(fs, fsFile, basis, out error);
+        var state = RenderState.Parse(fs, fsFile, RenderState.Opaque, out error);
         if (error is not null) return null;
 
         var program = Raylib.LoadShaderFromMemory(vs, fs);
@@ -140,14 +138,14 @@ internal sealed unsafe partial class GpuShader
             }
             uniforms.Add(u);
         }
-        return new GpuShader(name, program, state, uniforms.ToArray());
+        return new GpuShader(program, state, uniforms.ToArray());
     }
 
     [GeneratedRegex(@"uniform\s+(\w+)\s+(\w+)\s*;")]
     private static partial Regex UniformDeclaration();
 
     /// <summary>Sends the values a draw needs and binds its textures.</summary>
-    public unsafe void Apply(Material material, ShaderValues? overrides, ShaderValues frame, GpuTextures textures)
+    public void Apply(Material material, ShaderValues? overrides, ShaderValues frame, GpuTextures textures)
     {
         for (int i = 0; i < _uniforms.Length; i++)
         {
