@@ -12,6 +12,7 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["nav"] = NavBench.Run,
+        ["interface"] = InterfaceBench.Run,
     };
 
     public static int Main(string[] args)
