@@ -105,25 +105,23 @@ public static class RenderBench
         return body;
     }
 
+    /// <summary>What the game shows over a level: fill rings with icons, smileys, the level label and the joystick.</summary>
     private static void Interface()
     {
+        GameArt.Register();
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
-        var white = new Sprite(SolidTexture(), "white");
         for (int i = 0; i < 4; i++)
         {
-            var fill = new GameObject("Fill");
-            fill.Transform.SetParent(canvas.Transform);
-            var rect = fill.AddComponent<RectTransform>();
-            rect.anchorMin = rect.anchorMax = new Vector2(0, 1);
-            rect.anchoredPosition = new Vector2(80 + i * 120, -80);
-            rect.sizeDelta = new Vector2(96, 96);
-            var image = fill.AddComponent<Image>();
-            image.sprite = white;
-            image.color = new Color(0.3f + i * 0.15f, 0.6f, 0.9f - i * 0.15f, 0.9f);
-            image.type = ImageType.Filled;
-            image.fillAmount = 0.25f + i * 0.25f;
+            var ring = Picture(canvas.Transform, "ring", new Vector2(0, 1), new Vector2(90 + i * 130, -90), 110);
+            ring.type = ImageType.Filled;
+            ring.fillMethod = FillMethod.Radial360;
+            ring.fillAmount = 0.25f + i * 0.25f;
+            ring.color = new Color(1f, 0.75f, 0.2f);
+            Picture(ring.Transform, i % 2 == 0 ? "smiley-happy" : "smiley-sad", new Vector2(0.5f, 0.5f), Vector2.Zero, 70);
         }
+        Picture(canvas.Transform, "joystick-base", new Vector2(0.5f, 0), new Vector2(0, 170), 220);
+        Picture(canvas.Transform, "joystick-knob", new Vector2(0.5f, 0), new Vector2(30, 190), 100);
         var label = new GameObject("Level");
         label.Transform.SetParent(canvas.Transform);
         var labelRect = label.AddComponent<RectTransform>();
@@ -135,12 +133,16 @@ public static class RenderBench
         text.fontSize = 56;
     }
 
-    private static Texture2D SolidTexture()
+    private static Image Picture(Transform parent, string sprite, Vector2 anchor, Vector2 position, float size)
     {
-        var texture = new Texture2D(4, 4, "white");
-        for (int y = 0; y < 4; y++)
-            for (int x = 0; x < 4; x++) texture.SetPixel(x, y, Color.White);
-        texture.Apply();
-        return texture;
+        var go = new GameObject(sprite);
+        go.Transform.SetParent(parent);
+        var rect = go.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = anchor;
+        rect.anchoredPosition = position;
+        rect.sizeDelta = new Vector2(size, size);
+        var image = go.AddComponent<Image>();
+        image.sprite = Assets.Get<Sprite>(sprite);
+        return image;
     }
 }
