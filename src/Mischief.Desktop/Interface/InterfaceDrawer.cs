@@ -4,6 +4,8 @@ using Mischief.Desktop.Rendering;
 using Mischief.Engine;
 using Raylib_cs;
 using EngineColor = Mischief.Engine.Color;
+using EngineTexture2D = Mischief.Engine.Texture2D;
+using Texture = Mischief.Engine.Texture;
 using RayColor = Raylib_cs.Color;
 
 namespace Mischief.Desktop.Interface;
@@ -16,6 +18,7 @@ public sealed class InterfaceDrawer : EngineSystem
     private readonly World _world;
     private readonly FontCache _fonts = new();
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private readonly HashSet<Texture> _unshown = new(ReferenceEqualityComparer.Instance);
 
     public InterfaceDrawer(World world) => _world = world;
 
@@ -50,28 +53,34 @@ public sealed class InterfaceDrawer : EngineSystem
         _utf8.Clear();
     }
 
-    private static void DrawQuad(in InterfaceDrawCommand c)
+    private void DrawQuad(in InterfaceDrawCommand c)
     {
         var dest = new Rectangle(c.Screen.X, c.Screen.Y, c.Screen.Width, c.Screen.Height);
-        if (c.Sprite is null)
+        if (c.Texture is null)
         {
             Raylib.DrawRectangleRec(dest, ToRay(c.Color));
             return;
         }
-        var texture = TextureCache.Get(c.Sprite.Texture);
-        var source = new Rectangle(c.Uv.X * texture.Width, c.Uv.Y * texture.Height, c.Uv.Width * texture.Width, c.Uv.Height * texture.Height);
+        if (!TryTexture(c.Texture, out var texture, out bool upsideDown)) return;
+        var uv = c.Uv;
+        float top = upsideDown ? 1f - uv.Y - uv.Height : uv.Y;
+        // A negative height makes raylib read the rows the other way up.
+        var source = new Rectangle(uv.X * texture.Width, top * texture.Height, uv.Width * texture.Width, (upsideDown ? -uv.Height : uv.Height) * texture.Height);
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, ToRay(c.Color));
     }
 
     /// <summary>A fan of triangles around its first point, textured like the whole rectangle. rlgl textures
     /// only quads, so each triangle goes as a quad whose last corner repeats its third.</summary>
-    private static void DrawFan(in InterfaceDrawCommand c, ReadOnlySpan<Vector2> points)
+    private void DrawFan(in InterfaceDrawCommand c, ReadOnlySpan<Vector2> points)
     {
         if (points.Length < 3) return;
         var color = ToRay(c.Color);
+        bool textured = c.Texture is not null;
+        var picture = Raylib.GetShapesTexture();
+        bool upsideDown = false;
+        if (textured && !TryTexture(c.Texture!, out picture, out upsideDown)) return;
         Rlgl.CheckRenderBatchLimit((points.Length - 2) * 4);
-        bool textured = c.Sprite is not null;
-        Rlgl.SetTexture(textured ? TextureCache.Get(c.Sprite!.Texture).Id : Raylib.GetShapesTexture().Id);
+        Rlgl.SetTexture(picture.Id);
         // Without a sprite every corner samples the white texel raylib keeps for shapes.
         var shapes = Raylib.GetShapesTextureRectangle();
         var texture = Raylib.GetShapesTexture();
@@ -84,13 +93,30 @@ public sealed class InterfaceDrawer : EngineSystem
             Vector2 a = points[0], b = points[i], d = points[i + 1];
             float turn = (b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X);
             if (turn > 0f) (b, d) = (d, b);
-            Vertex(c, a, textured ? a : white);
-            Vertex(c, b, textured ? b : white);
-            Vertex(c, d, textured ? d : white);
-            Vertex(c, d, textured ? d : white);
+            Vertex(c, a, textured ? Flip(a, upsideDown) : white);
+            Vertex(c, b, textured ? Flip(b, upsideDown) : white);
+            Vertex(c, d, textured ? Flip(d, upsideDown) : white);
+            Vertex(c, d, textured ? Flip(d, upsideDown) : white);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static Vector2 Flip(Vector2 uv, bool upsideDown) => upsideDown ? new Vector2(uv.X, 1f - uv.Y) : uv;
+
+    /// <summary>The GPU copy of a CPU picture, or of a texture the graphics device draws into.</summary>
+    private bool TryTexture(Texture texture, out Raylib_cs.Texture2D gpu, out bool upsideDown)
+    {
+        upsideDown = false;
+        if (texture is EngineTexture2D picture)
+        {
+            gpu = TextureCache.Get(picture);
+            return true;
+        }
+        if (_world.GetSystem<RenderSystem>()?.Device is IInterfaceTextures device && device.TryGetTexture(texture, out gpu, out upsideDown)) return true;
+        gpu = default;
+        if (_unshown.Add(texture)) Log.Warning($"the interface cannot show {texture.Name} ({texture.GetType().Name}): the graphics device does not lend its textures");
+        return false;
     }
 
     private static void Vertex(in InterfaceDrawCommand c, Vector2 at, Vector2 uv)

@@ -3,13 +3,16 @@ using System.Numerics;
 namespace Mischief.Engine;
 
 /// <summary>
-/// A sprite (or a plain colour without one) over the object's rectangle. A filled image shows
+/// A sprite (or a plain colour without one) over the object's rectangle; with a material, the
+/// material's main texture instead, which is how a camera's picture gets into the interface. A filled image shows
 /// only the part its fill amount covers; a simple image can leave out the rectangle of
 /// <see cref="hole"/>, which is how the darkness keeps clear of a light spot.
 /// </summary>
 public sealed class Image : Graphic
 {
     public Sprite? sprite;
+    /// <summary>Shows this material's main texture instead of the sprite.</summary>
+    public Material? material;
     public ImageType type = ImageType.Simple;
     public FillMethod fillMethod = FillMethod.Radial360;
     /// <summary>Radial: 0 bottom, 1 right, 2 top, 3 left. Bands: 0 from the left or bottom, 1 from the other side.</summary>
@@ -25,7 +28,8 @@ public sealed class Image : Graphic
     internal override void Emit(InterfaceDrawList list, RectTransform rect, float scaleFactor)
     {
         if (color.A <= 0f) return;
-        var area = preserveAspect && sprite is not null ? Fit(rect.CanvasRect, sprite.Aspect) : rect.CanvasRect;
+        var texture = Picture;
+        var area = preserveAspect && texture is not null ? Fit(rect.CanvasRect, (float)texture.Width / texture.Height) : rect.CanvasRect;
         if (type == ImageType.Filled)
         {
             EmitFill(list, area, scaleFactor);
@@ -50,7 +54,7 @@ public sealed class Image : Graphic
         }
         Span<Vector2> points = stackalloc Vector2[FillGeometry.MaxRadialPoints];
         int count = FillGeometry.Radial(fillOrigin, fillClockwise, fillAmount, points);
-        if (count > 0) list.Fan(RectTransform.ToScreen(area, scaleFactor), points[..count], color, sprite);
+        if (count > 0) list.Fan(RectTransform.ToScreen(area, scaleFactor), points[..count], color, Picture);
     }
 
     /// <summary>The four bands of <paramref name="area"/> around <paramref name="cut"/>.</summary>
@@ -74,8 +78,10 @@ public sealed class Image : Graphic
         float u = (part.X - whole.X) / whole.Width;
         float top = (whole.Max.Y - part.Max.Y) / whole.Height;
         var uv = new Rect(u, top, part.Width / whole.Width, part.Height / whole.Height);
-        list.Quad(RectTransform.ToScreen(part, scaleFactor), uv, color, sprite);
+        list.Quad(RectTransform.ToScreen(part, scaleFactor), uv, color, Picture);
     }
+
+    private Texture? Picture => material is not null ? material.MainTexture : sprite?.Texture;
 
     private static Rect Fit(Rect area, float aspect)
     {

@@ -4,7 +4,7 @@ namespace Mischief.Engine;
 
 public enum InterfaceDrawKind
 {
-    /// <summary>A rectangle, textured with the part <see cref="InterfaceDrawCommand.Uv"/> of the sprite if there is one.</summary>
+    /// <summary>A rectangle, textured with the part <see cref="InterfaceDrawCommand.Uv"/> of the texture if there is one.</summary>
     Quad,
     /// <summary>A triangle fan over the rectangle; its points are in <see cref="InterfaceDrawList.FanPoints"/>.</summary>
     Fan,
@@ -20,7 +20,8 @@ public struct InterfaceDrawCommand
     public Rect Screen;
     public Rect Uv;
     public Color Color;
-    public Sprite? Sprite;
+    /// <summary>A sprite's picture or a material's main texture (a camera's render texture); none is a plain colour.</summary>
+    public Texture? Texture;
     /// <summary>Fans: where their points start in <see cref="InterfaceDrawList.FanPoints"/> and how many (the first is the hub).</summary>
     public int FanStart, FanCount;
     public string? Text;
@@ -48,16 +49,16 @@ public sealed class InterfaceDrawList
         _fanCount = 0;
     }
 
-    internal void Quad(Rect screen, Rect uv, Color color, Sprite? sprite) =>
-        Add(new InterfaceDrawCommand { Kind = InterfaceDrawKind.Quad, Screen = screen, Uv = uv, Color = color, Sprite = sprite });
+    internal void Quad(Rect screen, Rect uv, Color color, Texture? texture) =>
+        Add(new InterfaceDrawCommand { Kind = InterfaceDrawKind.Quad, Screen = screen, Uv = uv, Color = color, Texture = texture });
 
     /// <summary>A fan whose points are given as fractions of the rectangle with y up (as fills are worked out).</summary>
-    internal void Fan(Rect screen, ReadOnlySpan<Vector2> pointsYUp, Color color, Sprite? sprite)
+    internal void Fan(Rect screen, ReadOnlySpan<Vector2> pointsYUp, Color color, Texture? texture)
     {
         if (_fanCount + pointsYUp.Length > _fanPoints.Length) Array.Resize(ref _fanPoints, Math.Max(_fanPoints.Length * 2, _fanCount + pointsYUp.Length));
         int start = _fanCount;
         foreach (var p in pointsYUp) _fanPoints[_fanCount++] = new Vector2(p.X, 1f - p.Y);
-        Add(new InterfaceDrawCommand { Kind = InterfaceDrawKind.Fan, Screen = screen, Color = color, Sprite = sprite, FanStart = start, FanCount = pointsYUp.Length });
+        Add(new InterfaceDrawCommand { Kind = InterfaceDrawKind.Fan, Screen = screen, Color = color, Texture = texture, FanStart = start, FanCount = pointsYUp.Length });
     }
 
     internal void Text(Rect screen, string text, float fontSize, TextAnchor alignment, Color color) =>

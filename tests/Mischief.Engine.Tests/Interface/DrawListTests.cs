@@ -85,4 +85,17 @@ public class DrawListTests : InterfaceFixture
         image.preserveAspect = true;
         Assert.Equal(new Rect(50, 620, 100, 100), Draw()[0].Screen);
     }
+
+    [Fact]
+    public void An_image_with_a_material_shows_its_main_texture_instead_of_the_sprite()
+    {
+        var canvas = MakeCanvas();
+        var image = AddImage(MakeRect(canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(300, 200)), Color.White);
+        image.sprite = new Sprite(new Texture2D(2, 2, "frame"));
+        Assert.Same(image.sprite.Texture, Draw()[0].Texture);
+
+        var view = new RenderTexture(300, 200, depth: 24);
+        image.material = new Material(new Shader("UI/Window")) { MainTexture = view };
+        Assert.Same(view, Draw()[0].Texture);
+    }
 }
