@@ -132,8 +132,7 @@ public static class AnimationFiles
             if (s.Value.TryGetProperty("clip", out var clipName))
             {
                 var wanted = String(clipName, entry + " clip");
-                if (!clips.TryGetValue(wanted, out clip))
-                    clip = Assets.TryGet(typeof(AnimationClip), wanted, out var found) ? (AnimationClip)found : throw new Problem($"{entry}: no clip named \"{wanted}\"");
+                if (!clips.TryGetValue(wanted, out clip)) throw new Problem($"{entry}: no clip named \"{wanted}\" among the clips that loaded");
             }
             float speed = s.Value.TryGetProperty("speed", out var sp) ? Number(sp, entry + " speed") : 1f;
             states.Add(new AnimatorState(s.Name, clip, speed));
