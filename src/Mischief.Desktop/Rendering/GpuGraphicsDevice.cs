@@ -60,7 +60,12 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice
         return errors;
     }
 
-    public void BeginFrame() => _readbacks.Poll();
+    public void BeginFrame()
+    {
+        _readbacks.Poll();
+        _textures.FreeDropped();
+        _meshes.FreeDropped();
+    }
 
     /// <summary>Writes a render texture to a PNG, top row first as it would show on screen (this waits for the GPU: tools only).</summary>
     public void SavePng(RenderTexture texture, string path)

@@ -6,17 +6,20 @@ namespace Mischief.Desktop.Rendering;
 /// <summary>Uploaded copies of the engine's meshes, refreshed when a mesh's version moves (bent faces).</summary>
 internal sealed class GpuMeshes : IDisposable
 {
-    private readonly Dictionary<EngineMesh, (Mesh Gpu, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly DeviceCache<EngineMesh, (Mesh Gpu, int Version)> _uploaded = new();
+
+    /// <summary>Frees the uploads of meshes the game no longer holds.</summary>
+    public void FreeDropped() => _uploaded.FreeOrphans(static entry => Raylib.UnloadMesh(entry.Gpu));
 
     public unsafe Mesh Get(EngineMesh mesh)
     {
-        if (_uploaded.TryGetValue(mesh, out var entry))
+        if (_uploaded.TryGet(mesh, out var entry))
         {
             if (entry.Version == mesh.Version) return entry.Gpu;
             // Only positions and normals change after upload (blend shapes bend, topology stays).
             fixed (System.Numerics.Vector3* v = mesh.Vertices) Raylib.UpdateMeshBuffer(entry.Gpu, 0, v, mesh.VertexCount * 12, 0);
             fixed (System.Numerics.Vector3* n = mesh.Normals) Raylib.UpdateMeshBuffer(entry.Gpu, 2, n, mesh.VertexCount * 12, 0);
-            _uploaded[mesh] = (entry.Gpu, mesh.Version);
+            _uploaded.Set(mesh, (entry.Gpu, mesh.Version));
             return entry.Gpu;
         }
         if (mesh.VertexCount > ushort.MaxValue)
@@ -49,13 +52,9 @@ internal sealed class GpuMeshes : IDisposable
             gpu.Indices[i + 2] = (ushort)t[i + 1];
         }
         Raylib.UploadMesh(ref gpu, dynamic: mesh.BlendShapeCount > 0);
-        _uploaded[mesh] = (gpu, mesh.Version);
+        _uploaded.Set(mesh, (gpu, mesh.Version));
         return gpu;
     }
 
-    public void Dispose()
-    {
-        foreach (var (gpu, _) in _uploaded.Values) Raylib.UnloadMesh(gpu);
-        _uploaded.Clear();
-    }
+    public void Dispose() => _uploaded.FreeAll(static entry => Raylib.UnloadMesh(entry.Gpu));
 }

@@ -8,7 +8,7 @@ namespace Mischief.Desktop.Rendering;
 /// <summary>The device's render textures, the stand-ins for missing textures, and which texture each of our units holds.</summary>
 internal sealed class GpuTextures : IDisposable
 {
-    private readonly Dictionary<EngineRenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly DeviceCache<EngineRenderTexture, RenderTexture2D> _targets = new();
     private readonly Dictionary<(int, int), RenderTexture2D> _scratch = new();
     private readonly uint[] _bound = new uint[16];
 
@@ -26,15 +26,22 @@ internal sealed class GpuTextures : IDisposable
     /// <summary>The device copy of a render texture, made (transparent black) on first use.</summary>
     public RenderTexture2D Target(EngineRenderTexture texture)
     {
-        if (_targets.TryGetValue(texture, out var target)) return target;
+        if (_targets.TryGet(texture, out var target)) return target;
         target = Make(texture.Width, texture.Height);
-        _targets[texture] = target;
+        _targets.Set(texture, target);
         return target;
     }
 
     public void Release(EngineRenderTexture texture)
     {
-        if (!_targets.Remove(texture, out var target)) return;
+        if (_targets.Remove(texture, out var target)) Free(target);
+    }
+
+    /// <summary>Frees the textures of render textures the game no longer holds.</summary>
+    public void FreeDropped() => _targets.FreeOrphans(Free);
+
+    private void Free(RenderTexture2D target)
+    {
         Forget(target.Texture.Id);
         Raylib.UnloadRenderTexture(target);
     }
@@ -86,9 +93,8 @@ internal sealed class GpuTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var target in _targets.Values) Raylib.UnloadRenderTexture(target);
+        _targets.FreeAll(Free);
         foreach (var target in _scratch.Values) Raylib.UnloadRenderTexture(target);
-        _targets.Clear();
         _scratch.Clear();
         Raylib.UnloadTexture(White);
         Raylib.UnloadTexture(Transparent);

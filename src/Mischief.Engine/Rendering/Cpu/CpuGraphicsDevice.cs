@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Mischief.Engine;
 
@@ -9,7 +10,8 @@ namespace Mischief.Engine;
 /// </summary>
 public sealed class CpuGraphicsDevice : IGraphicsDevice
 {
-    private readonly Dictionary<RenderTexture, CpuTexels> _textures = new(ReferenceEqualityComparer.Instance);
+    // Weak keys: a render texture the game drops takes its texels with it.
+    private readonly ConditionalWeakTable<RenderTexture, CpuTexels> _textures = new();
     private readonly HashSet<string> _reportedMissing = new();
     private readonly PassInput _input;
     private CpuTexels? _scratch;
@@ -40,9 +42,7 @@ public sealed class CpuGraphicsDevice : IGraphicsDevice
 
     internal CpuTexels TexelsOf(RenderTexture texture)
     {
-        if (!_textures.TryGetValue(texture, out var texels))
-            _textures[texture] = texels = new CpuTexels(texture.Width, texture.Height);
-        return texels;
+        return _textures.GetValue(texture, static t => new CpuTexels(t.Width, t.Height));
     }
 
     public void Blit(Texture? source, RenderTexture destination, Material? material)
