@@ -6,6 +6,7 @@ public sealed class AudioSource : Behaviour
     public AudioClip? clip;
     public float volume = 1f;
     public bool loop;
+    /// <summary>Plays each time the source is switched on.</summary>
     public bool playOnAwake;
 
     private bool _playing;
@@ -53,11 +54,6 @@ public sealed class AudioSource : Behaviour
         if (_voice >= 0) _device?.Stop(_voice);
     }
 
-    protected internal override void Start()
-    {
-        if (playOnAwake) Play();
-    }
-
     /// <summary>Moves the clock on; false once the clip has run out.</summary>
     internal bool Advance(float seconds)
     {
@@ -79,6 +75,12 @@ public sealed class AudioSource : Behaviour
         _time %= length;
         if (_voice >= 0) _device?.Start(_voice, volume);
         return true;
+    }
+
+    internal override void EngineEnable()
+    {
+        base.EngineEnable();
+        if (playOnAwake) Play();
     }
 
     internal override void EngineDisable()

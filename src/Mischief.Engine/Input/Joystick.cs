@@ -44,7 +44,8 @@ public sealed class Joystick : Behaviour
     /// <summary>One frame's steering, right after the input has been read.</summary>
     internal void Steer(InputState input, bool touchOnButton)
     {
-        if (background is null || handle is null) return;
+        // Before its first Start it does not know where its base rests yet.
+        if (background is null || handle is null || !Started) return;
         if (keyboard && SteeringKeys.AnyHeld(input))
         {
             if (!_touching) Show(null);

@@ -80,6 +80,22 @@ public class AudioSourceTests : EngineTestBase
     }
 
     [Fact]
+    public void A_source_set_to_play_on_awake_plays_each_time_it_is_switched_on()
+    {
+        var source = MakeSource();
+        source.playOnAwake = true;
+        Assert.False(source.IsPlaying);
+        source.GameObject.SetActive(false);
+        source.GameObject.SetActive(true);
+        Assert.True(source.IsPlaying);
+        Host.Run(0.6f);
+        source.IsEnabled = false;
+        source.IsEnabled = true;
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0f, source.PlaybackTime);
+    }
+
+    [Fact]
     public void A_device_hears_starts_restarts_volumes_stops_and_the_mute()
     {
         var device = new RecordingDevice();
