@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mischief.Desktop.Interface;
 using Mischief.Engine;
 using Raylib_cs;
 using Color = Mischief.Engine.Color;
@@ -16,7 +17,7 @@ namespace Mischief.Desktop.Rendering;
 /// with the material's fragment shader; read-backs go through pixel buffers and fences.
 /// Needs the window to exist; every call comes between the host's BeginDrawing and EndDrawing.
 /// </summary>
-public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice
+public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextures
 {
     private const int Quads = 0x0007;
 
@@ -82,6 +83,14 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>Lends the interface what a texture looks like on the GPU: render textures keep their rows from the bottom.</summary>
+    public bool TryGetTexture(Texture texture, out Texture2D gpu, out bool upsideDown)
+    {
+        upsideDown = texture is RenderTexture;
+        gpu = _textures.Sampled(texture, _textures.Transparent);
+        return texture is Mischief.Engine.Texture2D or RenderTexture { IsScreen: false };
     }
 
     public void CreateTexture(RenderTexture texture) => _textures.Target(texture);
