@@ -25,60 +25,61 @@ public sealed class Image : Graphic
     /// <summary>A rectangle this image is not drawn inside; simple images only.</summary>
     public RectTransform? hole;
 
-    internal override void Emit(InterfaceDrawList list, RectTransform rect, float scaleFactor)
+    internal override void Emit(InterfaceDrawList list, RectTransform rect, float scaleFactor, float shade)
     {
         if (color.A <= 0f) return;
+        var c = Shaded(shade);
         var texture = Picture;
         var area = preserveAspect && texture is not null ? Fit(rect.CanvasRect, (float)texture.Width / texture.Height) : rect.CanvasRect;
         if (type == ImageType.Filled)
         {
-            EmitFill(list, area, scaleFactor);
+            EmitFill(list, area, scaleFactor, c);
             return;
         }
         if (hole.IsAlive() && hole!.Canvas is not null && hole.GameObject.ActiveInHierarchy)
         {
-            EmitAround(list, area, area.Intersect(hole.CanvasRect), scaleFactor);
+            EmitAround(list, area, area.Intersect(hole.CanvasRect), scaleFactor, c);
             return;
         }
-        EmitPart(list, area, area, scaleFactor);
+        EmitPart(list, area, area, scaleFactor, c);
     }
 
-    private void EmitFill(InterfaceDrawList list, Rect area, float scaleFactor)
+    private void EmitFill(InterfaceDrawList list, Rect area, float scaleFactor, Color c)
     {
         if (fillMethod != FillMethod.Radial360)
         {
             var band = FillGeometry.Band(fillMethod, fillOrigin, fillAmount);
             if (band.Width <= 0f || band.Height <= 0f) return;
-            EmitPart(list, area, new Rect(area.X + band.X * area.Width, area.Y + band.Y * area.Height, band.Width * area.Width, band.Height * area.Height), scaleFactor);
+            EmitPart(list, area, new Rect(area.X + band.X * area.Width, area.Y + band.Y * area.Height, band.Width * area.Width, band.Height * area.Height), scaleFactor, c);
             return;
         }
         Span<Vector2> points = stackalloc Vector2[FillGeometry.MaxRadialPoints];
         int count = FillGeometry.Radial(fillOrigin, fillClockwise, fillAmount, points);
-        if (count > 0) list.Fan(RectTransform.ToScreen(area, scaleFactor), points[..count], color, Picture);
+        if (count > 0) list.Fan(RectTransform.ToScreen(area, scaleFactor), points[..count], c, Picture);
     }
 
     /// <summary>The four bands of <paramref name="area"/> around <paramref name="cut"/>.</summary>
-    private void EmitAround(InterfaceDrawList list, Rect area, Rect cut, float scaleFactor)
+    private void EmitAround(InterfaceDrawList list, Rect area, Rect cut, float scaleFactor, Color c)
     {
         if (cut.Width <= 0f || cut.Height <= 0f)
         {
-            EmitPart(list, area, area, scaleFactor);
+            EmitPart(list, area, area, scaleFactor, c);
             return;
         }
-        EmitPart(list, area, Rect.FromMinMax(area.Min, new Vector2(area.Max.X, cut.Y)), scaleFactor);
-        EmitPart(list, area, Rect.FromMinMax(new Vector2(area.X, cut.Max.Y), area.Max), scaleFactor);
-        EmitPart(list, area, Rect.FromMinMax(new Vector2(area.X, cut.Y), new Vector2(cut.X, cut.Max.Y)), scaleFactor);
-        EmitPart(list, area, Rect.FromMinMax(new Vector2(cut.Max.X, cut.Y), new Vector2(area.Max.X, cut.Max.Y)), scaleFactor);
+        EmitPart(list, area, Rect.FromMinMax(area.Min, new Vector2(area.Max.X, cut.Y)), scaleFactor, c);
+        EmitPart(list, area, Rect.FromMinMax(new Vector2(area.X, cut.Max.Y), area.Max), scaleFactor, c);
+        EmitPart(list, area, Rect.FromMinMax(new Vector2(area.X, cut.Y), new Vector2(cut.X, cut.Max.Y)), scaleFactor, c);
+        EmitPart(list, area, Rect.FromMinMax(new Vector2(cut.Max.X, cut.Y), new Vector2(area.Max.X, cut.Max.Y)), scaleFactor, c);
     }
 
     /// <summary>The piece <paramref name="part"/> of the image laid out at <paramref name="whole"/>, with the matching piece of the sprite.</summary>
-    private void EmitPart(InterfaceDrawList list, Rect whole, Rect part, float scaleFactor)
+    private void EmitPart(InterfaceDrawList list, Rect whole, Rect part, float scaleFactor, Color c)
     {
         if (part.Width <= 0f || part.Height <= 0f) return;
         float u = (part.X - whole.X) / whole.Width;
         float top = (whole.Max.Y - part.Max.Y) / whole.Height;
         var uv = new Rect(u, top, part.Width / whole.Width, part.Height / whole.Height);
-        list.Quad(RectTransform.ToScreen(part, scaleFactor), uv, color, Picture);
+        list.Quad(RectTransform.ToScreen(part, scaleFactor), uv, c, Picture);
     }
 
     private Texture? Picture => material is not null ? material.MainTexture : sprite?.Texture;

@@ -51,7 +51,7 @@ public sealed class InterfaceSystem : EngineSystem
         {
             if (!canvas.IsRoot) continue;
             float scale = canvas.ScaleFactor;
-            Emit(canvas.GameObject, scale);
+            Emit(canvas.GameObject, scale, 1f);
         }
         return DrawList;
     }
@@ -101,18 +101,23 @@ public sealed class InterfaceSystem : EngineSystem
         }
     }
 
-    private void Emit(GameObject go, float scaleFactor)
+    /// <summary>A button held down under the pointer is drawn a little darker, with everything on it.</summary>
+    private const float PressedShade = 0.82f;
+
+    private void Emit(GameObject go, float scaleFactor, float shade)
     {
+        if (_pressed is not null && _pressed.GameObject == go && _world.Input.PointerHeld && _pressed.interactable && _pressed.Hit(_world.Input.PointerPosition))
+            shade *= PressedShade;
         var rect = go.GetComponent<RectTransform>();
         if (rect is not null)
         {
             var components = go.Components;
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is Graphic { IsEnabled: true } graphic && !graphic.IsDestroyed) graphic.Emit(DrawList, rect, scaleFactor);
+                if (components[i] is Graphic { IsEnabled: true } graphic && !graphic.IsDestroyed) graphic.Emit(DrawList, rect, scaleFactor, shade);
         }
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].GameObject.ActiveSelf) Emit(children[i].GameObject, scaleFactor);
+            if (children[i].GameObject.ActiveSelf) Emit(children[i].GameObject, scaleFactor, shade);
     }
 
     /// <summary>A click is a press and a release inside the same button; touches made with the steering keys never click.</summary>

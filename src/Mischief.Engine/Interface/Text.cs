@@ -8,9 +8,9 @@ public sealed class Text : Graphic
     public float fontSize = 32f;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
 
-    internal override void Emit(InterfaceDrawList list, RectTransform rect, float scaleFactor)
+    internal override void Emit(InterfaceDrawList list, RectTransform rect, float scaleFactor, float shade)
     {
         if (color.A <= 0f || string.IsNullOrEmpty(text)) return;
-        list.Text(rect.ScreenRect, text, fontSize * rect.LossyScale.Y * scaleFactor, alignment, color);
+        list.Text(rect.ScreenRect, text, fontSize * rect.LossyScale.Y * scaleFactor, alignment, Shaded(shade));
     }
 }

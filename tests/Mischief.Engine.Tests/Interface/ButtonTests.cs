@@ -68,4 +68,20 @@ public class ButtonTests : InterfaceFixture
         Assert.True(Engine.Input.GetMouseButtonUp(0));
         Assert.Equal(0, _clicks);
     }
+
+    [Fact]
+    public void A_button_held_down_is_drawn_darker_with_its_label()
+    {
+        var button = MakeButton(new(100, 100), new(200, 50));
+        button.GameObject.AddComponent<Image>().color = new Color(0.5f, 1f, 0.5f);
+        var label = MakeRect(button.GetComponent<RectTransform>()!, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(200, 50)).GameObject.AddComponent<Text>();
+        label.text = "Next";
+        Host.Input.PointerDown(new Vector2(150, 600));
+        Host.Step();
+        var held = Draw();
+        Assert.True(held[0].Color.G < 1f && held[1].Color.R < 1f);
+        Host.Input.PointerMove(new Vector2(500, 300));
+        Host.Step();
+        Assert.Equal(new Color(0.5f, 1f, 0.5f), Draw()[0].Color);
+    }
 }
