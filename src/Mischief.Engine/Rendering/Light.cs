@@ -3,7 +3,7 @@ namespace Mischief.Engine;
 /// <summary>A directional light: it shines along its object's forward axis. The first enabled one lights the scene.</summary>
 public sealed class Light : Behaviour
 {
-    public Color color = new(0.8f, 0.77f, 0.7f);
+    public Color color = new(1f, 0.96f, 0.88f);
     public float intensity = 1f;
 
     internal override void EngineEnable()

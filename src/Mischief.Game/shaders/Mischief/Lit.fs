@@ -37,9 +37,10 @@ void main()
         }
     }
     vec3 n = normalize(worldNormal);
-    // Half-Lambert keeps the shadow side from going flat and dark.
+    // Half-Lambert keeps the shadow side from going flat and dark. The ambient term is the
+    // floor the light lifts from, so a face turned to a white light shows the designer's colour.
     float facing = dot(n, -_LightDir) * 0.5 + 0.5;
-    vec3 lit = albedo.rgb * (_Ambient + _LightColor * facing * facing);
+    vec3 lit = albedo.rgb * (_Ambient + (1.0 - _Ambient) * _LightColor * facing * facing);
     vec3 toEye = normalize(_WorldSpaceCameraPos - worldPosition);
     float rim = pow(1.0 - max(dot(n, toEye), 0.0), 2.0);
     lit += _ShnIntense * (0.3 + 0.7 * rim) * vec3(1.0, 0.95, 0.8);
