@@ -136,7 +136,7 @@ public static class GameSounds
         return s.Finish(0.6f);
     }
 
-    /// <summary>The motor's drone; 110 Hz fits a whole number of turns in the second it loops over.</summary>
+    /// <summary>The motor's drone, with a slow wobble in its third harmonic.</summary>
     private static float[] VacuumHum()
     {
         var s = new Synth(1f, 17);

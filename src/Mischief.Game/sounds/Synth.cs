@@ -42,18 +42,32 @@ internal sealed class Synth
         for (int i = 0; i < _samples.Length; i++) _samples[i] = y += k * (_samples[i] - y);
     }
 
-    /// <summary>Scales the loudest sample to <paramref name="peak"/>, with short fades at both ends against clicks.</summary>
+    /// <summary>Scales the loudest sample to <paramref name="peak"/>. A one-shot gets short fades at both ends
+    /// against clicks; a loop has its last few milliseconds faded into its start instead, so it wraps without a seam.</summary>
     public float[] Finish(float peak = 0.8f, bool loop = false)
     {
-        float max = _samples.Max(MathF.Abs);
+        var samples = loop ? Wrapped(_samples, Rate / 25) : _samples;
+        float max = samples.Max(MathF.Abs);
         float gain = max > 0f ? peak / max : 0f;
-        int fade = loop ? 0 : Math.Min(_samples.Length / 4, Rate / 200);
-        for (int i = 0; i < _samples.Length; i++)
+        int fade = loop ? 0 : Math.Min(samples.Length / 4, Rate / 200);
+        for (int i = 0; i < samples.Length; i++)
         {
-            float edge = fade == 0 ? 1f : Math.Min(1f, Math.Min(i, _samples.Length - 1 - i) / (float)fade);
-            _samples[i] *= gain * edge;
+            float edge = fade == 0 ? 1f : Math.Min(1f, Math.Min(i, samples.Length - 1 - i) / (float)fade);
+            samples[i] *= gain * edge;
         }
-        return _samples;
+        return samples;
+    }
+
+    /// <summary>The buffer shortened by <paramref name="overlap"/> samples whose tail is cross-faded into its head.</summary>
+    private static float[] Wrapped(float[] samples, int overlap)
+    {
+        var wrapped = samples[..^overlap];
+        for (int i = 0; i < overlap; i++)
+        {
+            float t = (float)i / overlap;
+            wrapped[i] = samples[i] * t + samples[samples.Length - overlap + i] * (1f - t);
+        }
+        return wrapped;
     }
 
     public static float Sine(float hz, float t) => MathF.Sin(2f * MathF.PI * hz * t);
