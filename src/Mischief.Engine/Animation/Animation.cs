@@ -18,9 +18,6 @@ public sealed class Animation : Behaviour
 
     public bool IsPlaying => _playing is not null;
 
-    /// <summary>The clip playing or holding its last pose, if any.</summary>
-    public AnimationClip? Current { get; private set; }
-
     /// <summary>Plays the default clip from its start.</summary>
     [SceneOperation]
     public void Play()
@@ -46,7 +43,6 @@ public sealed class Animation : Behaviour
     public void Stop()
     {
         _playing = null;
-        Current = null;
         _pose?.ApplyRest();
     }
 
@@ -86,7 +82,6 @@ public sealed class Animation : Behaviour
         foreach (var c in clips) _pose.Bind(c);
         _pose.ApplyRest();
         _playing = next;
-        Current = next;
         _time = 0f;
     }
 

@@ -36,8 +36,6 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
-    public int PlayingCount => _playing.Count;
-
     internal void Started(AudioSource source)
     {
         if (!_playing.Contains(source)) _playing.Add(source);

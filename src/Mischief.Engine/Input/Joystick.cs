@@ -27,9 +27,6 @@ public sealed class Joystick : Behaviour
     /// <summary>The knob's offset from the base's centre, in the base's units.</summary>
     public Vector2 Offset => _offset;
 
-    /// <summary>The offset as a fraction of the range (length 0 to 1).</summary>
-    public Vector2 Direction => handleRange > 0f ? _offset / handleRange : Vector2.Zero;
-
     public bool IsTouched => _touching;
 
     protected internal override void Start()

@@ -7,14 +7,13 @@ namespace Mischief.Engine;
 /// </summary>
 public sealed class KeyboardTouch : IInputSource
 {
+    private readonly IInputSource _inner;
     private bool _touching;
-
-    public IInputSource Inner { get; }
 
     /// <summary>True while the current touch is held by the keys (its begin or end came from them).</summary>
     public bool TouchFromKeys { get; private set; }
 
-    public KeyboardTouch(IInputSource inner) => Inner = inner;
+    public KeyboardTouch(IInputSource inner) => _inner = inner;
 
     /// <summary>Puts one in front of the world's input source, once.</summary>
     public static void Wrap(World world)
@@ -24,7 +23,7 @@ public sealed class KeyboardTouch : IInputSource
 
     public void Poll(RawInput raw)
     {
-        Inner.Poll(raw);
+        _inner.Poll(raw);
         bool keys = SteeringKeys.AnyHeld(raw.KeysHeld);
         if (!keys && !TouchFromKeys)
         {

@@ -96,8 +96,6 @@ public sealed class RectTransform : Component
         _anchorPoint = whole.Min;
     }
 
-    internal void Forget() => _canvas = null;
-
     /// <summary>The unscaled size of the nearest rectangle above, or of the canvas.</summary>
     private Vector2 ParentSize()
     {

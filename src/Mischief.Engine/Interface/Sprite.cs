@@ -12,8 +12,5 @@ public sealed class Sprite
         Name = name ?? texture.Name;
     }
 
-    /// <summary>Width over height.</summary>
-    public float Aspect => (float)Texture.Width / Texture.Height;
-
     public override string ToString() => $"{Name} (Sprite)";
 }

@@ -17,8 +17,6 @@ internal sealed class Synth
         _random = new Random(seed);
     }
 
-    public float Seconds => (float)_samples.Length / Rate;
-
     /// <summary>Adds <paramref name="voice"/>(t from the voice's start, f from 0 to 1 through it) from <paramref name="start"/> for <paramref name="length"/> seconds.</summary>
     public void Add(float start, float length, Func<float, float, float> voice)
     {
