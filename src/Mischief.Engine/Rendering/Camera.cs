@@ -100,8 +100,6 @@ public sealed class Camera : Behaviour
 
     public void RemoveCommandBuffer(CameraEvent at, CommandBuffer buffer) => BuffersAt(at).Remove(buffer);
 
-    public void RemoveCommandBuffers(CameraEvent at) => BuffersAt(at).Clear();
-
     public IReadOnlyList<CommandBuffer> GetCommandBuffers(CameraEvent at) => BuffersAt(at);
 
     internal List<CommandBuffer> BuffersAt(CameraEvent at) => at switch

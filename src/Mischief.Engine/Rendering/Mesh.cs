@@ -53,8 +53,6 @@ public sealed class Mesh
         _blendShapes.Add(new BlendShape(name, deltaVertices, deltaNormals ?? new Vector3[Vertices.Length]));
     }
 
-    public int GetBlendShapeIndex(string name) => _blendShapes.FindIndex(s => s.Name == name);
-
     /// <summary>Smooth normals: each vertex gets the area-weighted mean of its triangles' faces.</summary>
     public void RecalculateNormals()
     {

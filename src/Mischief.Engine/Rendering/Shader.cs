@@ -23,9 +23,7 @@ public sealed class Shader
     static Shader() => RunState.Register(static () => Globals.Clear());
 
     public static void SetGlobalFloat(string name, float value) => Globals.SetFloat(name, value);
-    public static void SetGlobalInt(string name, int value) => Globals.SetInt(name, value);
     public static void SetGlobalVector(string name, Vector4 value) => Globals.SetVector(name, value);
-    public static void SetGlobalColor(string name, Color value) => Globals.SetColor(name, value);
     public static void SetGlobalTexture(string name, Texture? value) => Globals.SetTexture(name, value);
     public static float GetGlobalFloat(string name) => Globals.GetFloat(name);
     public static Vector4 GetGlobalVector(string name) => Globals.GetVector(name);

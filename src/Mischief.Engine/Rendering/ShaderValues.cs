@@ -40,8 +40,6 @@ public class ShaderValues
     public Texture? GetTexture(string name) => GetTexture(ShaderProperty.ToId(name));
     public Texture? GetTexture(int id) => TryGet(id, out var v) ? v.Texture : null;
 
-    public bool HasProperty(string name) => TryGet(ShaderProperty.ToId(name), out _);
-
     public bool TryGet(int id, out ShaderValue value)
     {
         for (int i = 0; i < Count; i++)
