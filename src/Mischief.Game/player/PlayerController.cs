@@ -91,8 +91,7 @@ public sealed class PlayerController : Behaviour
         animator.SetTrigger("win");
         SoundManager.Instance.winLevel.Play();
         Stop = true;
-        var camera = Camera.Main;
-        var target = Heading(camera is null ? -Transform.Forward : camera.Transform.Position - Transform.Position);
+        var target = Heading(Camera.Main!.Transform.Position - Transform.Position);
         for (float t = 0; t < 1f; t += 3f * Time.DeltaTime)
         {
             Transform.Rotation = Nlerp(Transform.Rotation, target, t);
