@@ -1,8 +1,8 @@
 #version 330
 
-// The object's shape grown by "_OutWidth" (in twentieths of a world unit): along its normals,
-// or with "_UseScale" 1 by scaling it about its own centre, which keeps the corners of hard-edged
-// shapes such as boxes closed.
+// The object's shape grown by "_OutWidth" (in twentieths of the mesh's own unit, so the rim
+// scales with the object): along its normals, or with "_UseScale" 1 by scaling it about its own
+// centre, which keeps the corners of hard-edged shapes such as boxes closed.
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 
