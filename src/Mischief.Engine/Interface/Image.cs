@@ -24,6 +24,8 @@ public sealed class Image : Graphic
     public bool preserveAspect;
     /// <summary>A rectangle this image is not drawn inside; simple images only.</summary>
     public RectTransform? hole;
+    /// <summary>Drawn over the hole's rectangle in the image's colour, so the hole can have a soft, round edge.</summary>
+    public Sprite? holeEdge;
 
     internal override void Emit(InterfaceDrawList list, RectTransform rect, float scaleFactor, float shade)
     {
@@ -39,6 +41,8 @@ public sealed class Image : Graphic
         if (hole.IsAlive() && hole!.Canvas is not null && hole.GameObject.ActiveInHierarchy)
         {
             EmitAround(list, area, area.Intersect(hole.CanvasRect), scaleFactor, c);
+            if (holeEdge is not null && hole.CanvasRect.Width > 0f && hole.CanvasRect.Height > 0f)
+                list.Quad(hole.ScreenRect, new Rect(0, 0, 1, 1), c, holeEdge.Texture);
             return;
         }
         EmitPart(list, area, area, scaleFactor, c);

@@ -61,6 +61,9 @@ internal static class InterfaceArt
 
     public static void Disc(SpritePainter s) => s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.48f), Palette.White);
 
+    /// <summary>The edge of the light spot in the darkness: clear in the middle, fading to solid toward the corners.</summary>
+    public static void SpotEdge(SpritePainter s) => s.Fill(p => 0.42f - Vector2.Distance(p, V(0.5f, 0.5f)), Palette.White, soft: 40f);
+
     /// <summary>A white rounded card for windows; tint it with the image's colour.</summary>
     public static void Panel(SpritePainter s)
     {

@@ -52,6 +52,12 @@ public class DrawListTests : InterfaceFixture
         }
         Assert.Equal(1280f * 720f - 100f * 100f, covered, 1);
 
+        var edge = new Sprite(new Texture2D(8, 8, "edge"));
+        darkness.GetComponent<Image>()!.holeEdge = edge;
+        list = Draw();
+        Assert.Equal(5, list.Count);
+        Assert.Equal((new Rect(590, 310, 100, 100), (Texture)edge.Texture), (list[4].Screen, list[4].Texture!));
+
         spot.sizeDelta = Vector2.Zero;
         Assert.Equal(1, Draw().Count);
     }
