@@ -13,7 +13,8 @@ public abstract class Renderer : Behaviour
     private readonly MaterialPropertyBlock _overrides = new();
     private Bounds _worldBounds;
     private int _boundsVersion = -1;
-    private int _boundsMesh = -1;
+    private Mesh? _boundsMesh;
+    private int _boundsMeshVersion = -1;
     internal int RegistryIndex = -1;
 
     /// <summary>The mesh drawn this frame.</summary>
@@ -60,11 +61,12 @@ public abstract class Renderer : Behaviour
             var mesh = DrawnMesh;
             if (mesh is null) return new Bounds(Transform.Position, default);
             int version = Transform.Version;
-            if (version != _boundsVersion || mesh.Version != _boundsMesh)
+            if (version != _boundsVersion || mesh != _boundsMesh || mesh.Version != _boundsMeshVersion)
             {
                 _worldBounds = mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
                 _boundsVersion = version;
-                _boundsMesh = mesh.Version;
+                _boundsMesh = mesh;
+                _boundsMeshVersion = mesh.Version;
             }
             return _worldBounds;
         }

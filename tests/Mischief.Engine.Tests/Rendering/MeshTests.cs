@@ -87,5 +87,7 @@ public class MeshTests : EngineTestBase
         r.Transform.EulerAngles = new Vector3(0, 90, 0);
         Assert.Equal(1f, r.Bounds.Extents.Z, 4);
         Assert.Equal(0.5f, r.Bounds.Extents.X, 4);
+        r.mesh = Primitives.Capsule;   // another mesh, at the same version as the first
+        Assert.Equal(1f, r.Bounds.Extents.Y, 4);
     }
 }
