@@ -11,9 +11,10 @@ public static class DesktopBackend
     public static void Install(World world)
     {
         RenderSystem.Install(world, new GpuGraphicsDevice());
-        world.AddSystem(new WindowKeys());
         world.AddSystem(new InterfaceDrawer(world));
         if (RaylibAudioDevice.TryOpen() is { } audio) AudioSystem.For(world).UseDevice(audio);
         world.AddSystem(new MuteKey(world));
+        // Last, so that a screenshot it takes holds the whole frame, interface and all.
+        world.AddSystem(new WindowKeys());
     }
 }

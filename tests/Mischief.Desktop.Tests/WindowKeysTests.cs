@@ -1,7 +1,8 @@
-using Mischief.Desktop.Rendering;
+using System.Numerics;
 using Mischief.Engine;
 using Raylib_cs;
 using Color = Mischief.Engine.Color;
+using Image = Mischief.Engine.Image;
 
 namespace Mischief.Desktop.Tests;
 
@@ -9,10 +10,11 @@ namespace Mischief.Desktop.Tests;
 public class WindowKeysTests(GpuWindow window)
 {
     [SkippableFact]
-    public void F12_saves_the_finished_frame_into_the_data_folder()
+    public void F12_saves_the_whole_frame_interface_and_all_into_the_data_folder()
     {
         window.Require();
-        var world = GpuWindow.NewGpuWorld();
+        var world = World.Reset();
+        DesktopBackend.Install(world);
         var folder = Directory.CreateTempSubdirectory("mischief-data").FullName;
         var previous = DataFolder.Path;
         try
@@ -20,22 +22,29 @@ public class WindowKeysTests(GpuWindow window)
             DataFolder.Path = folder;
             var input = new ScriptedInput();
             world.InputSource = input;
-            world.AddSystem(new WindowKeys());
             new GameObject("camera").AddComponent<Camera>().backgroundColor = new Color(1, 0, 0);
+            // The interface covers the left half in green: the screenshot must hold it too.
+            var canvas = new GameObject("canvas");
+            canvas.AddComponent<Canvas>();
+            var panel = new GameObject("panel");
+            panel.Transform.SetParent(canvas.Transform);
+            var rect = panel.AddComponent<RectTransform>();
+            rect.anchorMin = Vector2.Zero;
+            rect.anchorMax = new Vector2(0.5f, 1f);
+            rect.sizeDelta = Vector2.Zero;
+            panel.AddComponent<Image>().color = new Color(0, 1, 0);
             input.KeyDown(Key.F12);
-            // As the desktop host runs a frame: the world draws, then the screenshot, then the frame is shown.
-            Raylib.BeginDrawing();
-            world.Step(1f / 60f);
-            WindowKeys.SaveRequestedScreenshot();
-            Raylib.EndDrawing();
+            GpuWindow.Frame(world);
 
             var shot = Assert.Single(Directory.GetFiles(folder, "screenshot-*.png"));
             var image = Raylib.LoadImage(shot);
             try
             {
                 Assert.Equal(Raylib.GetScreenWidth(), image.Width);
-                var middle = Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
-                Assert.Equal((255, 0, 0), (middle.R, middle.G, middle.B));
+                var left = Raylib.GetImageColor(image, image.Width / 4, image.Height / 2);
+                var right = Raylib.GetImageColor(image, image.Width * 3 / 4, image.Height / 2);
+                Assert.Equal((0, 255, 0), (left.R, left.G, left.B));
+                Assert.Equal((255, 0, 0), (right.R, right.G, right.B));
             }
             finally
             {

@@ -4,13 +4,12 @@ using Raylib_cs;
 namespace Mischief.Desktop.Rendering;
 
 /// <summary>
-/// The desktop's own keys: F11 toggles fullscreen; F12 asks for a screenshot of this frame, which
-/// the host saves into the data folder with <see cref="SaveRequestedScreenshot"/> once the frame
-/// is drawn, interface and all.
+/// The desktop's own keys: F11 toggles fullscreen; F12 saves this frame as a PNG in the data
+/// folder once it is drawn. Install it after every system that draws, so the picture is whole.
 /// </summary>
 public sealed class WindowKeys : EngineSystem
 {
-    private static string? _requested;
+    private string? _requested;
 
     public override void FrameStart()
     {
@@ -19,8 +18,8 @@ public sealed class WindowKeys : EngineSystem
         if (input.KeyPressed(Key.F12)) _requested = DataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
     }
 
-    /// <summary>Call after the world's frame is drawn and before it is shown: saves the screenshot F12 asked for, if any.</summary>
-    public static void SaveRequestedScreenshot()
+    /// <summary>Everything else has drawn: save the screenshot F12 asked for, if any.</summary>
+    public override void Render()
     {
         if (_requested is not { } path) return;
         _requested = null;
