@@ -79,6 +79,15 @@ public class DrawListTests : InterfaceFixture
         Assert.Equal("Level 3", list[0].Text);
         Assert.Equal(40f * 1.5f * 2f, list[0].FontSize);
         Assert.Equal(new Rect(0, 1440 - 180, 900, 180), list[0].Screen);
+
+        // A shadow goes under the letters, 7 % of their height down and right, and fades with them.
+        text.shadow = new Color(0, 0, 0, 0.5f);
+        text.color = Color.White.WithAlpha(0.5f);
+        list = Draw();
+        Assert.Equal(2, list.Count);
+        Assert.Equal(new Rect(8, 1440 - 180 + 8, 900, 180), list[0].Screen);
+        Assert.Equal(0.25f, list[0].Color.A);
+        Assert.Equal(Color.White.WithAlpha(0.5f), list[1].Color);
     }
 
     [Fact]
