@@ -120,4 +120,32 @@ public class DrawTests(GpuWindow window)
         Assert.Equal(new Color(0, 0, 1), At(world, camera, target, new Vector3(1, -0.4f, 5)));
         Assert.Same(sprites[0].sharedMaterial, sprites[1].sharedMaterial);
     }
+
+    [SkippableFact]
+    public void A_mesh_the_device_cannot_take_is_left_out_with_one_message_and_the_rest_still_draws()
+    {
+        window.Require();
+        var (world, camera, target) = Scene();
+        var errors = new List<string>();
+        void Listen(string level, string message)
+        {
+            if (level == "error") errors.Add(message);
+        }
+        Log.Written += Listen;
+        try
+        {
+            var lit = Shader.Find("Mischief/Lit")!;
+            var empty = Box(new Vector3(-1, 0, 5), new Material(lit));
+            empty.mesh = new Mesh([Vector3.Zero], [], name: "nothing");
+            Box(new Vector3(1, 0, 5), new Material(lit) { Color = new Color(0, 1, 0) });
+            GpuWindow.Frame(world);
+            GpuWindow.Frame(world);
+            Assert.Equal(new Color(0, 1, 0), At(world, camera, target, new Vector3(1, 0, 5)));
+            Assert.Single(errors, e => e.Contains("nothing"));
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+    }
 }

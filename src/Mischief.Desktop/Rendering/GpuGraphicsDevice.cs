@@ -210,16 +210,17 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
 
     private void DrawOne(in DrawItem item)
     {
-        if (Prepare(item.Material, item.Overrides) is { } shader)
-            shader.Draw(_meshes.Get(item.Mesh), _drawMaterial, Matrix4x4.Transpose(item.LocalToWorld));
+        if (_meshes.TryGet(item.Mesh, out var mesh) && Prepare(item.Material, item.Overrides) is { } shader)
+            shader.Draw(mesh, _drawMaterial, Matrix4x4.Transpose(item.LocalToWorld));
     }
 
     private void DrawRun(GpuShader shader, ReadOnlySpan<DrawItem> run)
     {
+        if (!_meshes.TryGet(run[0].Mesh, out var mesh)) return;
         if (_instances.Length < run.Length) Array.Resize(ref _instances, run.Length * 2);
         // raylib's matrices are the transposes of System.Numerics' row-vector ones.
         for (int i = 0; i < run.Length; i++) _instances[i] = Matrix4x4.Transpose(run[i].LocalToWorld);
-        fixed (Matrix4x4* transforms = _instances) shader.DrawInstanced(_meshes.Get(run[0].Mesh), _drawMaterial, transforms, run.Length);
+        fixed (Matrix4x4* transforms = _instances) shader.DrawInstanced(mesh, _drawMaterial, transforms, run.Length);
     }
 
     /// <summary>Sets up the state, values and textures of a draw with <paramref name="material"/>; null if its shader is broken.</summary>

@@ -1,4 +1,6 @@
+using Mischief.Engine;
 using Raylib_cs;
+using Mesh = Raylib_cs.Mesh;
 using EngineMesh = Mischief.Engine.Mesh;
 
 namespace Mischief.Desktop.Rendering;
@@ -7,24 +9,31 @@ namespace Mischief.Desktop.Rendering;
 internal sealed class GpuMeshes : IDisposable
 {
     private readonly DeviceCache<EngineMesh, (Mesh Gpu, int Version)> _uploaded = new();
+    private readonly HashSet<string> _refused = new();
 
     /// <summary>Frees the uploads of meshes the game no longer holds.</summary>
     public void FreeDropped() => _uploaded.FreeOrphans(static entry => Raylib.UnloadMesh(entry.Gpu));
 
-    public unsafe Mesh Get(EngineMesh mesh)
+    /// <summary>The uploaded copy; false (said once per mesh name) for a mesh the device cannot take.</summary>
+    public unsafe bool TryGet(EngineMesh mesh, out Mesh gpu)
     {
         if (_uploaded.TryGet(mesh, out var entry))
         {
-            if (entry.Version == mesh.Version) return entry.Gpu;
+            gpu = entry.Gpu;
+            if (entry.Version == mesh.Version) return true;
             // Only positions and normals change after upload (blend shapes bend, topology stays).
             fixed (System.Numerics.Vector3* v = mesh.Vertices) Raylib.UpdateMeshBuffer(entry.Gpu, 0, v, mesh.VertexCount * 12, 0);
             fixed (System.Numerics.Vector3* n = mesh.Normals) Raylib.UpdateMeshBuffer(entry.Gpu, 2, n, mesh.VertexCount * 12, 0);
             _uploaded.Set(mesh, (entry.Gpu, mesh.Version));
-            return entry.Gpu;
+            return true;
         }
-        if (mesh.VertexCount > ushort.MaxValue)
-            throw new InvalidOperationException($"mesh {mesh.Name} has {mesh.VertexCount} vertices; the device takes at most {ushort.MaxValue} per mesh");
-        var gpu = new Mesh(mesh.VertexCount, mesh.TriangleCount);
+        if (mesh.VertexCount > ushort.MaxValue || mesh.TriangleCount == 0)
+        {
+            if (_refused.Add(mesh.Name)) Log.Error($"mesh {mesh.Name} is not drawn: it has {mesh.VertexCount} vertices and {mesh.TriangleCount} triangles, and the device takes 1 to {ushort.MaxValue} vertices with at least one triangle");
+            gpu = default;
+            return false;
+        }
+        gpu = new Mesh(mesh.VertexCount, mesh.TriangleCount);
         gpu.AllocVertices();
         gpu.AllocNormals();
         gpu.AllocTexCoords();
@@ -53,7 +62,7 @@ internal sealed class GpuMeshes : IDisposable
         }
         Raylib.UploadMesh(ref gpu, dynamic: mesh.BlendShapeCount > 0);
         _uploaded.Set(mesh, (gpu, mesh.Version));
-        return gpu;
+        return true;
     }
 
     public void Dispose() => _uploaded.FreeAll(static entry => Raylib.UnloadMesh(entry.Gpu));
