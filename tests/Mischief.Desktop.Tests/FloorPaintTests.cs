@@ -24,8 +24,13 @@ public class FloorPaintTests(GpuWindow window)
 
         var floor = new GameObject("floor").AddComponent<MeshRenderer>();
         floor.mesh = Primitives.Plane;
-        floor.sharedMaterial = new Material(Shader.Find("Mischief/Lit")!) { Color = Color.White };
-        floor.sharedMaterial.SetFloat("_FloorPaint", 1f);
+        floor.sharedMaterial = LitPalette.FloorOf(Color.White);
+        // Off the floor, a lit material of the same colour shows no paint.
+        var rug = new GameObject("rug").AddComponent<MeshRenderer>();
+        rug.mesh = Primitives.Plane;
+        rug.sharedMaterial = LitPalette.Of(Color.White);
+        rug.Transform.Position = new Vector3(-2.5f, 0.01f, 3f);
+        rug.Transform.LocalScale = new Vector3(0.2f, 1f, 0.2f);
 
         // An 8 × 8 unit map, 8 texels a unit, centred on the origin, as the paint surface sets it up.
         var map = new RenderTexture(64, 64);
@@ -49,5 +54,10 @@ public class FloorPaintTests(GpuWindow window)
         Assert.Equal(new Color(1, 0, 0), At(new Vector3(2, 0, 1)));
         Assert.Equal(Color.White, At(new Vector3(-2, 0, -1)));    // mirrored: bare floor
         Assert.Equal(Color.White, At(new Vector3(4.6f, 0, 1)));   // beyond the map's edge: not smeared
+
+        blot.SetVector("_Position", new Vector4(-2.5f, 3f, 0, 0));   // under the rug
+        Graphics.Blit(map, map, blot);
+        GpuWindow.Frame(world);
+        Assert.Equal(Color.White, At(new Vector3(-2.5f, 0.01f, 3f)));
     }
 }
