@@ -18,6 +18,8 @@ public sealed class Joystick : Behaviour
     public float deadZone;
     /// <summary>True: the base appears where a touch begins and hides when it ends.</summary>
     public bool dynamic = true;
+    /// <summary>With <see cref="dynamic"/>: false leaves the base showing at its rest place between touches, as a hint.</summary>
+    public bool hideAtRest = true;
     public bool keyboard = true;
 
     private bool _touching;
@@ -33,7 +35,7 @@ public sealed class Joystick : Behaviour
     {
         if (background is null) return;
         _restPosition = background.anchoredPosition;
-        if (dynamic) background.GameObject.SetActive(false);
+        if (dynamic && hideAtRest) background.GameObject.SetActive(false);
     }
 
     protected internal override void OnDisable() => Release();
@@ -83,7 +85,7 @@ public sealed class Joystick : Behaviour
         _touching = false;
         Apply(Vector2.Zero);
         if (!dynamic || background is null) return;
-        background.GameObject.SetActive(false);
+        if (hideAtRest) background.GameObject.SetActive(false);
         background.anchoredPosition = _restPosition;
     }
 

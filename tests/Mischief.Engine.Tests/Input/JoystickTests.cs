@@ -68,6 +68,25 @@ public class JoystickTests : InterfaceFixture
     }
 
     [Fact]
+    public void A_base_kept_at_rest_shows_between_touches_and_goes_back_to_its_place()
+    {
+        // Started with the base hidden: switching it back on is how a scene would have it.
+        _stick.hideAtRest = false;
+        _base.GameObject.SetActive(true);
+        var rest = _base.anchoredPosition;
+
+        Touch(new Vector2(900, 500), new Vector2(950, 500));
+        Assert.Equal(new Vector2(900, 500), _base.ScreenRect.Center);
+        Assert.Equal(50f, _stick.Offset.X, 1);
+
+        Host.Input.PointerUp();
+        Host.Step();
+        Assert.True(_base.GameObject.ActiveSelf);
+        Assert.Equal(rest, _base.anchoredPosition);
+        Assert.Equal(Vector2.Zero, _stick.Offset);
+    }
+
+    [Fact]
     public void A_touch_on_a_button_leaves_the_joystick_alone()
     {
         var button = MakeRect(_stick.GetComponent<RectTransform>()!, Vector2.Zero, Vector2.Zero, new(0, 0), new(100, 100), "button");
