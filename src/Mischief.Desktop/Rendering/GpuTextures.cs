@@ -11,6 +11,9 @@ internal sealed class GpuTextures : IDisposable
     private readonly DeviceCache<EngineRenderTexture, RenderTexture2D> _targets = new();
     private readonly Dictionary<(int, int), RenderTexture2D> _scratch = new();
     private readonly uint[] _bound = new uint[16];
+    private readonly Action<RenderTexture2D> _free;
+
+    public GpuTextures() => _free = Free;
 
     public Texture2D White { get; } = OnePixel(new Color(255, 255, 255, 255));
     public Texture2D Transparent { get; } = OnePixel(new Color(0, 0, 0, 0));
@@ -38,7 +41,7 @@ internal sealed class GpuTextures : IDisposable
     }
 
     /// <summary>Frees the textures of render textures the game no longer holds.</summary>
-    public void FreeDropped() => _targets.FreeOrphans(Free);
+    public void FreeDropped() => _targets.FreeOrphans(_free);
 
     private void Free(RenderTexture2D target)
     {
@@ -93,7 +96,7 @@ internal sealed class GpuTextures : IDisposable
 
     public void Dispose()
     {
-        _targets.FreeAll(Free);
+        _targets.FreeAll(_free);
         foreach (var target in _scratch.Values) Raylib.UnloadRenderTexture(target);
         _scratch.Clear();
         Raylib.UnloadTexture(White);
