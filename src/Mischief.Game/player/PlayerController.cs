@@ -46,6 +46,7 @@ public sealed class PlayerController : Behaviour
 
     protected override void FixedUpdate()
     {
+        // Interface units with y up: a knob pushed up walks into the house, away from the camera.
         var knob = handle.anchoredPosition;
         var steering = Vector3.Transform(new Vector3(knob.X, 0f, knob.Y), Euler.ToQuaternion(0f, SteeringTurn, 0f));
         var d = Stop ? Vector3.Zero : steering / KnobTravel;
