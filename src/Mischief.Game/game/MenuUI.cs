@@ -29,6 +29,8 @@ public sealed class MenuUI : Behaviour
         _progStep = 1f / smiles.Length;
     }
 
+    private static Level CurrentLevel => GameManager.Instance.CurrentLevel;
+
     public void ChangeLevel(int id) => levelText.text = string.Format("Level {0}", id);
 
     public void LevelComplete(bool win)
@@ -52,27 +54,28 @@ public sealed class MenuUI : Behaviour
 
     public async GameTask ShowWin()
     {
+        // The level is asked for again at every step: the win window's button may start the
+        // next level while the cover is still sliding.
         GameManager.LevelComplete = true;
-        if (GameManager.Instance.CurrentLevel.UnlockSprite is null)
+        if (CurrentLevel.UnlockSprite is null)
         {
             unlockWindow.SetActive(false);
             winWindow.SetActive(true);
             return;
         }
         unlockWindow.SetActive(true);
-        unlockImage.sprite = GameManager.Instance.CurrentLevel.UnlockSprite;
+        unlockImage.sprite = CurrentLevel.UnlockSprite;
         winWindow.SetActive(true);
         anim.Play("idle");
 
-        float progress = GameManager.Instance.CurrentLevel.ProgressUnlock;
         for (float t = 0; t < 1f; t += 2f * Time.DeltaTime)
         {
-            fillImage.fillAmount = 1f - (_lastProgress + Math.Clamp(t, 0f, 1f) * (progress - _lastProgress));
+            fillImage.fillAmount = 1f - (_lastProgress + Math.Clamp(t, 0f, 1f) * (CurrentLevel.ProgressUnlock - _lastProgress));
             await Wait.NextFrame();
         }
-        fillImage.fillAmount = 1f - progress;
-        _lastProgress = progress;
-        if (progress < 1f) return;
+        fillImage.fillAmount = 1f - CurrentLevel.ProgressUnlock;
+        _lastProgress = CurrentLevel.ProgressUnlock;
+        if (CurrentLevel.ProgressUnlock < 1f) return;
 
         _lastProgress = 0f;
         if (newAnim)

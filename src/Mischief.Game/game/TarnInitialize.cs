@@ -12,7 +12,7 @@ public sealed class TarnInitialize : Behaviour
             SocialSdk.ActivateApp();
             return;
         }
-        SocialSdk.Init(InitCallback, OnHideUnity);
+        SocialSdk.Init(InitCallback, OnHide);
     }
 
     private static void InitCallback()
@@ -20,5 +20,5 @@ public sealed class TarnInitialize : Behaviour
         if (SocialSdk.IsInitialized) SocialSdk.ActivateApp();
     }
 
-    private static void OnHideUnity(bool isGameShown) => Time.TimeScale = isGameShown ? 1 : 0;
+    private static void OnHide(bool isGameShown) => Time.TimeScale = isGameShown ? 1 : 0;
 }
