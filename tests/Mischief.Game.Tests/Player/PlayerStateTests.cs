@@ -108,6 +108,24 @@ public sealed class PlayerStateTests : GameTestBase
         Assert.Equal(PlayerController.StartPosition, Player.Transform.Position);
     }
 
+    [Fact]
+    public void AResetDuringTheDanceFreesThePlayerAndTheTurnStillFinishes()
+    {
+        Rig();
+        Player.WinDance();
+        Host.Step(3);
+
+        Player.ResetPlayer();
+        Host.Run(0.4f);
+
+        Assert.False(Player.Stop);
+        var toCamera = PlayerRig.Flat(PlayerRig.MainCameraPosition - PlayerController.StartPosition);
+        Assert.True(PlayerRig.Angle(toCamera, _rig.Facing) < 1f, $"faces {_rig.Facing}, not the camera {toCamera}");
+        _rig.PushKnob(127f, 0f);
+        Host.Step(3);
+        Assert.True(_rig.Body.velocity.Length() > 1f, "walks again");
+    }
+
     [Theory]
     [InlineData(true, "search", "searchExit")]
     [InlineData(false, "searchExit", "search")]
