@@ -1,10 +1,9 @@
 #version 330
 
-// Toy-like lighting: one soft directional light over a generous ambient term, a pulsing
-// shine ("_ShnIntense") that brightens the rim most, and for floors ("_FloorPaint" 1) the
-// paint map laid over the world's XZ plane.
+// Toy-like lighting, flat per face for the low-poly look: one soft directional light over a
+// generous ambient term, a pulsing shine ("_ShnIntense") that brightens the rim most, and for
+// floors ("_FloorPaint" 1) the paint map laid over the world's XZ plane.
 in vec3 worldPosition;
-in vec3 worldNormal;
 in vec2 fragTexCoord;
 
 uniform sampler2D _MainTex;
@@ -36,7 +35,9 @@ void main()
             albedo.rgb = mix(albedo.rgb, paint.rgb, paint.a);
         }
     }
-    vec3 n = normalize(worldNormal);
+    // Flat facets: the face's own normal from how the position changes across the screen. In this
+    // left-handed picture (x right, y up) that cross product points away from the eye.
+    vec3 n = -normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
     // Half-Lambert keeps the shadow side from going flat and dark. The ambient term is the
     // floor the light lifts from, so a face turned to a white light shows the designer's colour.
     float facing = dot(n, -_LightDir) * 0.5 + 0.5;
