@@ -16,13 +16,12 @@ internal sealed class GameScene
 
     public static readonly Sprite Reward = new(new Texture2D(2, 2, "reward"));
 
-    public readonly GameObject Root = new("Scene");
+    private readonly GameObject _root = new("Scene");
     public readonly GameManager Manager;
     public readonly MenuUI Menu;
     public readonly StealUI Popup;
     public readonly SoundManager Sounds;
     public readonly PlayerController Player;
-    public readonly VirtualCamera MainCam;
     public readonly List<Ovra_Analytics> Reporters = new();
 
     public Level Level => Manager.CurrentLevel;
@@ -50,23 +49,23 @@ internal sealed class GameScene
     /// <param name="reporters">Analytics reporters in the scene; all but the first should go.</param>
     public GameScene(Level[] levels, int selectLevel = -1, int smileys = 3, bool newAnim = false, int reporters = 1)
     {
-        Root.SetActive(false);
+        _root.SetActive(false);
 
-        var manager = Child(Root, "GameManager");
+        var manager = Child(_root, "GameManager");
         Manager = manager.AddComponent<GameManager>();
         Manager.levels = levels;
         Manager.selectLevel = selectLevel;
-        for (int i = 0; i < reporters; i++) Reporters.Add(Child(Root, "Analytics").AddComponent<Ovra_Analytics>());
-        Child(Root, "Social").AddComponent<TarnInitialize>();
+        for (int i = 0; i < reporters; i++) Reporters.Add(Child(_root, "Analytics").AddComponent<Ovra_Analytics>());
+        Child(_root, "Social").AddComponent<TarnInitialize>();
 
-        var canvas = Child(Root, "Canvas");
+        var canvas = Child(_root, "Canvas");
         canvas.AddComponent<Canvas>();
         Menu = BuildMenu(canvas, smileys, newAnim);
         Popup = BuildPopup(canvas);
-        Sounds = BuildSounds(Child(Root, "Sounds"));
-        (Player, MainCam) = BuildPlayer(Root, Rect(canvas, "Knob"));
+        Sounds = BuildSounds(Child(_root, "Sounds"));
+        Player = BuildPlayer(_root, Rect(canvas, "Knob"));
 
-        Root.SetActive(true);
+        _root.SetActive(true);
     }
 
     /// <summary>A level template with <paramref name="objects"/> stealable objects and an exit.</summary>
@@ -145,7 +144,7 @@ internal sealed class GameScene
         return sounds;
     }
 
-    private static (PlayerController, VirtualCamera) BuildPlayer(GameObject root, RectTransform knob)
+    private static PlayerController BuildPlayer(GameObject root, RectTransform knob)
     {
         var go = Child(root, "Player");
         go.Tag = "Player";
@@ -166,7 +165,7 @@ internal sealed class GameScene
         camera.Transform.Position = new System.Numerics.Vector3(0f, 10f, -12f);
         camera.AddComponent<Camera>().targetTexture = new RenderTexture(16, 16);
         SetDesignerField(Child(root, "Camera Controller").AddComponent<CameraController>(), nameof(CameraController.MainCam), mainCam);
-        return (player, mainCam);
+        return player;
     }
 
     private static GameObject Child(GameObject parent, string name, bool template = false)
