@@ -20,6 +20,7 @@ internal sealed class GameScene
     public readonly GameManager Manager;
     public readonly MenuUI Menu;
     public readonly StealUI Popup;
+    public readonly ActionFill Fill;
     public readonly SoundManager Sounds;
     public readonly PlayerController Player;
     public readonly List<Ovra_Analytics> Reporters = new();
@@ -62,6 +63,7 @@ internal sealed class GameScene
         canvas.AddComponent<Canvas>();
         Menu = BuildMenu(canvas, smileys, newAnim);
         Popup = BuildPopup(canvas);
+        Fill = BuildFill(canvas);
         Sounds = BuildSounds(Child(_root, "Sounds"));
         Player = BuildPlayer(_root, Rect(canvas, "Knob"));
 
@@ -124,6 +126,17 @@ internal sealed class GameScene
         popup.stealText = Rect(popup.GameObject, "Text").GameObject.AddComponent<Text>();
         popup.stealIcon = Rect(popup.GameObject, "Icon").GameObject.AddComponent<Image>();
         return popup;
+    }
+
+    private static ActionFill BuildFill(GameObject canvas)
+    {
+        var fill = Child(canvas, "Action Fill").AddComponent<ActionFill>();
+        fill.toggleObject = Rect(fill.GameObject, "Indicator").GameObject;
+        fill.toggleObject.SetActive(false);
+        fill.fill = Rect(fill.toggleObject, "Ring").GameObject.AddComponent<Image>();
+        fill.fill.type = ImageType.Filled;
+        fill.image = Rect(fill.toggleObject, "Icon").GameObject.AddComponent<Image>();
+        return fill;
     }
 
     private static SoundManager BuildSounds(GameObject parent)

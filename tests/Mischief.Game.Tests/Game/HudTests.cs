@@ -2,7 +2,7 @@ using Mischief.Engine;
 
 namespace Mischief.Game.Tests.Game;
 
-/// <summary>The fading popup and the global sound cues.</summary>
+/// <summary>The pickup's fill indicator, the fading popup and the global sound cues.</summary>
 public sealed class HudTests : GameFlowTest
 {
     [Theory]
@@ -35,6 +35,23 @@ public sealed class HudTests : GameFlowTest
         Assert.Equal(alphas[^2], alphas[^1]);
         Assert.Equal(withPicture ? GameScene.Reward : null, popup.stealIcon.sprite);
         if (!withPicture) Assert.Equal(iconColour, popup.stealIcon.color);
+    }
+
+    [Fact]
+    public void The_fill_indicator_brings_the_rummaging_and_the_searching_pose_with_it()
+    {
+        Start(new GameScene(GameScene.LevelTemplates(1)));
+        var fill = Scene.Fill;
+
+        fill.Toggle(true);
+        Assert.True(fill.toggleObject.ActiveSelf);
+        Assert.True(Scene.Sounds.koposhitsa.IsPlaying);
+        Assert.True(Scene.Player.animator.IsTriggerSet("search"));
+
+        fill.Toggle(false);
+        Assert.False(fill.toggleObject.ActiveSelf);
+        Assert.False(Scene.Sounds.koposhitsa.IsPlaying);
+        Assert.True(Scene.Player.animator.IsTriggerSet("searchExit"));
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public sealed class LevelCycleTests : GameFlowTest
             ["level_start level_number=2", "level_finish level_number=2 result=fail", "level_start level_number=2"],
             Reports());
         Assert.Equal("Level 2", Scene.Menu.levelText.text);
-        Assert.False(failed.IsAlive());
+        Assert.False(failed.IsAlive() || failed.stealObjects[0].IsAlive());
         var fresh = Scene.Level;
         Assert.Equal(templates[1].Name, fresh.Name);
         Assert.Equal((0, 0, false, false), (fresh.Progress, fresh.usedTricks, fresh.LevelFailed, fresh.Completed));
