@@ -15,6 +15,8 @@ public sealed class HudTests : GameFlowTest
         var iconColour = new Color(0.2f, 0.4f, 0.6f, 0.8f);
         popup.stealText.color = new Color(1f, 0.5f, 0f, 1f);
         popup.stealIcon.color = iconColour;
+        var oldIcon = new Sprite(new Texture2D(2, 2, "old"));
+        popup.stealIcon.sprite = oldIcon;
 
         popup.Show("Got it!", withPicture ? GameScene.Reward : null);
         var alphas = new List<float> { popup.stealText.color.A };
@@ -33,7 +35,7 @@ public sealed class HudTests : GameFlowTest
         Assert.InRange(peak, 25, 35); // half way through a second
         Assert.InRange(alphas[^1], 0f, 0.1f); // faded out, and left there
         Assert.Equal(alphas[^2], alphas[^1]);
-        Assert.Equal(withPicture ? GameScene.Reward : null, popup.stealIcon.sprite);
+        Assert.Same(withPicture ? GameScene.Reward : oldIcon, popup.stealIcon.sprite);
         if (!withPicture) Assert.Equal(iconColour, popup.stealIcon.color);
     }
 
