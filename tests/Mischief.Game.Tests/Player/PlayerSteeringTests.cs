@@ -3,12 +3,12 @@ using Mischief.Engine;
 
 namespace Mischief.Game.Tests.Player;
 
-/// <summary>Keys push the joystick's knob, the knob steers the player, and walls stop it.</summary>
-public sealed class PlayerKeyboardTests : GameTestBase
+/// <summary>A finger or the keys push the joystick's knob, the knob steers the player, and walls stop it.</summary>
+public sealed class PlayerSteeringTests : GameTestBase
 {
     private readonly PlayerRig _rig;
 
-    public PlayerKeyboardTests() => _rig = new PlayerRig(World);
+    public PlayerSteeringTests() => _rig = new PlayerRig(World);
 
     [Theory]
     [InlineData(Key.W, -0.4226f, 0.9063f)]
@@ -24,6 +24,27 @@ public sealed class PlayerKeyboardTests : GameTestBase
         Assert.True(PlayerRig.Angle(way, _rig.Body.velocity) < 0.1f, $"walks along {_rig.Body.velocity}, not {way}");
         float walked = Vector3.Dot(_rig.Position - PlayerController.StartPosition, way);
         Assert.True(walked > 1f, $"walked only {walked}");
+    }
+
+    /// <summary>Screen pixels run downward; up the screen must still walk into the house.</summary>
+    [Theory]
+    [InlineData(0f, -60f, -0.4226f, 0.9063f)]
+    [InlineData(60f, 0f, 0.9063f, 0.4226f)]
+    public void AFingerDraggedFromWhereItTouchedWalksThatWay(float dragX, float dragY, float alongX, float alongZ)
+    {
+        var touch = new Vector2(900f, 500f);
+        Host.Step();
+        Host.Input.PointerDown(touch);
+        Host.Step();
+        Host.Input.PointerMove(touch + new Vector2(dragX, dragY));
+        Host.Step(3);
+
+        var way = new Vector3(alongX, 0f, alongZ);
+        Assert.True(PlayerRig.Angle(way, _rig.Body.velocity) < 0.1f, $"walks along {_rig.Body.velocity}, not {way}");
+
+        Host.Input.PointerUp();
+        Host.Step(3);
+        Assert.Equal(Vector3.Zero, _rig.Body.velocity);
     }
 
     [Fact]
