@@ -101,6 +101,8 @@ public sealed class World
         }
     }
 
+    // Systems are walked by index: one may install another on first use (a camera rig asking
+    // for the main camera brings in rendering), and the newcomer takes part at once.
     private void StepPhases(float unscaledDelta)
     {
         FrameCount++;
@@ -110,23 +112,23 @@ public sealed class World
         GameTime += DeltaTime;
 
         if (InputSource is not null) Input.Poll(InputSource);
-        foreach (var s in _systems) s.FrameStart();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].FrameStart();
 
         Lifecycle.RunStarts();
         RunFixedSteps();
 
         Lifecycle.RunStarts();
         Lifecycle.Updates.ForEach(static b => b.Update());
-        foreach (var s in _systems) s.Update(DeltaTime);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Update(DeltaTime);
 
         Scheduler.RunDue();
 
         Lifecycle.LateUpdates.ForEach(static b => b.LateUpdate());
-        foreach (var s in _systems) s.LateUpdate(DeltaTime);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].LateUpdate(DeltaTime);
 
         FlushDestroyed();
 
-        foreach (var s in _systems) s.Render();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Render();
     }
 
     private void RunFixedSteps()
@@ -142,7 +144,7 @@ public sealed class World
             try
             {
                 Lifecycle.FixedUpdates.ForEach(static b => b.FixedUpdate());
-                foreach (var s in _systems) s.FixedStep(FixedDeltaTime);
+                for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(FixedDeltaTime);
             }
             finally
             {
