@@ -9,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, Action> Suites = new()
     {
         ["loop"] = LoopBench.Run,
+        ["frame"] = FrameBench.Run,
         ["render"] = RenderBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["nav"] = NavBench.Run,

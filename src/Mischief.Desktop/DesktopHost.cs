@@ -16,7 +16,10 @@ public static class DesktopHost
     /// <param name="screenshot">With <paramref name="frames"/>: where to save the last frame as a PNG.</param>
     /// <param name="paced">False draws as fast as the machine can, for benchmarks.</param>
     /// <param name="startup">Runs once the window and devices exist, before the first frame: load the scene here.</param>
-    public static void Run(World world, int? frames = null, string? screenshot = null, bool paced = true, Action? startup = null)
+    /// <param name="input">Where input comes from instead of the mouse and keyboard (a scripted player).</param>
+    /// <param name="until">Ends the run when it turns true.</param>
+    public static void Run(World world, int? frames = null, string? screenshot = null, bool paced = true, Action? startup = null,
+        IInputSource? input = null, Func<bool>? until = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -24,10 +27,10 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, the close button ends it
         try
         {
-            world.InputSource = new RaylibInput();
+            world.InputSource = input ?? new RaylibInput();
             DesktopBackend.Install(world);
             startup?.Invoke();
-            Loop(world, frames, screenshot, paced);
+            Loop(world, frames, screenshot, paced, until);
             world.Shutdown();
         }
         finally
@@ -36,7 +39,7 @@ public static class DesktopHost
         }
     }
 
-    private static void Loop(World world, int? frames, string? screenshot, bool paced)
+    private static void Loop(World world, int? frames, string? screenshot, bool paced, Func<bool>? until)
     {
         int pacedAt = -1;
         for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
@@ -52,7 +55,7 @@ public static class DesktopHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Backdrop);
             world.Step(dt);
-            bool last = frame == frames;
+            bool last = frame == frames || until?.Invoke() == true;
             if (last && screenshot is not null) SaveScreenshot(screenshot);
             Raylib.EndDrawing();
             if (last) break;

@@ -11,6 +11,7 @@ internal sealed class CommandLine
     public string? DataDir { get; private set; }
     public int? Level { get; private set; }
     public bool Help { get; private set; }
+    public bool Autoplay { get; private set; }
 
     public const string Usage = """
         Mischief — sneak, prepare tricks, and make the home owner scream.
@@ -23,6 +24,7 @@ internal sealed class CommandLine
           --data-dir DIR      where stored settings, the log and analytics go
                               (default: $XDG_DATA_HOME/mischief or ~/.local/share/mischief)
           --level N           start at level index N (0 is the first level)
+          --autoplay          play each level's route (content/routes) by itself, level after level
           --help              this text
         """;
 
@@ -58,6 +60,9 @@ internal sealed class CommandLine
                 case "--level":
                     if (!int.TryParse(Next(), out int level) || level < 0) return (null, "--level needs a level index, 0 or more");
                     line.Level = level;
+                    break;
+                case "--autoplay":
+                    line.Autoplay = true;
                     break;
                 case "--help" or "-h":
                     line.Help = true;

@@ -63,18 +63,29 @@ public static class Program
         }
 
         var world = World.Current;
-        if (line.Headless)
+        var script = new ScriptedInput();
+        AutoplayDriver? autoplay = null;
+        void Start()
         {
             library.LoadScene(GameContent.ScenePath);
+            if (line.Autoplay) autoplay = AutoplayDriver.Attach(script, library.Root);
+        }
+        bool Done() => autoplay?.Finished == true;
+
+        if (line.Headless)
+        {
             var host = new HeadlessHost(world);
-            for (long frame = 0; line.Frames is null || frame < line.Frames; frame++) host.Step();
+            world.InputSource = script;
+            Start();
+            for (long frame = 0; (line.Frames is null || frame < line.Frames) && !Done(); frame++) host.Step();
             world.Shutdown();
         }
         else
         {
             // The window must exist before the scene makes GPU resources.
-            DesktopHost.Run(world, line.Frames, line.Screenshot, startup: () => library.LoadScene(GameContent.ScenePath));
+            DesktopHost.Run(world, line.Frames, line.Screenshot, startup: Start, input: line.Autoplay ? script : null, until: Done);
         }
+        if (autoplay is not null) Console.WriteLine($"autoplay: {autoplay.LevelsWon} levels won");
         return 0;
     }
 }

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Mischief.Engine;
+
+namespace Mischief.Game;
+
+/// <summary>
+/// Plays each level's route with the pointer, the way a finger would: it drags the joystick to
+/// walk, lifts to hide, taps to come out and presses the win window's button. A demonstration,
+/// a soak run and the playthrough tests' hands. It stops when a level has no route.
+/// </summary>
+public sealed class AutoplayDriver : Behaviour
+{
+    private const float Arrived = 0.3f;
+    private const float DragUnits = 100f;
+    private static readonly Quaternion KnobFromWorld = Euler.ToQuaternion(0f, 25f, 0f);
+
+    private ScriptedInput _input = null!;
+    private string _contentRoot = "";
+    private Route? _route;
+    private int _routeLevel = -1;
+    private Level? _routeFor;
+    private int _step;
+    private float _stepTime;
+    private bool _held;
+    private Vector2 _anchor;
+    private int _clickFrames;
+
+    /// <summary>True once a level came up that has no route: nothing more to play.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>How many levels it has won so far.</summary>
+    public int LevelsWon { get; private set; }
+
+    public static AutoplayDriver Attach(ScriptedInput input, string contentRoot)
+    {
+        var driver = new GameObject("Autoplay").AddComponent<AutoplayDriver>();
+        driver._input = input;
+        driver._contentRoot = contentRoot;
+        return driver;
+    }
+
+    protected override void Update()
+    {
+        if (Finished) return;
+        var level = GameManager.Instance.CurrentLevel;
+        if (!level.IsAlive()) return;
+        if (level != _routeFor) Begin(level);
+        if (_route is null || _step >= _route.Steps.Count) return;
+
+        var step = _route.Steps[_step];
+        _stepTime += Time.DeltaTime;
+        if (Play(step, level) || _stepTime > step.Timeout)
+        {
+            if (_stepTime > step.Timeout) Log.Warning($"autoplay: step {_step} ({step.Do}) of level {_routeLevel + 1} gave up after {step.Timeout} s");
+            _step++;
+            _stepTime = 0f;
+        }
+    }
+
+    private void Begin(Level level)
+    {
+        _routeFor = level;
+        _routeLevel = GameManager.LevelID;
+        _route = Route.Load(_contentRoot, _routeLevel);
+        _step = 0;
+        _stepTime = 0f;
+        if (_route is null) Finished = true;
+    }
+
+    /// <summary>One frame of a step; true when it is done.</summary>
+    private bool Play(RouteStep step, Level level)
+    {
+        switch (step.Do)
+        {
+            case RouteAction.Walk:
+                var player = PlayerController.Instance.Transform.Position;
+                var towards = step.Target - player with { Y = 0 };
+                if (towards.Length() < Arrived)
+                {
+                    Steer(Vector2.Zero);
+                    return true;
+                }
+                var knob = Vector3.Transform(Vector3.Normalize(towards), KnobFromWorld);
+                Steer(new Vector2(knob.X, knob.Z) * DragUnits);
+                return false;
+            case RouteAction.Wait:
+                Steer(Vector2.Zero);
+                return _stepTime >= step.Seconds;
+            case RouteAction.Release:
+                Lift();
+                return true;
+            case RouteAction.Tap:
+                return Click(new Vector2(Screen.Width * 0.7f, Screen.Height * 0.35f));
+            case RouteAction.WaitProgress:
+                return level.Progress >= step.Count;
+            case RouteAction.Next:
+                var window = MenuUI.Instance.winWindow;
+                if (!window.ActiveInHierarchy) return false;
+                if (!Click(window.GetComponentInChildren<Button>()!.GetComponent<RectTransform>()!.ScreenRect.Center)) return false;
+                LevelsWon++;
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>Holds the finger down and pushes the knob by <paramref name="offset"/> (interface units, y up).</summary>
+    private void Steer(Vector2 offset)
+    {
+        if (!_held)
+        {
+            _anchor = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.75f);
+            _input.PointerDown(_anchor);
+            _held = true;
+            return;
+        }
+        float scale = MenuUI.Instance.GetComponent<Canvas>()?.ScaleFactor ?? 1f;
+        _input.PointerMove(_anchor + new Vector2(offset.X, -offset.Y) * scale);
+    }
+
+    private void Lift()
+    {
+        if (_held) _input.PointerUp();
+        _held = false;
+    }
+
+    /// <summary>A press and, a frame later, a release at <paramref name="at"/>; true on the frame the release is sent.</summary>
+    private bool Click(Vector2 at)
+    {
+        if (_held)
+        {
+            Lift();
+            return false;
+        }
+        if (_clickFrames++ == 0)
+        {
+            _input.PointerDown(at);
+            return false;
+        }
+        _input.PointerUp();
+        _clickFrames = 0;
+        return true;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Mischief.Game;
+
+/// <summary>What a player does to win a level, step by step: content/routes/levelNN.json beside the level.</summary>
+public sealed class Route
+{
+    public List<RouteStep> Steps { get; init; } = new();
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+    };
+
+    /// <summary>The route file of the level with index <paramref name="levelIndex"/>, by its content path.</summary>
+    public static string PathOf(int levelIndex) => $"routes/level{levelIndex + 1:00}";
+
+    /// <summary>The route of a level, or null when it has none; a broken file throws with its name and what is wrong.</summary>
+    public static Route? Load(string contentRoot, int levelIndex)
+    {
+        var file = Path.Combine(contentRoot, PathOf(levelIndex) + ".json");
+        if (!File.Exists(file)) return null;
+        try
+        {
+            var route = JsonSerializer.Deserialize<Route>(File.ReadAllText(file), Options) ?? throw new JsonException("the file holds null");
+            foreach (var (step, index) in route.Steps.Select((s, i) => (s, i)))
+                if (step.Problem() is { } problem) throw new JsonException($"step {index}: {problem}");
+            return route;
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{PathOf(levelIndex)}.json: {e.Message}", e);
+        }
+    }
+}
+
+public enum RouteAction
+{
+    /// <summary>Drag the joystick toward <see cref="RouteStep.To"/> until the player stands there.</summary>
+    Walk,
+    /// <summary>Stand still (finger down, knob centred) for <see cref="RouteStep.Seconds"/>.</summary>
+    Wait,
+    /// <summary>Lift the finger: hides the player in a hiding place, or uses a teleport spot.</summary>
+    Release,
+    /// <summary>A short touch: brings a hidden player out.</summary>
+    Tap,
+    /// <summary>Wait until the level has counted <see cref="RouteStep.Count"/> completions.</summary>
+    WaitProgress,
+    /// <summary>Wait for the win window, then press its button.</summary>
+    Next,
+}
+
+public sealed class RouteStep
+{
+    [JsonPropertyName("do")] public RouteAction Do { get; init; }
+    public float[]? To { get; init; }
+    public float Seconds { get; init; }
+    public int Count { get; init; }
+    /// <summary>How long the step may take before the route gives it up, in seconds of game time.</summary>
+    public float Timeout { get; init; } = 30f;
+
+    public Vector3 Target => To is { Length: 2 } ? new Vector3(To[0], 0f, To[1]) : Vector3.Zero;
+
+    internal string? Problem() => Do switch
+    {
+        RouteAction.Walk when To is not { Length: 2 } => "a walk needs \"to\": [x, z]",
+        RouteAction.Wait when Seconds <= 0 => "a wait needs \"seconds\" above 0",
+        RouteAction.WaitProgress when Count <= 0 => "waitProgress needs \"count\" of 1 or more",
+        _ => null,
+    };
+}
