@@ -73,6 +73,15 @@ public sealed class Pickup : Behaviour, IDataCheck
         ActionFill.Instance.Toggle(false);
     }
 
+    /// <summary>A level copy that goes while the player stands in a running use sends no exit: the
+    /// indicator, the search pose and the rummaging must not outlive it into the next attempt.</summary>
+    protected override void OnDestroy()
+    {
+        if (!_inTrigger || End || !ActionFill.Instance.IsAlive()) return;
+        ActionFill.Instance.Toggle(false);
+        PlayerController.Instance._lookObject = null;
+    }
+
     IEnumerable<DataProblem> IDataCheck.Check()
     {
         if (stealObject is null) yield return new DataProblem(nameof(stealObject), "a pickup needs the stealable object of its trick");

@@ -161,4 +161,23 @@ public sealed class PickupTests : GameTestBase
         stage.Leave(pickup);
         Assert.Null(stage.Player._lookObject);
     }
+
+    [Fact]
+    public void A_level_that_goes_while_the_player_fills_its_pickup_leaves_no_indicator_or_rummaging_behind()
+    {
+        var stage = new TrickStage(Content, Host);
+        var pickup = stage.AddPickup(Spot, time: 2f);
+        stage.Enter(pickup);
+        Host.Run(0.5f);
+        Assert.True(SoundManager.Instance.koposhitsa.IsPlaying);
+
+        // A restart in a frame without a physics step (one in six at 60 fps) takes the zone away before any exit.
+        EngineObject.Destroy(stage.Level.GameObject);
+        Host.Step();
+
+        Assert.False(pickup.IsAlive());
+        Assert.False(stage.IndicatorShown);
+        Assert.False(SoundManager.Instance.koposhitsa.IsPlaying);
+        Assert.Null(stage.Player._lookObject);
+    }
 }
