@@ -18,6 +18,7 @@ public static class GameContent
         Primitives.RegisterAssets();
         GameArt.Register();
         GameSounds.Register();
+        ViewWedgeArt.Register();
         PaintKernels.Register();
         Assets.RegisterResolver(MaterialNames.Resolve);
         var library = new ContentLibrary(root ?? DefaultRoot);

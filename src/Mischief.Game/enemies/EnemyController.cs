@@ -1,0 +1,266 @@
+using System.Numerics;
+using Mischief.Engine;
+
+namespace Mischief.Game;
+
+/// <summary>
+/// The home owner: walks its patrol of <see cref="PathNode"/>s and works a while at some of them,
+/// goes where it is called or where it last saw the player, and reacts to tricks and to the player.
+/// </summary>
+public sealed class EnemyController : Behaviour
+{
+    /// <summary>Closer than this to its destination, the owner counts as arrived.</summary>
+    private const float ArriveDistance = 0.5f;
+    private const float StayTurnRate = 5f;
+    private const float ReactionTurnRate = 3f;
+
+    /// <summary>The enabled home owners, in the order they were enabled.</summary>
+    public static List<EnemyController> SceneEnemy { get; } = new();
+
+    public Animator animator = null!;
+    public NavMeshAgent agent = null!;
+    public PathNode[] pathNew = [];
+    /// <summary>The owner's view on the floor: the player sees where it looks, except while it reacts.</summary>
+    public GameObject projector = null!;
+    public float stopTime;
+    public bool loopPath;
+    /// <summary>The face; blend shape 2 is the sad mouth.</summary>
+    public SkinnedMeshRenderer mouth = null!;
+    public ParticleSystem cryEffect = null!;
+    public ParticleSystem cryingEffect = null!;
+    public AudioSource screamAudio = null!;
+    public AudioClip[] samplesAudio = [];
+
+    private int _pathId;
+    private bool _revers;
+    private float _stopTime;
+    private bool _tryFindPlayer;
+    private Transform? _lastPoint;
+
+    public bool Stop;
+
+    public bool IsScream { get; private set; }
+
+    public GameEvent findPlayerEvent = new();
+    public GameEvent cancelFindEvent = new();
+
+    private bool _workTrigger;
+    private PathNode? _currentNode;
+    private bool _skipPoint;
+
+    private Level? _speedUpLevel;
+    private Action _onSpeedUp = null!;
+
+    static EnemyController() => RunState.Register(SceneEnemy.Clear);
+
+    protected override void Awake()
+    {
+        _onSpeedUp = DropSpeedUp;
+        // A figure of simple parts makes its face when it wakes, after the scene data was read.
+        if (mouth is null && GetComponent<CharacterBody>() is { Mouth: { } face }) mouth = face;
+    }
+
+    protected override void OnEnable()
+    {
+        SceneEnemy.Add(this);
+        _ = ListenForSpeedUp();
+    }
+
+    protected override void OnDisable()
+    {
+        SceneEnemy.Remove(this);
+        DropSpeedUp();
+    }
+
+    protected override void Update()
+    {
+        animator.SetFloat("velocity", agent.velocity.Length());
+        if (Stop || GameManager.Instance.CurrentLevel.Completed)
+        {
+            agent.ResetPath();
+            return;
+        }
+        if (!agent.IsEnabled) return;
+        if (_skipPoint)
+        {
+            agent.ResetPath();
+            _skipPoint = false;
+            _stopTime = 0f;
+        }
+        if (agent.pathPending || agent.remainingDistance > ArriveDistance) return;
+
+        if (!_tryFindPlayer && _stopTime > 0f)
+        {
+            Stay();
+            return;
+        }
+        if (_workTrigger)
+        {
+            _workTrigger = false;
+            animator.SetTrigger("noScream");
+        }
+        if (_tryFindPlayer)
+        {
+            // A stay left from the search runs from the next frame on.
+            _tryFindPlayer = false;
+            cancelFindEvent.Invoke();
+            return;
+        }
+        NextNode();
+    }
+
+    private void Stay()
+    {
+        _stopTime -= Time.DeltaTime;
+        agent.ResetPath();
+        if (!_workTrigger)
+        {
+            _workTrigger = true;
+            animator.SetTrigger("work");
+        }
+        agent.updateRotation = false;
+        if (_currentNode is not null)
+            Transform.Rotation = Quaternion.Lerp(Transform.Rotation, Yaw(_currentNode.Facing), MathF.Min(StayTurnRate * Time.DeltaTime, 1f));
+    }
+
+    private void NextNode()
+    {
+        _currentNode = pathNew[_pathId];
+        _lastPoint = _currentNode.Transform;
+        agent.SetDestination(_currentNode.Position);
+        agent.updateRotation = true;
+        _stopTime = _currentNode.TimeStay;
+        _skipPoint = false;
+
+        _pathId += _revers ? -1 : 1;
+        if (loopPath)
+        {
+            if (_pathId >= pathNew.Length) _pathId = 0;
+        }
+        else if (_pathId == -1 || _pathId >= pathNew.Length)
+        {
+            // Turn at the ends without standing at the end node twice.
+            _pathId += _revers ? 2 : -2;
+            _revers = !_revers;
+        }
+    }
+
+    /// <summary>Sets how sad the face looks, from 0 to 1.</summary>
+    public void Sad(float sadVal) => mouth.SetBlendShapeWeight(2, sadVal * 100f);
+
+    /// <summary>The owner has caught the player: the level is lost, and the lose window follows.</summary>
+    public async GameTask FinishScream()
+    {
+        var level = GameManager.Instance.CurrentLevel;
+        if (level.Completed) return;
+        level.LevelFailed = true;
+        var player = PlayerController.Instance;
+        player.Stop = true;
+        player.Animator.SetTrigger("fail");
+        _ = Scream(player.Transform.Position, Emotion.Scream);
+        SoundManager.Instance.failLevel.Play();
+        Stop = true;
+        await Wait.Ms(2000);
+        MenuUI.Instance.ShowFail();
+    }
+
+    /// <summary>Holds the owner, plays the reaction and turns it to <paramref name="target"/>; <see cref="Resume"/> lets it go.</summary>
+    public async GameTask Scream(Vector3 target, Emotion emotion)
+    {
+        Stop = true;
+        IsScream = true;
+        animator.ResetTrigger("noScream");
+        animator.SetTrigger(emotion == Emotion.Sad ? "Sad" : "Scream");
+        projector.SetActive(false);
+        _skipPoint = true;
+        if (emotion == Emotion.Scream)
+        {
+            screamAudio.clip = samplesAudio[Rand.Range(0, samplesAudio.Length)];
+            screamAudio.Play();
+        }
+
+        var direction = target - Transform.Position;
+        var facing = direction.Length() > 0.00001f ? Yaw(MathF.Atan2(direction.X, direction.Z) * Euler.Rad2Deg) : Quaternion.Identity;
+        agent.updateRotation = false;
+        for (float t = 0f; t < 1f; t += ReactionTurnRate * Time.DeltaTime)
+        {
+            Transform.Rotation = Quaternion.Lerp(Transform.Rotation, facing, t);
+            await Wait.NextFrame();
+            if (!this.IsAlive()) return;
+        }
+    }
+
+    /// <summary>Reacts to a trick at <paramref name="pos"/>; a reaction off screen shows in the picture-in-picture view.</summary>
+    public void Wow(Vector3 pos, Emotion emotion)
+    {
+        (emotion == Emotion.Sad ? cryingEffect : cryEffect).Play();
+        _ = Scream(pos, emotion);
+        if (CheckVisibility(pos)) AdditionalRender.Instance.Show(Transform);
+    }
+
+    /// <summary>Holds the owner where it is while a trick gets its attention.</summary>
+    public void WaitWow(Vector3 pos) => Stop = true;
+
+    /// <summary>True when <paramref name="position"/> lies outside the main camera's picture; its edges count as inside.</summary>
+    public static bool CheckVisibility(Vector3 position)
+    {
+        var p = Camera.Main!.WorldToViewportPoint(position);
+        return p.X > 1f || p.X < 0f || p.Y > 1f || p.Y < 0f;
+    }
+
+    /// <summary>Ends a reaction or a hold; the owner walks on to its next node.</summary>
+    public void Resume()
+    {
+        AdditionalRender.Instance.Hide();
+        cryEffect.Stop();
+        cryingEffect.Stop();
+        agent.updateRotation = true;
+        projector.SetActive(true);
+        Stop = false;
+        IsScream = false;
+        animator.SetTrigger("noScream");
+        if (_lastPoint is not null) agent.SetDestination(_lastPoint.Position);
+    }
+
+    /// <summary>Goes to where the player stands now, and stays there <see cref="stopTime"/> seconds.</summary>
+    public void TryFindPlayer()
+    {
+        if (IsScream) return;
+        Search(PlayerController.Instance.Transform.Position);
+        _stopTime = stopTime;
+    }
+
+    /// <summary>Goes to <paramref name="target"/>; the stay of the node it was heading for is spent there instead.</summary>
+    public void TryFindPoint(Vector3 target)
+    {
+        if (IsScream) return;
+        Search(target);
+    }
+
+    private void Search(Vector3 target)
+    {
+        findPlayerEvent.Invoke();
+        _tryFindPlayer = true;
+        animator.SetTrigger("noScream");
+        agent.ResetPath();
+        agent.SetDestination(target);
+        agent.updateRotation = true;
+    }
+
+    private static Quaternion Yaw(float degrees) => Euler.ToQuaternion(0f, degrees, 0f);
+
+    /// <summary>The owner hears of the level's speed-up a frame after it wakes, once the level it lives in is the current one.</summary>
+    private async GameTask ListenForSpeedUp()
+    {
+        await Wait.NextFrame();
+        if (!IsActiveAndEnabled || _speedUpLevel is not null) return;
+        _speedUpLevel = GameManager.Instance.CurrentLevel;
+        _speedUpLevel.SpeedUp.AddListener(_onSpeedUp);
+    }
+
+    private void DropSpeedUp()
+    {
+        _speedUpLevel?.SpeedUp.RemoveListener(_onSpeedUp);
+        _speedUpLevel = null;
+    }
+}
