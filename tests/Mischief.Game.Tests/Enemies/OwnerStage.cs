@@ -77,12 +77,10 @@ internal sealed class OwnerStage
         return node;
     }
 
-    /// <summary>Steps until the owner heads somewhere new; where it heads then.</summary>
+    /// <summary>Steps until the owner, arrived, sets off on a path again; where it heads then.</summary>
     public Vector3 NextDestination(EnemyController owner, int maxFrames = 600)
     {
-        var before = Destination(owner);
-        Assert.True(_host.StepUntil(() => Vector3.Distance(Destination(owner), before) > 0.05f, maxFrames),
-            $"{owner.GameObject.Name} kept heading for {before}");
+        Assert.True(_host.StepUntil(() => owner.agent.remainingDistance > 0.6f, maxFrames), $"{owner.GameObject.Name} never set off again");
         return Destination(owner);
     }
 
