@@ -40,16 +40,16 @@ public sealed class EnemyCaller : Behaviour
     /// A reacting one still counts: it is not passed over, it just will not come.</summary>
     public static EnemyController? FindNearest(Vector3 source)
     {
+        // A source that cannot be placed on the floor gives no path to anyone.
+        if (!NavMesh.SamplePosition(source, out var from, SearchReach, NavMesh.AllAreas)) return null;
         float best = float.MaxValue;
         EnemyController? nearest = null;
         var enemies = EnemyController.SceneEnemy;
         for (int i = 0; i < enemies.Count; i++)
         {
             var enemy = enemies[i];
-            Path.ClearCorners();
-            NavMesh.SamplePosition(source, out var from, SearchReach, NavMesh.AllAreas);
-            NavMesh.SamplePosition(enemy.Transform.Position, out var to, SearchReach, NavMesh.AllAreas);
-            if (!from.Hit || !to.Hit || !NavMesh.CalculatePath(from.Position, to.Position, NavMesh.AllAreas, Path)) continue;
+            if (!NavMesh.SamplePosition(enemy.Transform.Position, out var to, SearchReach, NavMesh.AllAreas)
+                || !NavMesh.CalculatePath(from.Position, to.Position, NavMesh.AllAreas, Path)) continue;
             float length = NavMeshUtility.GetPathLength(Path);
             if (length >= best) continue;
             best = length;
