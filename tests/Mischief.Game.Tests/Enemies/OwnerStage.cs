@@ -55,12 +55,16 @@ internal sealed class OwnerStage
     public EnemyController Owner(bool loopPath, params (Vector3 At, float Facing, float Stay)[] nodes) =>
         Owner(nodes[0].At, loopPath, nodes);
 
-    public EnemyController Owner(Vector3 at, bool loopPath, params (Vector3 At, float Facing, float Stay)[] nodes)
+    public EnemyController Owner(Vector3 at, bool loopPath, params (Vector3 At, float Facing, float Stay)[] nodes) =>
+        Owner(at, loopPath, keepTriggers: true, nodes);
+
+    /// <summary>An owner of the prefab; with <paramref name="keepTriggers"/> false it keeps its own animator controller.</summary>
+    public EnemyController Owner(Vector3 at, bool loopPath, bool keepTriggers, params (Vector3 At, float Facing, float Stay)[] nodes)
     {
         var go = EngineObject.Instantiate(_content.LoadTemplate("prefabs/owner"), at, Quaternion.Identity);
         go.Transform.SetParent(Level.Transform);
         var owner = go.GetComponent<EnemyController>()!;
-        owner.animator.controller = KeptTriggers;
+        if (keepTriggers) owner.animator.controller = KeptTriggers;
         owner.loopPath = loopPath;
         owner.pathNew = nodes.Select(n => Node(n.At, n.Facing, n.Stay)).ToArray();
         return owner;

@@ -120,6 +120,27 @@ public sealed class PatrolTests : GameTestBase
         Assert.DoesNotContain(owner, EnemyController.SceneEnemy);
     }
 
+    [Fact]
+    public void TheOwnersOwnAnimatorWalksWorksScreamsAndSulks()
+    {
+        var owner = _stage.Owner(Square[0], true, keepTriggers: false, (Square[0], 0f, 1f), (Square[3], 0f, 0f), (new Vector3(-1f, 0f, 9f), 0f, 0f));
+        var animator = owner.animator;
+        Host.Step(20);
+        Assert.Equal("Work", animator.CurrentState);
+        Assert.True(Host.StepUntil(() => animator.CurrentState == "Walk", 120), $"the owner's animator stayed in {animator.CurrentState}");
+
+        Host.Run(1.5f);
+        owner.Wow(Square[2], Emotion.Scream);
+        Host.Step(20);
+        Assert.Equal("Scream", animator.CurrentState);
+        owner.Resume();
+        Assert.True(Host.StepUntil(() => animator.CurrentState == "Walk", 60), $"the owner's animator stayed in {animator.CurrentState}");
+
+        owner.Wow(Square[2], Emotion.Sad);
+        Host.Step(20);
+        Assert.Equal("Sad", animator.CurrentState);
+    }
+
     private static int NodeAt(Vector3 p, int count)
     {
         for (int i = 0; i < count; i++)
