@@ -59,6 +59,23 @@ public sealed class LevelOwnerTests : GameTestBase
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
+    public void TheOwnerFallsForEveryPreparedTrickOnItsRoundAndTheHouseIsWon(int levelIndex)
+    {
+        Start(levelIndex);
+        var level = GameManager.Instance.CurrentLevel;
+        PlayerController.Instance.HidePLayer();
+        var tricks = level.GetComponentsInChildren<Pickup>();
+        foreach (var trick in tricks) trick.visualChange.Invoke();
+
+        Assert.True(Host.StepUntil(() => level.Completed, 90 * 60), $"the owner fell for {level.Progress} of {tricks.Length} tricks");
+        Assert.Equal(tricks.Length, _sounds.Starts("boom"));
+        Assert.True(Host.StepUntil(() => MenuUI.Instance.winWindow.ActiveInHierarchy, 10 * 60), "the win window never opened");
+        Assert.False(level.LevelFailed);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
     public void APlayerStandingAtTheStartIsNotSeenInTheFirstTenSeconds(int level)
     {
         Start(level);

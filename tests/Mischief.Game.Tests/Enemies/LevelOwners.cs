@@ -36,7 +36,7 @@ internal static class LevelOwners
         { "id": "ownerPath", "name": "Owner Path",
           "children": [
             { "id": "ownerSofa", "position": [-5, 0, 0.5], "components": [ { "component": "PathNode", "TimeStay": 2 } ] },
-            { "id": "ownerPhone", "position": [-1.5, 0, 2], "components": [ { "component": "PathNode", "TimeStay": 3 } ] },
+            { "id": "ownerPhone", "position": [-1.5, 0, 2.4], "components": [ { "component": "PathNode", "TimeStay": 3 } ] },
             { "id": "ownerKidsDoor", "position": [2, 0, -2.4], "rotation": [0, 90, 0], "components": [ { "component": "PathNode" } ] },
             { "id": "ownerKidsRoom", "position": [5, 0, -4], "rotation": [0, 90, 0], "components": [ { "component": "PathNode", "TimeStay": 3 } ] }
           ] }
