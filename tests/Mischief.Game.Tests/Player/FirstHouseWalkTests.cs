@@ -15,6 +15,8 @@ public sealed class FirstHouseWalkTests : GameTestBase
         Host.Step();
         var player = PlayerController.Instance;
         Assert.Equal("Level 1", GameManager.Instance.CurrentLevel.GameObject.Name);
+        // This walk is about walls, not about being seen: the owner stays out of it.
+        foreach (var owner in GameManager.Instance.CurrentLevel.GetComponentsInChildren<EnemyController>()) owner.GameObject.SetActive(false);
         var solids = GameManager.Instance.CurrentLevel.GetComponentsInChildren<BoxCollider>()
             .Where(box => !box.isTrigger && box.GameObject.Layer != Layers.Ground)
             .ToArray();
