@@ -122,9 +122,9 @@ internal static class Cloner
             return value; // plain values are copied by assignment; assets are shared
         // The game's own serialisable records are copied member by member so that the
         // references they hold are re-pointed too.
-        var twin = type.IsValueType ? Activator.CreateInstance(type)! : System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
-        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor && !type.IsValueType)
-            twin = ctor.Invoke(null);
+        var twin = type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
+            ? Activator.CreateInstance(type, nonPublic: true)!
+            : System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
         CopyFields(value, twin, map);
         return twin;
     }

@@ -9,24 +9,26 @@ internal sealed partial class SceneFileReader
     private bool _failedValue;
 
     /// <summary>The value of a field of type <paramref name="type"/>; on a mismatch an error is noted and <see cref="_failedValue"/> set.</summary>
+    /// <param name="field">The field's name, or, inside a list or a record, the step to it ("[2]", ".stay").</param>
     private object? ReadValue(JsonElement element, Type type, string field)
     {
         _failedValue = false;
         var previous = _field;
-        _field = previous is null || _bindingDepth == 0 ? field.TrimStart('.') : previous + field;
-        _bindingDepth++;
+        _field = _valueDepth == 0 ? field.TrimStart('.') : previous + field;
+        _valueDepth++;
         try
         {
             return Convert(element, type);
         }
         finally
         {
-            _bindingDepth--;
+            _valueDepth--;
             _field = previous;
         }
     }
 
-    private int _bindingDepth;
+    // How deep inside a field's value the reader is, so nested steps extend the field's name.
+    private int _valueDepth;
 
     private object? Fail(string problem)
     {
