@@ -72,13 +72,6 @@ public sealed class World
 
     internal void QueueDestroy(EngineObject target) => _destroyQueue.Add(target);
 
-    internal GameObject? FindWithTag(string tag)
-    {
-        foreach (var go in _objects)
-            if (!go.IsDestroyed && go.CompareTag(tag) && go.ActiveInHierarchy) return go;
-        return null;
-    }
-
     /// <summary>Live root objects of the scene, for tools and tests.</summary>
     public IEnumerable<GameObject> Roots()
     {

@@ -143,7 +143,4 @@ public sealed class GameObject : EngineObject
         }
         return null;
     }
-
-    /// <summary>A live, active scene object with the tag, or null.</summary>
-    public static GameObject? FindWithTag(string tag) => World.Current.FindWithTag(tag);
 }
