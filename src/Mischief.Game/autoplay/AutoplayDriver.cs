@@ -5,7 +5,7 @@ namespace Mischief.Game;
 
 /// <summary>
 /// Plays each level's route with the pointer, the way a finger would: it drags the joystick to
-/// walk, lifts to hide, taps to come out and presses the win window's button. A demonstration,
+/// walk, lifts to hide, touches to come out and presses the win window's button. A demonstration,
 /// a soak run and the playthrough tests' hands. It stops when a level has no route.
 /// </summary>
 public sealed class AutoplayDriver : Behaviour
@@ -72,7 +72,7 @@ public sealed class AutoplayDriver : Behaviour
     {
         switch (step.Do)
         {
-            case RouteAction.Walk:
+            case RouteAction.Walk or RouteAction.ComeOut:
                 var player = PlayerController.Instance.Transform.Position;
                 var towards = step.Target - player with { Y = 0 };
                 if (towards.Length() < Arrived)
@@ -84,13 +84,11 @@ public sealed class AutoplayDriver : Behaviour
                 Steer(new Vector2(knob.X, knob.Z) * DragUnits);
                 return false;
             case RouteAction.Wait:
-                Steer(Vector2.Zero);
+                if (_held) Steer(Vector2.Zero);
                 return _stepTime >= step.Seconds;
-            case RouteAction.Release:
+            case RouteAction.Hide:
                 Lift();
                 return true;
-            case RouteAction.Tap:
-                return Click(new Vector2(Screen.Width * 0.7f, Screen.Height * 0.35f));
             case RouteAction.WaitProgress:
                 return level.Progress >= step.Count;
             case RouteAction.Next:

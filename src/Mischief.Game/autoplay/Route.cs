@@ -44,13 +44,13 @@ public enum RouteAction
 {
     /// <summary>Drag the joystick toward <see cref="RouteStep.To"/> until the player stands there.</summary>
     Walk,
-    /// <summary>Stand still (finger down, knob centred) for <see cref="RouteStep.Seconds"/>.</summary>
+    /// <summary>Keep the hands as they are for <see cref="RouteStep.Seconds"/>: a finger down stays down with the knob centred, a hidden player stays hidden.</summary>
     Wait,
-    /// <summary>Lift the finger: hides the player in a hiding place, or uses a teleport spot.</summary>
-    Release,
-    /// <summary>A short touch: brings a hidden player out.</summary>
-    Tap,
-    /// <summary>Wait until the level has counted <see cref="RouteStep.Count"/> completions.</summary>
+    /// <summary>Lift the finger: in a hiding place's zone the player hides.</summary>
+    Hide,
+    /// <summary>Touch and walk to <see cref="RouteStep.To"/>: out of a hiding place and clear of its zone before the finger lifts, or it would hide the player again.</summary>
+    ComeOut,
+    /// <summary>Wait, hands as they are, until the level has counted <see cref="RouteStep.Count"/> completions.</summary>
     WaitProgress,
     /// <summary>Wait for the win window, then press its button.</summary>
     Next,
@@ -69,7 +69,7 @@ public sealed class RouteStep
 
     internal string? Problem() => Do switch
     {
-        RouteAction.Walk when To is not { Length: 2 } => "a walk needs \"to\": [x, z]",
+        RouteAction.Walk or RouteAction.ComeOut when To is not { Length: 2 } => "walk and comeOut need \"to\": [x, z]",
         RouteAction.Wait when Seconds <= 0 => "a wait needs \"seconds\" above 0",
         RouteAction.WaitProgress when Count <= 0 => "waitProgress needs \"count\" of 1 or more",
         _ => null,

@@ -68,7 +68,8 @@ public sealed class LevelOwnerTests : GameTestBase
         foreach (var trick in tricks) trick.visualChange.Invoke();
 
         Assert.True(Host.StepUntil(() => level.Completed, 90 * 60), $"the owner fell for {level.Progress} of {tricks.Length} tricks");
-        Assert.Equal(tricks.Length, _sounds.Starts("boom"));
+        // A stolen thing makes the owner sad, not scream: no boom for it.
+        Assert.Equal(tricks.Count(t => !t.stealObject.IsSteal), _sounds.Starts("boom"));
         Assert.True(Host.StepUntil(() => MenuUI.Instance.winWindow.ActiveInHierarchy, 10 * 60), "the win window never opened");
         Assert.False(level.LevelFailed);
     }

@@ -70,7 +70,7 @@ public sealed class LevelTrickTests : GameTestBase
         Host.Run(phoneSpot.time + 0.1f);
         Assert.True(phoneSpot.End);
         Assert.False(stage.IndicatorShown);
-        Assert.True(stage.Level.AllTrick);
+        Assert.Equal(2, stage.Level.usedTricks);
         Assert.True(Named(stage.Level, "Teddy Calling").ActiveInHierarchy);
         Assert.All(stage.Level.GetComponentsInChildren<TrickTrigger>(), t => Assert.True(t.GameObject.ActiveInHierarchy));
         Assert.Equal(2, stage.Level.GetComponentsInChildren<TrickTrigger>().Length);
