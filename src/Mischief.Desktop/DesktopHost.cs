@@ -57,6 +57,11 @@ public static class DesktopHost
             world.Step(dt);
             bool last = frame == frames || until?.Invoke() == true;
             if (last && screenshot is not null) SaveScreenshot(screenshot);
+            if (Screen.CapturePath is { } asked)
+            {
+                SaveScreenshot(asked);
+                Screen.CapturePath = null;
+            }
             Raylib.EndDrawing();
             if (last) break;
         }

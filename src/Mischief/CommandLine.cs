@@ -12,6 +12,7 @@ internal sealed class CommandLine
     public int? Level { get; private set; }
     public bool Help { get; private set; }
     public bool Autoplay { get; private set; }
+    public string? Shots { get; private set; }
 
     public const string Usage = """
         Mischief — sneak, prepare tricks, and make the home owner scream.
@@ -25,6 +26,7 @@ internal sealed class CommandLine
                               (default: $XDG_DATA_HOME/mischief or ~/.local/share/mischief)
           --level N           start at level index N (0 is the first level)
           --autoplay          play each level's route (content/routes) by itself, level after level
+          --shots DIR         with --autoplay: save a PNG a second into every reaction of a home owner
           --help              this text
         """;
 
@@ -64,6 +66,10 @@ internal sealed class CommandLine
                 case "--autoplay":
                     line.Autoplay = true;
                     break;
+                case "--shots":
+                    line.Shots = Next();
+                    if (line.Shots is null) return (null, "--shots needs a folder");
+                    break;
                 case "--help" or "-h":
                     line.Help = true;
                     break;
@@ -73,6 +79,8 @@ internal sealed class CommandLine
         }
         if (line.Screenshot is not null && line.Frames is null) return (null, "--screenshot goes with --frames");
         if (line.Screenshot is not null && line.Headless) return (null, "--screenshot needs a window; leave out --headless");
+        if (line.Shots is not null && !line.Autoplay) return (null, "--shots goes with --autoplay");
+        if (line.Shots is not null && line.Headless) return (null, "--shots needs a window; leave out --headless");
         return (line, null);
     }
 }

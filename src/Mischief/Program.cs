@@ -69,6 +69,7 @@ public static class Program
         {
             library.LoadScene(GameContent.ScenePath);
             if (line.Autoplay) autoplay = AutoplayDriver.Attach(script, library.Root);
+            if (line.Shots is not null) ReactionShots.Attach(line.Shots);
         }
         bool Done() => autoplay?.Finished == true;
 
@@ -85,7 +86,7 @@ public static class Program
             // The window must exist before the scene makes GPU resources.
             DesktopHost.Run(world, line.Frames, line.Screenshot, startup: Start, input: line.Autoplay ? script : null, until: Done);
         }
-        if (autoplay is not null) Console.WriteLine($"autoplay: {autoplay.LevelsWon} levels won");
+        if (autoplay is not null) Console.WriteLine($"autoplay: {autoplay.LevelsWon} levels won, seen {autoplay.LevelsLost} times");
         return 0;
     }
 }

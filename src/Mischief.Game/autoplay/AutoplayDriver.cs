@@ -5,8 +5,9 @@ namespace Mischief.Game;
 
 /// <summary>
 /// Plays each level's route with the pointer, the way a finger would: it drags the joystick to
-/// walk, lifts to hide, touches to come out and presses the win window's button. A demonstration,
-/// a soak run and the playthrough tests' hands. It stops when a level has no route.
+/// walk, lifts to hide, touches to come out and presses the win window's button. Seen, it presses
+/// the lose window's button and plays the level again. A demonstration, a soak run and the
+/// playthrough tests' hands. It stops when a level has no route.
 /// </summary>
 public sealed class AutoplayDriver : Behaviour
 {
@@ -15,10 +16,11 @@ public sealed class AutoplayDriver : Behaviour
     private static readonly Quaternion KnobFromWorld = Euler.ToQuaternion(0f, 25f, 0f);
 
     private ScriptedInput _input = null!;
-    private string _contentRoot = "";
+    private Func<int, Route?> _routes = null!;
     private Route? _route;
     private int _routeLevel = -1;
     private Level? _routeFor;
+    private Level? _retried;
     private int _step;
     private float _stepTime;
     private bool _held;
@@ -31,11 +33,19 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>How many levels it has won so far.</summary>
     public int LevelsWon { get; private set; }
 
-    public static AutoplayDriver Attach(ScriptedInput input, string contentRoot)
+    /// <summary>How often the owner saw it so far.</summary>
+    public int LevelsLost { get; private set; }
+
+    /// <summary>A driver that plays the routes beside the levels under <paramref name="contentRoot"/>.</summary>
+    public static AutoplayDriver Attach(ScriptedInput input, string contentRoot) =>
+        Attach(input, levelIndex => Route.Load(contentRoot, levelIndex));
+
+    /// <summary>A driver that plays the route <paramref name="routes"/> gives for each level index.</summary>
+    public static AutoplayDriver Attach(ScriptedInput input, Func<int, Route?> routes)
     {
         var driver = new GameObject("Autoplay").AddComponent<AutoplayDriver>();
         driver._input = input;
-        driver._contentRoot = contentRoot;
+        driver._routes = routes;
         return driver;
     }
 
@@ -45,6 +55,17 @@ public sealed class AutoplayDriver : Behaviour
         var level = GameManager.Instance.CurrentLevel;
         if (!level.IsAlive()) return;
         if (level != _routeFor) Begin(level);
+        if (level.LevelFailed)
+        {
+            // Once pressed, the window stays up until the next frame's click starts the level again.
+            if (_retried != level && Press(MenuUI.Instance.loseWindow))
+            {
+                _retried = level;
+                LevelsLost++;
+                Log.Warning($"autoplay: seen in level {_routeLevel + 1} at step {_step}; playing it again");
+            }
+            return;
+        }
         if (_route is null || _step >= _route.Steps.Count) return;
 
         var step = _route.Steps[_step];
@@ -61,7 +82,7 @@ public sealed class AutoplayDriver : Behaviour
     {
         _routeFor = level;
         _routeLevel = GameManager.LevelID;
-        _route = Route.Load(_contentRoot, _routeLevel);
+        _route = _routes(_routeLevel);
         _step = 0;
         _stepTime = 0f;
         if (_route is null) Finished = true;
@@ -92,9 +113,7 @@ public sealed class AutoplayDriver : Behaviour
             case RouteAction.WaitProgress:
                 return level.Progress >= step.Count;
             case RouteAction.Next:
-                var window = MenuUI.Instance.winWindow;
-                if (!window.ActiveInHierarchy) return false;
-                if (!Click(window.GetComponentInChildren<Button>()!.GetComponent<RectTransform>()!.ScreenRect.Center)) return false;
+                if (!Press(MenuUI.Instance.winWindow)) return false;
                 LevelsWon++;
                 return true;
             default:
@@ -121,6 +140,10 @@ public sealed class AutoplayDriver : Behaviour
         if (_held) _input.PointerUp();
         _held = false;
     }
+
+    /// <summary>Clicks the button of <paramref name="window"/> once it shows; true on the frame the click ends.</summary>
+    private bool Press(GameObject window) =>
+        window.ActiveInHierarchy && Click(window.GetComponentInChildren<Button>()!.GetComponent<RectTransform>()!.ScreenRect.Center);
 
     /// <summary>A press and, a frame later, a release at <paramref name="at"/>; true on the frame the release is sent.</summary>
     private bool Click(Vector2 at)
