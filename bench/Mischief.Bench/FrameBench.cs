@@ -29,19 +29,26 @@ public static class FrameBench
             host.Step(LoadingFrames);
 
             var times = new List<double>(MaxFrames);
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long allocated = 0;
+            int allocating = 0;
             while (driver.LevelsWon == 0 && times.Count < MaxFrames)
             {
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 host.Step();
                 times.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                // Steady play allocates nothing; the frames a pickup, a reaction or a window starts
+                // make their timed tasks, and this count shows how few they are.
+                if (bytes > 0) allocating++;
+                allocated += bytes;
             }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             times.Sort();
             string name = $"frame.level{level + 1:00}";
             Measure.Report($"{name}.median", times[times.Count / 2], "us/frame");
             Measure.Report($"{name}.p99", times[(int)(times.Count * 0.99)], "us/frame");
             Measure.Report($"{name}.alloc", (double)allocated / times.Count, "bytes/frame");
+            Measure.Report($"{name}.allocating", allocating, "frames");
             Measure.Report($"{name}.frames", times.Count, driver.LevelsWon > 0 ? "frames-to-win" : "frames-without-win");
         }
         World.Reset();
