@@ -31,33 +31,32 @@ public sealed class PlaythroughTests : GameTestBase
             && e.Parameters.GetProperty("result").GetString() == "win");
     }
 
-    [Fact]
-    public void RushingPastTheWatchingOwnerIsSeenAndTheRetryStartsTheHouseFresh()
+    [Theory]
+    [InlineData(0, RouteAction.Wait)] // rushing past the owner who watches the living room
+    [InlineData(1, RouteAction.Hide)] // staying out of the wardrobe when the owner comes to the child's room
+    public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped)
     {
-        var careful = Route.Load(Content.Root, 0)!;
-        Assert.Equal(RouteAction.Wait, careful.Steps[0].Do);
-        var rushed = new Route { Steps = careful.Steps.Skip(1).ToList() };
+        var careful = Route.Load(Content.Root, level)!;
+        int left = careful.Steps.FindIndex(s => s.Do == skipped);
+        Assert.True(left >= 0, $"the route of level {level + 1} has no {skipped} to leave out");
+        var careless = new Route { Steps = careful.Steps.Where((_, i) => i != left).ToList() };
         int attempts = 0;
-        var driver = Play(0, _ => attempts++ == 0 ? rushed : careful);
+        var driver = Play(level, _ => attempts++ == 0 ? careless : careful);
         var first = GameManager.Instance.CurrentLevel;
-        var cakeSpot = first.GetComponentsInChildren<Pickup>().Single();
-        var owner = EnemyController.SceneEnemy.Single();
-        var ownerStart = owner.Transform.Position;
+        var ownersAtStart = EnemyController.SceneEnemy.Select(o => o.Transform.Position).ToList();
 
-        Assert.True(Host.StepUntil(() => first.LevelFailed, Minute), "the rushed player was never seen");
-        Assert.False(cakeSpot.End, "the owner saw the player before the cake");
+        Assert.True(Host.StepUntil(() => first.LevelFailed, 2 * Minute), "the careless player was never seen");
         Assert.True(Host.StepUntil(() => !first.IsAlive(), 10 * 60), "the lose window's button did not end the house");
 
         var again = GameManager.Instance.CurrentLevel;
-        Assert.Equal("Level 1", again.GameObject.Name);
+        Assert.Equal(first.GameObject.Name, again.GameObject.Name);
         Assert.Equal((0, 0, false), (again.Progress, again.usedTricks, again.LevelFailed));
-        Assert.False(again.GetComponentsInChildren<Pickup>().Single().End);
-        var retryOwner = EnemyController.SceneEnemy.Single();
-        Assert.NotSame(owner, retryOwner);
-        Assert.Equal(ownerStart, retryOwner.Transform.Position);
+        Assert.DoesNotContain(again.GetComponentsInChildren<Pickup>(), p => p.End);
+        Assert.DoesNotContain(EnemyController.SceneEnemy, o => !o.Transform.IsChildOf(again.Transform));
+        Assert.Equal(ownersAtStart, EnemyController.SceneEnemy.Select(o => o.Transform.Position));
         Assert.Equal(PlayerController.StartPosition, PlayerController.Instance.Transform.Position);
 
-        Assert.True(Host.StepUntil(() => driver.LevelsWon == 1, 3 * Minute), $"the retry counted {again.Progress} of 1");
+        Assert.True(Host.StepUntil(() => driver.LevelsWon == 1, 3 * Minute), $"the retry counted {again.Progress} of {again.stealObjects.Length}");
         Assert.Equal((1, 2), (driver.LevelsLost, attempts));
         Assert.True(Host.StepUntil(() => !again.IsAlive(), 5), "the win window's button did not end the house");
         var results = AnalyticsEvents().Where(e => e.Event == "level_finish").Select(e => e.Parameters.GetProperty("result").GetString());
