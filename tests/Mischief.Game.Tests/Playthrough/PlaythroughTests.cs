@@ -65,6 +65,28 @@ public sealed class PlaythroughTests : GameTestBase
         Assert.Equal(["fail", "win"], results);
     }
 
+    [Fact]
+    public void InTheThirdHouseTheTvCallsTheBedroomOwnerAndOnlyTheLittleWindowShowsItsScreamAtTheLamp()
+    {
+        Play(2, index => Route.Load(Content.Root, index));
+        var level = GameManager.Instance.CurrentLevel;
+        var bedroomOwner = Assert.Single(EnemyController.SceneEnemy, o => o.GameObject.Name == "bedroomOwner");
+        var kitchenOwner = Assert.Single(EnemyController.SceneEnemy, o => o.GameObject.Name == "kitchenOwner");
+        var lamp = Assert.Single(level.stealObjects, o => o.GameObject.Name == "Lamp");
+
+        Assert.True(Host.StepUntil(() => level.Progress == 1, Minute), "nobody fell for the TV");
+        Assert.True(bedroomOwner.IsScream, "the TV called someone else than the owner it is nearest to");
+        Assert.False(kitchenOwner.IsScream);
+        Assert.False(AdditionalRender.IsShowed, "the TV is on screen, the little window has nothing to show");
+
+        Assert.True(Host.StepUntil(() => level.Progress == 2, Minute), "the bedroom owner never came back to the lamp");
+        Assert.True(bedroomOwner.IsScream);
+        Assert.True(EnemyController.CheckVisibility(lamp.Transform.Position), $"the lamp is on screen with the player at {PlayerController.Instance.Transform.Position}");
+        Assert.True(AdditionalRender.IsShowed);
+        Host.Step();
+        Assert.Equal(bedroomOwner.Transform.Position + AdditionalRender.Instance.offset, AdditionalRender.Instance.cam.Transform.Position);
+    }
+
     private AutoplayDriver Play(int level, Func<int, Route?> routes)
     {
         LaunchOptions.StartLevel = level;
