@@ -10,7 +10,7 @@ namespace Mischief.Game;
 public sealed class FindPlayer : Behaviour
 {
     /// <summary>Every layer but "Ignore Raycast": what sits there never hides the player.</summary>
-    private const int SightMask = -5;
+    internal const int SightMask = -5;
     /// <summary>The eye aims at the player's chest, not its feet.</summary>
     private const float AimHeight = 1f;
     private const float RearmTime = 2f;

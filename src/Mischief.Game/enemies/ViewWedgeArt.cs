@@ -27,16 +27,31 @@ public static class ViewWedgeArt
         Assets.Register(Name, new Material(shader, Name) { Color = Warning, RenderQueue = Material.TransparentQueue + 500 });
     }
 
+    /// <summary>Rim points from the wedge's left edge to its right; the middle one is its far corner.</summary>
+    public const int RimPoints = 13;
+
+    /// <summary>
+    /// Rim point <paramref name="index"/> (1 to <see cref="RimPoints"/>; 0 is the apex) of the whole
+    /// wedge: on its far edges, which lie 1 / cos(45° − |angle|) from the owner at an angle off its nose.
+    /// </summary>
+    public static Vector3 Rim(int index)
+    {
+        float angle = (-45f + 90f * (index - 1) / (RimPoints - 1)) * MathF.PI / 180f;
+        float reach = 1f / MathF.Cos(MathF.PI / 4f - MathF.Abs(angle));
+        return new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * reach;
+    }
+
+    /// <summary>A fan from the apex through the rim points; with one of them at the far corner it is exactly the square.</summary>
     private static Mesh Wedge()
     {
-        float half = MathF.Sqrt(0.5f);
         var builder = new MeshBuilder();
         int apex = builder.AddVertex(Vector3.Zero, Vector3.UnitY, new Vector2(0.5f, 0f));
-        int right = builder.AddVertex(new Vector3(half, 0f, half), Vector3.UnitY, new Vector2(1f, 0.5f));
-        int far = builder.AddVertex(new Vector3(0f, 0f, 2f * half), Vector3.UnitY, new Vector2(0.5f, 1f));
-        int left = builder.AddVertex(new Vector3(-half, 0f, half), Vector3.UnitY, new Vector2(0f, 0.5f));
-        builder.AddTriangle(apex, left, far, Vector3.UnitY);
-        builder.AddTriangle(apex, far, right, Vector3.UnitY);
+        for (int i = 1; i <= RimPoints; i++)
+        {
+            var rim = Rim(i);
+            builder.AddVertex(rim, Vector3.UnitY, new Vector2(0.5f + rim.X * 0.5f / MathF.Sqrt(0.5f), rim.Z * 0.5f / MathF.Sqrt(0.5f)));
+        }
+        for (int i = 1; i < RimPoints; i++) builder.AddTriangle(apex, i, i + 1, Vector3.UnitY);
         return builder.ToMesh(Name);
     }
 }
