@@ -60,7 +60,8 @@ internal sealed class GpuMeshes : IDisposable
             gpu.Indices[i + 1] = (ushort)t[i + 2];
             gpu.Indices[i + 2] = (ushort)t[i + 1];
         }
-        Raylib.UploadMesh(ref gpu, dynamic: mesh.BlendShapeCount > 0);
+        // A mesh that bends, or that changed before it was first drawn, will change again.
+        Raylib.UploadMesh(ref gpu, dynamic: mesh.BlendShapeCount > 0 || mesh.Version > 0);
         _uploaded.Set(mesh, (gpu, mesh.Version));
         return true;
     }
