@@ -26,16 +26,8 @@ internal sealed class OwnerStage
         _content = content;
         _host = host;
         Rig = new PlayerRig(world);
-        PlayerRig.Build<Ovra_Analytics>("Analytics", _ => { });
+        LoseWindow = PlayerRig.BuildMenus();
         PlayerRig.Build<PoliceSpawner>("Police", _ => { });
-        LoseWindow = new GameObject("Lose Window");
-        LoseWindow.SetActive(false);
-        PlayerRig.Build<MenuUI>("Menus", menu =>
-        {
-            menu.levelText = new GameObject("Level Label").AddComponent<Text>();
-            menu.smileAnchor = new GameObject("Progress Marker").AddComponent<RectTransform>();
-            menu.loseWindow = LoseWindow;
-        });
         PlayerRig.Build<AdditionalRender>("Picture", view =>
         {
             view.cam = PlayerRig.Build<Camera>("Picture Camera", cam => cam.IsEnabled = false);

@@ -16,15 +16,7 @@ internal sealed class GameFlowRig
 
     public GameFlowRig()
     {
-        PlayerRig.Build<Ovra_Analytics>("Analytics", _ => { });
-        LoseWindow = new GameObject("Lose Window");
-        LoseWindow.SetActive(false);
-        PlayerRig.Build<MenuUI>("Menus", menu =>
-        {
-            menu.levelText = new GameObject("Level Label").AddComponent<Text>();
-            menu.smileAnchor = new GameObject("Progress Marker").AddComponent<RectTransform>();
-            menu.loseWindow = LoseWindow;
-        });
+        LoseWindow = PlayerRig.BuildMenus();
         Manager = PlayerRig.Build<GameManager>("Game", game => game.levels = [LevelTemplate()]);
     }
 

@@ -136,6 +136,21 @@ internal sealed class PlayerRig
         return source;
     }
 
+    /// <summary>The analytics reporter and the menus with a level label, a progress marker and a lose window (switched off); the lose window.</summary>
+    public static GameObject BuildMenus()
+    {
+        Build<Ovra_Analytics>("Analytics", _ => { });
+        var loseWindow = new GameObject("Lose Window");
+        loseWindow.SetActive(false);
+        Build<MenuUI>("Menus", menu =>
+        {
+            menu.levelText = new GameObject("Level Label").AddComponent<Text>();
+            menu.smileAnchor = new GameObject("Progress Marker").AddComponent<RectTransform>();
+            menu.loseWindow = loseWindow;
+        });
+        return loseWindow;
+    }
+
     /// <summary>An object whose component gets its designer data before it wakes.</summary>
     public static T Build<T>(string name, Action<T> set) where T : Component, new()
     {
