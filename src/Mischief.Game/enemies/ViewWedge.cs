@@ -54,9 +54,9 @@ public sealed class ViewWedge : Behaviour
         for (int i = 1; i < rim.Length; i++)
         {
             var full = ViewWedgeArt.Rim(i);
-            float length = full.Length() * side;
-            var along = Vector3.Transform(full, facing) / full.Length();
-            float seen = Physics.Raycast(eye, along, out var hit, length, _mask) ? hit.Distance / length : 1f;
+            float reach = full.Length();
+            float length = reach * side;
+            float seen = Physics.Raycast(eye, Vector3.Transform(full / reach, facing), out var hit, length, _mask) ? hit.Distance / length : 1f;
             rim[i] = full * seen;
         }
         _mesh.MarkChanged();
