@@ -17,9 +17,9 @@ public static class RenderBench
     private const int Frames = 600;
 
     /// <summary>Notes the time and the bytes allocated at every frame's end.</summary>
-    private sealed class FrameClock : EngineSystem
+    internal sealed class FrameClock : EngineSystem
     {
-        public readonly List<(long Ticks, long Bytes)> Marks = new(Frames + 1);
+        public readonly List<(long Ticks, long Bytes)> Marks = new(Frames + OutlineRenderBench.Frames + 1);
         public override void Render() => Marks.Add((Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread()));
     }
 
@@ -33,13 +33,14 @@ public static class RenderBench
         var world = World.Reset();
         var clock = new FrameClock();
         string shot = Path.Combine(AppContext.BaseDirectory, "render-bench.png");
-        DesktopHost.Run(world, frames: Frames, screenshot: shot, paced: false, startup: () =>
+        DesktopHost.Run(world, frames: Frames + OutlineRenderBench.Frames, screenshot: shot, paced: false, startup: () =>
         {
             PaintKernels.Register();
             BuildScene();
+            OutlineRenderBench.Prepare(world, startFrame: Frames);
             world.AddSystem(clock);
         });
-        var steady = clock.Marks.Skip(Warmup).ToList();
+        var steady = clock.Marks.Skip(Warmup).Take(Frames - Warmup).ToList();
         var frameMs = new double[steady.Count - 1];
         for (int i = 1; i < steady.Count; i++) frameMs[i - 1] = Stopwatch.GetElapsedTime(steady[i - 1].Ticks, steady[i].Ticks).TotalMilliseconds;
         Array.Sort(frameMs);
@@ -47,6 +48,7 @@ public static class RenderBench
         Measure.Report("render.fps.300_boxes_1280x720", frameMs.Length / seconds, "fps");
         Measure.Report("render.frame.p95", frameMs[(int)(frameMs.Length * 0.95)], "ms");
         Measure.Report("render.alloc", (double)(steady[^1].Bytes - steady[0].Bytes) / frameMs.Length, "bytes/frame");
+        OutlineRenderBench.Report(clock.Marks, startFrame: Frames);
         Console.Error.WriteLine($"render: last frame saved to {shot}");
         World.Reset();
     }
