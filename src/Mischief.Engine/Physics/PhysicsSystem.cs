@@ -20,6 +20,7 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly List<(ColliderShape A, ColliderShape B)> _contacts = new();
     private readonly Collision _collision = new();
     private readonly List<Collider> _scratch = new();
+    private readonly List<Arbiter> _arbiters = new();
 
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -137,6 +138,24 @@ public sealed class PhysicsSystem : EngineSystem
     {
         var key = arbiter.Handle.Data.Key;
         if (_shapes.TryGetValue(key.Key1, out var a) && _shapes.TryGetValue(key.Key2, out var b)) _contacts.Add((a, b));
+    }
+
+    /// <summary>Jitter filters layers only when it looks for new contacts; one that goes on touching
+    /// after a layer change would keep pushing, so it is taken out here.</summary>
+    internal void DropIgnoredContacts(Collider collider)
+    {
+        var body = collider.Link!.Body;
+        _arbiters.Clear();
+        _arbiters.AddRange(body.Contacts);
+        foreach (var arbiter in _arbiters)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if (!_shapes.TryGetValue(key.Key1, out var a) || !_shapes.TryGetValue(key.Key2, out var b)) continue;
+            if (a.Collider != collider && b.Collider != collider) continue;
+            if (Physics.GetIgnoreLayerCollision(a.Collider.GameObject.Layer, b.Collider.GameObject.Layer)) _world.Remove(arbiter);
+        }
+        _arbiters.Clear();
+        if (body.MotionType != MotionType.Static) body.SetActivationState(true);
     }
 
     private void DispatchContacts()
