@@ -42,6 +42,11 @@ internal sealed class BodyLink
     public void Moved()
     {
         if (_writingBack || Queued || _removed) return;
+        if (System.WritingBack && Rigidbody is { isKinematic: false })
+        {
+            System.Dragged(this);
+            return;
+        }
         Queued = true;
         System.Queue(this);
     }

@@ -21,6 +21,10 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly Collision _collision = new();
     private readonly List<Collider> _scratch = new();
     private readonly List<Arbiter> _arbiters = new();
+    private readonly List<BodyLink> _dragged = new();
+
+    /// <summary>Simulated poses are being written back to their transforms.</summary>
+    internal bool WritingBack { get; private set; }
 
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -44,11 +48,17 @@ public sealed class PhysicsSystem : EngineSystem
         _forced.Clear();
         _world.Gravity = Physics.Gravity.ToJ();
         _world.Step(stepLength, multiThread: false);
+        WritingBack = true;
         for (int i = 0; i < _moving.Count; i++)
         {
             var body = _moving[i];
             if (!body.isKinematic && body.Link!.Body.IsActive) body.Link.Push();
         }
+        // A simulated body below another one moves on its own: where its parent's write-back dragged
+        // it, it goes back to where the simulation has it.
+        for (int i = 0; i < _dragged.Count; i++) _dragged[i].Push();
+        _dragged.Clear();
+        WritingBack = false;
         // Zones that ride on moving objects follow them before anyone is asked who is inside.
         Flush();
         _triggers.Update(_world.DynamicTree);
@@ -66,6 +76,8 @@ public sealed class PhysicsSystem : EngineSystem
     }
 
     internal void Queue(BodyLink link) => _queue.Add(link);
+
+    internal void Dragged(BodyLink link) => _dragged.Add(link);
 
     internal void PendForce(Rigidbody body) => _forced.Add(body);
 

@@ -256,4 +256,20 @@ public class BodyTests : EngineTestBase
         Assert.True(Physics.Raycast(new Vector3(0.4f, 3, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("floor", hit.Collider.GameObject.Name); // 0.4 off centre is outside the half-size box
     }
+
+    [Fact]
+    public void A_body_below_a_falling_body_moves_on_its_own_and_a_kinematic_one_rides_along()
+    {
+        var shard = Shapes.Body("shard", new Vector3(3, 10, 0), gravity: false); // simulated before its parent
+        var parent = Shapes.Body("vase", new Vector3(0, 10, 0));
+        var handle = Shapes.Body("handle", new Vector3(-3, 10, 0));
+        handle.isKinematic = true;
+        shard.Transform.SetParent(parent.Transform);
+        handle.Transform.SetParent(parent.Transform);
+        Host.Step(30);
+
+        Assert.True(parent.position.Y < 9f, $"the vase stayed at {parent.position.Y}");
+        Assert.Equal(10f, shard.position.Y, 3);
+        Assert.Equal(parent.position.Y, handle.position.Y, 3);
+    }
 }
