@@ -33,8 +33,9 @@ internal sealed class TriggerTracker
 
     public void RemoveZone(Collider zone) => _zones.Remove(zone);
 
-    /// <summary>Finds the pairs that touch now against those that touched at the last step.</summary>
-    public void Update(DynamicTree tree)
+    /// <summary>Finds the pairs that touch now against those that touched at the last step, among the
+    /// solids of <paramref name="solids"/> and the zones of <paramref name="zones"/>.</summary>
+    public void Update(DynamicTree solids, DynamicTree zones)
     {
         (_inside, _before) = (_before, _inside);
         _inside.Clear();
@@ -43,7 +44,8 @@ internal sealed class TriggerTracker
             var shape = zone.Shape!;
             var box = shape.WorldBoundingBox;
             _candidates.Clear();
-            tree.Query(_candidates, box);
+            solids.Query(_candidates, box);
+            zones.Query(_candidates, box);
             foreach (var proxy in _candidates)
             {
                 if (proxy is not ColliderShape { Collider: var other } otherShape || other == zone) continue;
