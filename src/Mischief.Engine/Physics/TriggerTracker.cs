@@ -20,12 +20,15 @@ internal sealed class TriggerTracker
         public override int GetHashCode() => HashCode.Combine(A.Id, B.Id, GenerationA, GenerationB);
     }
 
-    private readonly List<Collider> _zones = new();
-    private HashSet<Pair> _inside = new();
-    private HashSet<Pair> _before = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<Pair> _entered = new();
-    private readonly List<Pair> _left = new();
+    /// <summary>Room for the pairs of a busy house from the start, so a crowd entering a zone makes nothing new.</summary>
+    private const int Room = 256;
+
+    private readonly List<Collider> _zones = new(Room);
+    private HashSet<Pair> _inside = new(Room);
+    private HashSet<Pair> _before = new(Room);
+    private readonly List<IDynamicTreeProxy> _candidates = new(Room);
+    private readonly List<Pair> _entered = new(Room);
+    private readonly List<Pair> _left = new(Room);
 
     public int ZoneCount => _zones.Count;
 
