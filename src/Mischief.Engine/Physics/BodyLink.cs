@@ -64,8 +64,10 @@ internal sealed class BodyLink
         var orientation = Frame.Rotation.ToJ();
         if (Rigidbody is null)
         {
+            // Each pose setter places the body in the broad phase anew: set the turn quietly and
+            // let the position's setter place it once, with both.
+            Body.Data.Orientation = orientation;
             Body.Position = position;
-            Body.Orientation = orientation;
             return;
         }
         if (Body.Position != position) Body.Position = position;
