@@ -6,7 +6,7 @@ namespace Mischief.Game;
 /// Paints the game's pictures at start-up and registers each as a sprite under its name, for
 /// scene files to use: "icon-…" for the things of tricks, "smiley-…", "joystick-base" and
 /// "joystick-knob", "reward-…", and the interface's "ring", "disc", "panel", "button", "marker"
-/// and "spot-edge" (the soft rim of the light spot in the darkness).
+/// "spot-edge" (the soft rim of the light spot in the darkness) and "exit-arrow".
 /// </summary>
 public static class GameArt
 {
@@ -28,6 +28,7 @@ public static class GameArt
         Add("button", 96, InterfaceArt.Button, width: 256);
         Add("marker", 64, InterfaceArt.Marker);
         Add("spot-edge", 256, InterfaceArt.SpotEdge);
+        Add("exit-arrow", 128, InterfaceArt.ExitArrow);
         Add("reward-skateboard", 256, RewardArt.Skateboard);
         Add("reward-rocket", 256, RewardArt.Rocket);
         Add("reward-crown", 256, RewardArt.Crown);
