@@ -40,7 +40,8 @@ public static class PaintKernels
         float radius = input.Float(RadiusId);
         float turn = input.Float(RotateId) * MathF.PI / 180f;
         var d = uv - Centre(input);
-        var local = new Vector2(MathF.Cos(turn) * d.X + MathF.Sin(turn) * d.Y, -MathF.Sin(turn) * d.X + MathF.Cos(turn) * d.Y);
+        // A heading's turn, +Z towards +X: the picture's +v points the way the angle faces.
+        var local = new Vector2(MathF.Cos(turn) * d.X - MathF.Sin(turn) * d.Y, MathF.Sin(turn) * d.X + MathF.Cos(turn) * d.Y);
         if (radius <= 0f || MathF.Abs(local.X) > radius || MathF.Abs(local.Y) > radius) return old;
         var picture = input.Sample(input.Texture(TextureId), local / (2f * radius) + new Vector2(0.5f));
         var tint = input.Vector(ColorId);

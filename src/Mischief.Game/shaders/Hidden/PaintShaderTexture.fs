@@ -30,8 +30,10 @@ void main()
     vec2 centre = (_Position.xy - PaintOffset.xy) * ColorUvScale.xy + 0.5;
     float turn = radians(Rotate);
     vec2 d = fragTexCoord - centre;
-    // Turn the texel back by the stamp's angle to find where it falls in the picture.
-    vec2 local = vec2(cos(turn) * d.x + sin(turn) * d.y, -sin(turn) * d.x + cos(turn) * d.y);
+    // Turn the texel back by the stamp's angle to find where it falls in the picture. The angle
+    // turns about the vertical as a heading does, +Z (v) towards +X (u), so a picture's +v
+    // points where a walker with that heading goes.
+    vec2 local = vec2(cos(turn) * d.x - sin(turn) * d.y, sin(turn) * d.x + cos(turn) * d.y);
     if (_Radius <= 0.0 || abs(local.x) > _Radius || abs(local.y) > _Radius)
     {
         finalColor = old;
