@@ -94,6 +94,20 @@ public class PaintSurfaceTests : GameTestBase
         Assert.Equal(alpha, print.A, 2);
     }
 
+    [Fact]
+    public void Prints_piled_on_one_spot_stay_dry_and_prints_on_wet_paint_leave_it_wet()
+    {
+        var footprint = Assets.Get<Texture>("footprint");
+        for (int i = 0; i < 5; i++) _surface.DrawTexture(new Vector3(-3, 0, 4), 0.4f, footprint, new Color(0.2f, 0.5f, 1f, 0.7f), 0f);
+        Assert.Equal(0.7f, ReadAt(new Vector3(-2.9f, 0, 4.1f))!.Value.A, 2);
+
+        _surface.Paint(new Vector3(5, 0, 5), Red, 1f);
+        _surface.DrawTexture(new Vector3(5, 0, 5), 0.4f, footprint, new Color(0.2f, 0.5f, 1f, 0.7f), 0f);
+        var wet = ReadAt(new Vector3(5.1f, 0, 5.1f))!.Value;
+        Assert.True(wet.A > 0.7f);
+        Assert.True(wet.B > Red.B, "the print tints the paint it is laid on");
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f)]
     [InlineData(90f, 1f, 0f)]

@@ -2,7 +2,8 @@
 
 // One stamp on the colour map: inside the square of half-size "_Radius" around the centre,
 // the picture "Texture" turned by "Rotate" degrees and tinted by "_Color" goes over the old
-// texel; outside it, texels keep their value.
+// texel's colour, and the texel keeps the larger of the two alphas; outside it, texels keep
+// their value.
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
@@ -40,5 +41,7 @@ void main()
         return;
     }
     vec4 stamp = texture(Texture, local / (2.0 * _Radius) + 0.5) * _Color;
-    finalColor = over(stamp, old);
+    // A stamp never leaves the floor wetter than itself: footprints laid on footprints stay
+    // footprints, and never read back as fresh paint.
+    finalColor = vec4(over(stamp, old).rgb, max(old.a, stamp.a));
 }
