@@ -5,8 +5,9 @@ namespace Mischief.Game;
 /// <summary>
 /// Paints the game's pictures at start-up and registers each as a sprite under its name, for
 /// scene files to use: "icon-…" for the things of tricks, "smiley-…", "joystick-base" and
-/// "joystick-knob", "reward-…", and the interface's "ring", "disc", "panel", "button", "marker"
-/// "spot-edge" (the soft rim of the light spot in the darkness) and "exit-arrow".
+/// "joystick-knob", "reward-…", and the interface's "ring", "disc", "panel", "button", "marker",
+/// "spot-edge" (the soft rim of the light spot in the darkness) and "exit-arrow"; and the texture
+/// "footprint" that the player stamps into the paint.
 /// </summary>
 public static class GameArt
 {
@@ -32,6 +33,7 @@ public static class GameArt
         Add("reward-skateboard", 256, RewardArt.Skateboard);
         Add("reward-rocket", 256, RewardArt.Rocket);
         Add("reward-crown", 256, RewardArt.Crown);
+        Assets.Register("footprint", FootprintArt.Paint());
     }
 
     private static void Add(string name, int size, Action<SpritePainter> paint, int? width = null)

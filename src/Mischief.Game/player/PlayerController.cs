@@ -80,6 +80,7 @@ public sealed class PlayerController : Behaviour
         animator.Play("Idle");
         Stop = false;
         Show();
+        if (ColorCanController.Instance.IsAlive()) ColorCanController.Instance!.Resets();
         BlockInteractive = false;
         if (CameraController.Instance.IsAlive()) CameraController.Instance.ResetLook();
         Transform.Position = StartPosition;
