@@ -13,6 +13,9 @@ internal sealed class CommandLine
     public bool Help { get; private set; }
     public bool Autoplay { get; private set; }
     public string? Shots { get; private set; }
+    public int? Seed { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
 
     public const string Usage = """
         Mischief — sneak, prepare tricks, and make the home owner scream.
@@ -27,6 +30,9 @@ internal sealed class CommandLine
           --level N           start at level index N (0 is the first level)
           --autoplay          play each level's route (content/routes) by itself, level after level
           --shots DIR         with --autoplay: save a PNG a second into every reaction of a home owner
+          --seed N            seed every random number the game draws (default: fixed headless, from the clock in the window)
+          --record FILE       write this run's input, seed and state hashes to FILE, a replay
+          --replay FILE       play FILE back (in the window, or with --headless) and stop where the run differs
           --help              this text
         """;
 
@@ -70,6 +76,18 @@ internal sealed class CommandLine
                     line.Shots = Next();
                     if (line.Shots is null) return (null, "--shots needs a folder");
                     break;
+                case "--seed":
+                    if (!int.TryParse(Next(), out int seed)) return (null, "--seed needs a whole number");
+                    line.Seed = seed;
+                    break;
+                case "--record":
+                    line.Record = Next();
+                    if (line.Record is null) return (null, "--record needs a file");
+                    break;
+                case "--replay":
+                    line.Replay = Next();
+                    if (line.Replay is null) return (null, "--replay needs a file");
+                    break;
                 case "--help" or "-h":
                     line.Help = true;
                     break;
@@ -81,6 +99,8 @@ internal sealed class CommandLine
         if (line.Screenshot is not null && line.Headless) return (null, "--screenshot needs a window; leave out --headless");
         if (line.Shots is not null && !line.Autoplay) return (null, "--shots goes with --autoplay");
         if (line.Shots is not null && line.Headless) return (null, "--shots needs a window; leave out --headless");
+        if (line.Replay is not null && (line.Record is not null || line.Autoplay)) return (null, "--replay plays its own input; leave out --record and --autoplay");
+        if (line.Replay is not null && line.Seed is not null) return (null, "--replay takes its seed from the file; leave out --seed");
         return (line, null);
     }
 }
