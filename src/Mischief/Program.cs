@@ -31,6 +31,8 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+        if (line.SolveWorker) return SolveCommand.Worker(library);
+        if (line.Solve is not null) return SolveCommand.Run(library, line);
         return line.Check ? Check(library, line.CheckFiles) : Play(library, line);
     }
 
@@ -85,7 +87,8 @@ public static class Program
             replay?.Attach();
             if (line.Record is not null) ReplayRecorder.Attach(world, line.Record, seed);
             library.LoadScene(GameContent.ScenePath);
-            if (line.Autoplay) autoplay = AutoplayDriver.Attach(script, library.Root);
+            if (line.Autoplay)
+                autoplay = line.Routes is { } folder ? AutoplayDriver.Attach(script, index => Route.LoadFrom(folder, index)) : AutoplayDriver.Attach(script, library.Root);
             if (line.Shots is not null) ReactionShots.Attach(line.Shots);
         }
         bool Done() => autoplay?.Finished == true || replay?.Done == true;

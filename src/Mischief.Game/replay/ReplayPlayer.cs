@@ -92,7 +92,7 @@ public sealed class ReplayPlayer : EngineSystem, IInputSource
         Array.Copy(frame.Up, raw.KeysReleased, frame.Up.Length);
     }
 
-    public override void Render()
+    public override void FrameEnd()
     {
         if (Done) return;
         long frame = _world.FrameCount;

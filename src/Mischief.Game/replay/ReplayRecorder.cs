@@ -57,7 +57,7 @@ public sealed class ReplayRecorder : EngineSystem, IInputSource
     }
 
     /// <summary>The end of a frame: every so often its hash goes into the file.</summary>
-    public override void Render()
+    public override void FrameEnd()
     {
         long frame = _world.FrameCount;
         if (frame % ReplayFile.HashEvery == 0) Hash(frame);
