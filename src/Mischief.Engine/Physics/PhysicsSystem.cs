@@ -46,6 +46,9 @@ public sealed class PhysicsSystem : EngineSystem
         _rayPost = result => result.Lambda > 0f;
     }
 
+    /// <summary>The rigid bodies switched on, in the order they came.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => _moving;
+
     internal static PhysicsSystem For(World world) => world.GetSystem<PhysicsSystem>() ?? world.AddSystem(new PhysicsSystem());
 
     public override void FixedStep(float stepLength)
