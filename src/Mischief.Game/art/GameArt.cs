@@ -6,7 +6,8 @@ namespace Mischief.Game;
 /// Paints the game's pictures at start-up and registers each as a sprite under its name, for
 /// scene files to use: "icon-…" for the things of tricks, "smiley-…", "joystick-base" and
 /// "joystick-knob", "reward-…", and the interface's "ring", "disc", "panel", "button", "marker"
-/// and "spot-edge" (the soft rim of the light spot in the darkness).
+/// and "spot-edge" (the soft rim of the light spot in the darkness); in the house, "emote-scream" and
+/// "emote-sad" over a reacting owner, "alarm" over a watcher who saw the player, "contact-shadow".
 /// </summary>
 public static class GameArt
 {
@@ -31,6 +32,10 @@ public static class GameArt
         Add("reward-skateboard", 256, RewardArt.Skateboard);
         Add("reward-rocket", 256, RewardArt.Rocket);
         Add("reward-crown", 256, RewardArt.Crown);
+        Add("emote-scream", 128, WorldArt.EmoteScream);
+        Add("emote-sad", 128, WorldArt.EmoteSad);
+        Add("alarm", 96, WorldArt.Alarm);
+        Add(ContactShadowArt.Name, 128, WorldArt.ContactShadow);
     }
 
     private static void Add(string name, int size, Action<SpritePainter> paint, int? width = null)
