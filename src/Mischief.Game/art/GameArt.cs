@@ -6,8 +6,9 @@ namespace Mischief.Game;
 /// Paints the game's pictures at start-up and registers each as a sprite under its name, for
 /// scene files to use: "icon-…" for the things of tricks, "smiley-…", "joystick-base" and
 /// "joystick-knob", "reward-…", and the interface's "ring", "disc", "panel", "button", "marker",
-/// "spot-edge" (the soft rim of the light spot in the darkness) and "exit-arrow"; and the texture
-/// "footprint" that the player stamps into the paint.
+/// "spot-edge" (the soft rim of the light spot in the darkness) and "exit-arrow"; in the house,
+/// "emote-scream" and "emote-sad" over a reacting owner, "alarm" over a watcher who saw the player,
+/// "contact-shadow"; and the texture "footprint" that the player stamps into the paint.
 /// </summary>
 public static class GameArt
 {
@@ -33,6 +34,10 @@ public static class GameArt
         Add("reward-skateboard", 256, RewardArt.Skateboard);
         Add("reward-rocket", 256, RewardArt.Rocket);
         Add("reward-crown", 256, RewardArt.Crown);
+        Add("emote-scream", 128, WorldArt.EmoteScream);
+        Add("emote-sad", 128, WorldArt.EmoteSad);
+        Add("alarm", 96, WorldArt.Alarm);
+        Add(ContactShadowArt.Name, 128, WorldArt.ContactShadow);
         Assets.Register("footprint", FootprintArt.Paint());
     }
 
