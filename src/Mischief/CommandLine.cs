@@ -13,6 +13,8 @@ internal sealed class CommandLine
     public bool Help { get; private set; }
     public bool Autoplay { get; private set; }
     public string? Shots { get; private set; }
+    public int? Monkey { get; private set; }
+    public double? Minutes { get; private set; }
 
     public const string Usage = """
         Mischief — sneak, prepare tricks, and make the home owner scream.
@@ -27,6 +29,9 @@ internal sealed class CommandLine
           --level N           start at level index N (0 is the first level)
           --autoplay          play each level's route (content/routes) by itself, level after level
           --shots DIR         with --autoplay: save a PNG a second into every reaction of a home owner
+          --monkey [SEED]     seeded random input over every house, for soak runs; prints houses played,
+                              exceptions and memory, exits 1 on any exception
+          --minutes M         with --monkey: stop after M minutes of wall time
           --help              this text
         """;
 
@@ -70,6 +75,16 @@ internal sealed class CommandLine
                     line.Shots = Next();
                     if (line.Shots is null) return (null, "--shots needs a folder");
                     break;
+                case "--monkey":
+                    string? seed = Next();
+                    if (seed is null) line.Monkey = 1;
+                    else if (int.TryParse(seed, out int parsed)) line.Monkey = parsed;
+                    else return (null, "--monkey takes a whole number as its seed");
+                    break;
+                case "--minutes":
+                    if (!double.TryParse(Next(), System.Globalization.CultureInfo.InvariantCulture, out double minutes) || !(minutes > 0)) return (null, "--minutes needs a number of minutes, more than 0");
+                    line.Minutes = minutes;
+                    break;
                 case "--help" or "-h":
                     line.Help = true;
                     break;
@@ -80,6 +95,8 @@ internal sealed class CommandLine
         if (line.Screenshot is not null && line.Frames is null) return (null, "--screenshot goes with --frames");
         if (line.Screenshot is not null && line.Headless) return (null, "--screenshot needs a window; leave out --headless");
         if (line.Shots is not null && !line.Autoplay) return (null, "--shots goes with --autoplay");
+        if (line.Minutes is not null && line.Monkey is null) return (null, "--minutes goes with --monkey");
+        if (line.Monkey is not null && line.Autoplay) return (null, "--monkey and --autoplay both drive the player; choose one");
         if (line.Shots is not null && line.Headless) return (null, "--shots needs a window; leave out --headless");
         return (line, null);
     }

@@ -65,13 +65,20 @@ public static class Program
         var world = World.Current;
         var script = new ScriptedInput();
         AutoplayDriver? autoplay = null;
+        MonkeyDriver? monkey = null;
+        var soak = line.Monkey is null ? null : new SoakReport("monkey");
         void Start()
         {
             library.LoadScene(GameContent.ScenePath);
             if (line.Autoplay) autoplay = AutoplayDriver.Attach(script, library.Root);
+            if (line.Monkey is { } seed) monkey = MonkeyDriver.Attach(script, seed);
             if (line.Shots is not null) ReactionShots.Attach(line.Shots);
         }
-        bool Done() => autoplay?.Finished == true;
+        bool Done()
+        {
+            soak?.Tick();
+            return autoplay?.Finished == true || (line.Minutes is { } minutes && soak?.Elapsed.TotalMinutes >= minutes);
+        }
 
         if (line.Headless)
         {
@@ -84,9 +91,15 @@ public static class Program
         else
         {
             // The window must exist before the scene makes GPU resources.
-            DesktopHost.Run(world, line.Frames, line.Screenshot, startup: Start, input: line.Autoplay ? script : null, until: Done);
+            DesktopHost.Run(world, line.Frames, line.Screenshot, startup: Start, input: line.Autoplay || line.Monkey is not null ? script : null, until: Done);
         }
         if (autoplay is not null) Console.WriteLine($"autoplay: {autoplay.LevelsWon} levels won, seen {autoplay.LevelsLost} times");
+        if (monkey is not null && soak is not null)
+        {
+            Console.WriteLine($"monkey: {monkey.HousesPlayed} houses played ({monkey.DistinctHouses} different) in {soak.Elapsed.TotalMinutes:F1} min, " +
+                $"{Log.ExceptionCount} exceptions, {soak.Memory()}");
+            if (Log.ExceptionCount > 0) return 1;
+        }
         return 0;
     }
 }
