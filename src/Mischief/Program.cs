@@ -68,6 +68,8 @@ public static class Program
         var world = World.Current;
         var script = new ScriptedInput();
         AutoplayDriver? autoplay = null;
+        MonkeyDriver? monkey = null;
+        var soak = line.Monkey is null ? null : new SoakReport("monkey");
         ReplayPlayer? replay = null;
         try
         {
@@ -90,9 +92,14 @@ public static class Program
             library.LoadScene(GameContent.ScenePath);
             if (line.Autoplay)
                 autoplay = line.Routes is { } folder ? AutoplayDriver.Attach(script, index => Route.LoadFrom(folder, index)) : AutoplayDriver.Attach(script, library.Root);
+            if (line.Monkey is { } monkeySeed) monkey = MonkeyDriver.Attach(script, monkeySeed);
             if (line.Shots is not null) ReactionShots.Attach(line.Shots);
         }
-        bool Done() => autoplay?.Finished == true || replay?.Done == true;
+        bool Done()
+        {
+            soak?.Tick();
+            return autoplay?.Finished == true || replay?.Done == true || (line.Minutes is { } minutes && soak?.Elapsed.TotalMinutes >= minutes);
+        }
 
         if (line.Headless)
         {
@@ -105,9 +112,15 @@ public static class Program
         else
         {
             // The window must exist before the scene makes GPU resources.
-            DesktopHost.Run(world, line.Frames, line.Screenshot, startup: Start, input: line.Autoplay ? script : null, until: Done, frameTime: frameTime);
+            DesktopHost.Run(world, line.Frames, line.Screenshot, startup: Start, input: line.Autoplay || line.Monkey is not null ? script : null, until: Done, frameTime: frameTime);
         }
         if (autoplay is not null) Console.WriteLine($"autoplay: {autoplay.LevelsWon} levels won, seen {autoplay.LevelsLost} times");
+        if (monkey is not null && soak is not null)
+        {
+            Console.WriteLine($"monkey: {monkey.HousesPlayed} houses played ({monkey.DistinctHouses} different) in {soak.Elapsed.TotalMinutes:F1} min, " +
+                $"{Log.ExceptionCount} exceptions, {soak.Memory()}");
+            if (Log.ExceptionCount > 0) return 1;
+        }
         if (replay is not null)
         {
             Console.WriteLine(replay.Outcome ?? $"replay {line.Replay}: stopped before its end");
