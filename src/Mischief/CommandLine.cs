@@ -13,6 +13,7 @@ internal sealed class CommandLine
     public bool Help { get; private set; }
     public bool Autoplay { get; private set; }
     public string? Shots { get; private set; }
+    public (int Width, int Height)? Resize { get; private set; }
 
     public const string Usage = """
         Mischief — sneak, prepare tricks, and make the home owner scream.
@@ -27,6 +28,7 @@ internal sealed class CommandLine
           --level N           start at level index N (0 is the first level)
           --autoplay          play each level's route (content/routes) by itself, level after level
           --shots DIR         with --autoplay: save a PNG a second into every reaction of a home owner
+          --resize WxH        resize the window to W×H pixels after the first frame, as a player would
           --help              this text
         """;
 
@@ -70,6 +72,12 @@ internal sealed class CommandLine
                     line.Shots = Next();
                     if (line.Shots is null) return (null, "--shots needs a folder");
                     break;
+                case "--resize":
+                    var size = Next()?.Split('x');
+                    if (size is not [var w, var h] || !int.TryParse(w, out int width) || !int.TryParse(h, out int height) || width < 64 || height < 64)
+                        return (null, "--resize needs a size like 1280x400, at least 64x64");
+                    line.Resize = (width, height);
+                    break;
                 case "--help" or "-h":
                     line.Help = true;
                     break;
@@ -81,6 +89,7 @@ internal sealed class CommandLine
         if (line.Screenshot is not null && line.Headless) return (null, "--screenshot needs a window; leave out --headless");
         if (line.Shots is not null && !line.Autoplay) return (null, "--shots goes with --autoplay");
         if (line.Shots is not null && line.Headless) return (null, "--shots needs a window; leave out --headless");
+        if (line.Resize is not null && line.Headless) return (null, "--resize needs a window; leave out --headless");
         return (line, null);
     }
 }
