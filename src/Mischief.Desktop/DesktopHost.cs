@@ -19,8 +19,9 @@ public static class DesktopHost
     /// <param name="input">Where input comes from instead of the mouse and keyboard (a scripted player).</param>
     /// <param name="until">Ends the run when it turns true.</param>
     /// <param name="frameTime">Steps every frame by this many seconds instead of the time it took (recording and replaying).</param>
+    /// <param name="resize">The window's size after the first frame, as if the player had dragged its edge.</param>
     public static void Run(World world, int? frames = null, string? screenshot = null, bool paced = true, Action? startup = null,
-        IInputSource? input = null, Func<bool>? until = null, float? frameTime = null)
+        IInputSource? input = null, Func<bool>? until = null, float? frameTime = null, (int Width, int Height)? resize = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -31,7 +32,7 @@ public static class DesktopHost
             world.InputSource = input ?? new RaylibInput();
             DesktopBackend.Install(world);
             startup?.Invoke();
-            Loop(world, frames, screenshot, paced, until, frameTime);
+            Loop(world, frames, screenshot, paced, until, frameTime, resize);
             world.Shutdown();
         }
         finally
@@ -40,13 +41,15 @@ public static class DesktopHost
         }
     }
 
-    private static void Loop(World world, int? frames, string? screenshot, bool paced, Func<bool>? until, float? frameTime)
+    private static void Loop(World world, int? frames, string? screenshot, bool paced, Func<bool>? until, float? frameTime,
+        (int Width, int Height)? resize)
     {
         int pacedAt = -1;
         Screen.QuitRequested = false;
         for (int frame = 1; !Raylib.WindowShouldClose() && !Screen.QuitRequested; frame++)
         {
             if (Screen.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            if (frame == 2 && resize is { } size) Raylib.SetWindowSize(size.Width, size.Height);
             int fps = paced ? (world.TargetFrameRate > 0 ? world.TargetFrameRate : DefaultFrameRate) : 0;
             if (fps != pacedAt) Raylib.SetTargetFPS(pacedAt = fps);
             Screen.Width = Raylib.GetScreenWidth();

@@ -24,6 +24,7 @@ internal sealed class CommandLine
     public string? Routes { get; private set; }
     public int? Monkey { get; private set; }
     public double? Minutes { get; private set; }
+    public (int Width, int Height)? Resize { get; private set; }
 
     public const string Usage = """
         Mischief — sneak, prepare tricks, and make the home owner scream.
@@ -49,6 +50,7 @@ internal sealed class CommandLine
           --monkey [SEED]     seeded random input over every house, for soak runs; prints houses played,
                               exceptions and memory, exits 1 on any exception
           --minutes M         with --monkey: stop after M minutes of wall time
+          --resize WxH        resize the window to W×H pixels after the first frame, as a player would
           --help              this text
         """;
 
@@ -141,6 +143,12 @@ internal sealed class CommandLine
                     if (!double.TryParse(Next(), System.Globalization.CultureInfo.InvariantCulture, out double minutes) || !(minutes > 0)) return (null, "--minutes needs a number of minutes, more than 0");
                     line.Minutes = minutes;
                     break;
+                case "--resize":
+                    var size = Next()?.Split('x');
+                    if (size is not [var w, var h] || !int.TryParse(w, out int width) || !int.TryParse(h, out int height) || width < 64 || height < 64)
+                        return (null, "--resize needs a size like 1280x400, at least 64x64");
+                    line.Resize = (width, height);
+                    break;
                 case "--help" or "-h":
                     line.Help = true;
                     break;
@@ -158,6 +166,7 @@ internal sealed class CommandLine
         if (line.Routes is not null && !line.Autoplay) return (null, "--routes goes with --autoplay");
         if (line.Fairness && line.Solve is null) return (null, "--fairness goes with --solve");
         if (line.Replay is not null && line.Seed is not null) return (null, "--replay takes its seed from the file; leave out --seed");
+        if (line.Resize is not null && line.Headless) return (null, "--resize needs a window; leave out --headless");
         return (line, null);
     }
 }
