@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mischief.Engine;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -25,8 +26,16 @@ public sealed class Route
 
     private static readonly JsonSerializerOptions WriteOptions = new(Options) { DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingDefault };
 
-    /// <summary>The route file of the level with index <paramref name="levelIndex"/>, by its content path.</summary>
-    public static string PathOf(int levelIndex) => $"routes/level{levelIndex + 1:00}";
+    /// <summary>The route file of the level with index <paramref name="levelIndex"/>, by its content path: named
+    /// after the level's own file (routes/level05 for levels/level05) once the scene is loaded, so a route
+    /// follows its house wherever the list puts it; before that, after the house's place in the list.</summary>
+    public static string PathOf(int levelIndex)
+    {
+        var levels = GameManager.Instance.IsAlive() ? GameManager.Instance.levels : [];
+        if (levelIndex < levels.Length && ContentLibrary.Current?.PathOf(levels[levelIndex].GameObject) is { } level)
+            return "routes/" + level[(level.LastIndexOf('/') + 1)..];
+        return $"routes/level{levelIndex + 1:00}";
+    }
 
     /// <summary>The route of a level, or null when it has none; a broken file throws with its name and what is wrong.</summary>
     public static Route? Load(string contentRoot, int levelIndex) => LoadFile(Path.Combine(contentRoot, PathOf(levelIndex) + ".json"), PathOf(levelIndex) + ".json");
