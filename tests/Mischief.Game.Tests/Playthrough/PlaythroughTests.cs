@@ -13,7 +13,7 @@ public sealed class PlaythroughTests : GameTestBase
     [Theory]
     [InlineData(0, 2)]
     [InlineData(1, 3)]
-    [InlineData(2, 2)] // the last house goes on to the second, not back to the tutorial
+    [InlineData(2, 4)] // the third house goes on to the next in the list
     public void TheRouteWinsTheHouseAndTheWinButtonStartsTheNext(int level, int nextNumber)
     {
         var driver = Play(level, index => Route.Load(Content.Root, index));
