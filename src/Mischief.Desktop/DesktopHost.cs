@@ -18,8 +18,10 @@ public static class DesktopHost
     /// <param name="startup">Runs once the window and devices exist, before the first frame: load the scene here.</param>
     /// <param name="input">Where input comes from instead of the mouse and keyboard (a scripted player).</param>
     /// <param name="until">Ends the run when it turns true.</param>
+    /// <param name="windowOpen">Runs as soon as the window exists, before the devices: wait here for what was prepared while
+    /// the window opened; false closes the window again without a frame.</param>
     public static void Run(World world, int? frames = null, string? screenshot = null, bool paced = true, Action? startup = null,
-        IInputSource? input = null, Func<bool>? until = null)
+        IInputSource? input = null, Func<bool>? until = null, Func<bool>? windowOpen = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -27,6 +29,7 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, the close button ends it
         try
         {
+            if (windowOpen?.Invoke() == false) return;
             world.InputSource = input ?? new RaylibInput();
             DesktopBackend.Install(world);
             startup?.Invoke();
@@ -63,8 +66,15 @@ public static class DesktopHost
                 Screen.CapturePath = null;
             }
             Raylib.EndDrawing();
+            if (frame == 1) Log.Info($"first frame {StartupMilliseconds():0} ms after the process started");
             if (last) break;
         }
+    }
+
+    private static double StartupMilliseconds()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
     /// <summary>Saves what has been drawn this frame as a PNG.</summary>

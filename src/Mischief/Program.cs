@@ -6,6 +6,9 @@ namespace Mischief;
 
 public static class Program
 {
+    /// <summary>The painted pictures, kept in the data folder between runs.</summary>
+    private const string SpriteCacheFile = "sprites.cache";
+
     public static int Main(string[] args)
     {
         var (line, error) = CommandLine.Parse(args);
@@ -20,22 +23,35 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        return line.Check ? Check(line.CheckFiles) : Play(line);
+    }
 
+    /// <summary>The game's content, or every message that says what is broken in it.</summary>
+    private static (ContentLibrary? Library, IReadOnlyList<string> Problems) Prepare(string? spriteCache, bool checkLevels)
+    {
         ContentLibrary library;
         try
         {
-            library = GameContent.Prepare();
+            library = GameContent.Prepare(spriteCache: spriteCache);
         }
         catch (SceneDataException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return 1;
+            return (null, [e.Message]);
         }
-        return line.Check ? Check(library, line.CheckFiles) : Play(library, line);
+        if (!checkLevels) return (library, []);
+        // A designer sees a broken level before playing it, not halfway through the game.
+        var errors = library.Check(GameContent.AllFiles(library));
+        return errors.Count == 0 ? (library, []) : (null, errors.Select(e => e.ToString()).ToList());
     }
 
-    private static int Check(ContentLibrary library, List<string> files)
+    private static int Check(List<string> files)
     {
+        var (library, problems) = Prepare(spriteCache: null, checkLevels: false);
+        if (library is null)
+        {
+            foreach (var p in problems) Console.Error.WriteLine(p);
+            return 1;
+        }
         var errors = library.Check(files.Count > 0 ? files : GameContent.AllFiles(library));
         if (errors.Count == 0)
         {
@@ -46,7 +62,7 @@ public static class Program
         return 1;
     }
 
-    private static int Play(ContentLibrary library, CommandLine line)
+    private static int Play(CommandLine line)
     {
         if (line.DataDir is not null) DataFolder.Path = line.DataDir;
         Directory.CreateDirectory(DataFolder.Path);
@@ -54,12 +70,16 @@ public static class Program
         Settings.Store = new SettingsStore(DataFolder.File("settings.json"));
         LaunchOptions.StartLevel = line.Level;
 
-        // A designer sees a broken level before playing it, not halfway through the game.
-        var errors = library.Check(GameContent.AllFiles(library));
-        if (errors.Count > 0)
+        // The content is prepared while the window opens: each takes a good part of the start-up,
+        // and neither needs the other.
+        var preparing = Task.Run(() => Prepare(DataFolder.File(SpriteCacheFile), checkLevels: true));
+        ContentLibrary? library = null;
+        bool Prepared()
         {
-            foreach (var e in errors) Console.Error.WriteLine(e);
-            return 1;
+            var (prepared, problems) = preparing.Result;
+            foreach (var p in problems) Console.Error.WriteLine(p);
+            library = prepared;
+            return library is not null;
         }
 
         var world = World.Current;
@@ -67,7 +87,7 @@ public static class Program
         AutoplayDriver? autoplay = null;
         void Start()
         {
-            library.LoadScene(GameContent.ScenePath);
+            library!.LoadScene(GameContent.ScenePath);
             if (line.Autoplay) autoplay = AutoplayDriver.Attach(script, library.Root);
             if (line.Shots is not null) ReactionShots.Attach(line.Shots);
         }
@@ -75,6 +95,7 @@ public static class Program
 
         if (line.Headless)
         {
+            if (!Prepared()) return 1;
             var host = new HeadlessHost(world);
             world.InputSource = script;
             Start();
@@ -84,7 +105,9 @@ public static class Program
         else
         {
             // The window must exist before the scene makes GPU resources.
-            DesktopHost.Run(world, line.Frames, line.Screenshot, startup: Start, input: line.Autoplay ? script : null, until: Done);
+            DesktopHost.Run(world, line.Frames, line.Screenshot, startup: Start, input: line.Autoplay ? script : null, until: Done,
+                windowOpen: Prepared);
+            if (library is null) return 1;
         }
         if (autoplay is not null) Console.WriteLine($"autoplay: {autoplay.LevelsWon} levels won, seen {autoplay.LevelsLost} times");
         return 0;
