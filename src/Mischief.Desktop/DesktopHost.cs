@@ -18,10 +18,11 @@ public static class DesktopHost
     /// <param name="startup">Runs once the window and devices exist, before the first frame: load the scene here.</param>
     /// <param name="input">Where input comes from instead of the mouse and keyboard (a scripted player).</param>
     /// <param name="until">Ends the run when it turns true.</param>
+    /// <param name="frameTime">Steps every frame by this many seconds instead of the time it took (recording and replaying).</param>
     /// <param name="windowOpen">Runs as soon as the window exists, before the devices: wait here for what was prepared while
     /// the window opened; false closes the window again without a frame.</param>
     public static void Run(World world, int? frames = null, string? screenshot = null, bool paced = true, Action? startup = null,
-        IInputSource? input = null, Func<bool>? until = null, Func<bool>? windowOpen = null)
+        IInputSource? input = null, Func<bool>? until = null, float? frameTime = null, Func<bool>? windowOpen = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -33,7 +34,7 @@ public static class DesktopHost
             world.InputSource = input ?? new RaylibInput();
             DesktopBackend.Install(world);
             startup?.Invoke();
-            Loop(world, frames, screenshot, paced, until);
+            Loop(world, frames, screenshot, paced, until, frameTime);
             world.Shutdown();
         }
         finally
@@ -42,11 +43,13 @@ public static class DesktopHost
         }
     }
 
-    private static void Loop(World world, int? frames, string? screenshot, bool paced, Func<bool>? until)
+    private static void Loop(World world, int? frames, string? screenshot, bool paced, Func<bool>? until, float? frameTime)
     {
         int pacedAt = -1;
-        for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
+        Screen.QuitRequested = false;
+        for (int frame = 1; !Raylib.WindowShouldClose() && !Screen.QuitRequested; frame++)
         {
+            if (Screen.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
             int fps = paced ? (world.TargetFrameRate > 0 ? world.TargetFrameRate : DefaultFrameRate) : 0;
             if (fps != pacedAt) Raylib.SetTargetFPS(pacedAt = fps);
             Screen.Width = Raylib.GetScreenWidth();
@@ -54,7 +57,7 @@ public static class DesktopHost
             SocialSdk.WindowShown(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
 
             // The first frame has no previous one to measure from.
-            float dt = frame == 1 ? 1f / DefaultFrameRate : Raylib.GetFrameTime();
+            float dt = frameTime ?? (frame == 1 ? 1f / DefaultFrameRate : Raylib.GetFrameTime());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Backdrop);
             world.Step(dt);

@@ -30,6 +30,7 @@ public static class GameContent
             throw new SceneDataException(animationProblems.Select(p => new SceneDataError("animations", null, null, null, p)).ToList());
         GameArt.Register(spriteCache);
         GameSounds.Register();
+        ContactShadowArt.Register(); // its material takes up the painted shadow
         ContentLibrary.Current = library;
         return library;
     }

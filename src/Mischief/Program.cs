@@ -23,7 +23,17 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        return line.Check ? Check(line.CheckFiles) : Play(line);
+        if (!line.Check && !line.SolveWorker && line.Solve is null) return Play(line);
+
+        var (library, problems) = Prepare(spriteCache: null, checkLevels: false);
+        if (library is null)
+        {
+            foreach (var p in problems) Console.Error.WriteLine(p);
+            return 1;
+        }
+        if (line.SolveWorker) return SolveCommand.Worker(library);
+        if (line.Solve is not null) return SolveCommand.Run(library, line);
+        return Check(library, line.CheckFiles);
     }
 
     /// <summary>The game's content, or every message that says what is broken in it.</summary>
@@ -44,14 +54,8 @@ public static class Program
         return errors.Count == 0 ? (library, []) : (null, errors.Select(e => e.ToString()).ToList());
     }
 
-    private static int Check(List<string> files)
+    private static int Check(ContentLibrary library, List<string> files)
     {
-        var (library, problems) = Prepare(spriteCache: null, checkLevels: false);
-        if (library is null)
-        {
-            foreach (var p in problems) Console.Error.WriteLine(p);
-            return 1;
-        }
         var errors = library.Check(files.Count > 0 ? files : GameContent.AllFiles(library));
         if (errors.Count == 0)
         {
@@ -69,6 +73,7 @@ public static class Program
         Log.WriteTo(DataFolder.File("mischief.log"));
         Settings.Store = new SettingsStore(DataFolder.File("settings.json"));
         LaunchOptions.StartLevel = line.Level;
+        LaunchOptions.TitleScreen = line.Level is null && !line.Autoplay && !line.Headless;
 
         // The content is prepared while the window opens: each takes a good part of the start-up,
         // and neither needs the other.
@@ -85,18 +90,36 @@ public static class Program
         var world = World.Current;
         var script = new ScriptedInput();
         AutoplayDriver? autoplay = null;
+        ReplayPlayer? replay = null;
+        try
+        {
+            if (line.Replay is not null) replay = ReplayPlayer.Open(world, line.Replay);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        int seed = replay?.Header.Seed ?? line.Seed ?? (line.Headless ? RunDefaults.HeadlessSeed : Environment.TickCount);
+        Rand.Seed(seed);
+        Log.Info($"seed {seed}");
+        // A replay steps every frame by the same length, so the window plays it as exactly as a headless run.
+        float? frameTime = replay is not null || line.Record is not null ? ReplayFile.FrameTime : null;
         void Start()
         {
+            replay?.Attach();
+            if (line.Record is not null) ReplayRecorder.Attach(world, line.Record, seed);
             library!.LoadScene(GameContent.ScenePath);
-            if (line.Autoplay) autoplay = AutoplayDriver.Attach(script, library.Root);
+            if (line.Autoplay)
+                autoplay = line.Routes is { } folder ? AutoplayDriver.Attach(script, index => Route.LoadFrom(folder, index)) : AutoplayDriver.Attach(script, library.Root);
             if (line.Shots is not null) ReactionShots.Attach(line.Shots);
         }
-        bool Done() => autoplay?.Finished == true;
+        bool Done() => autoplay?.Finished == true || replay?.Done == true;
 
         if (line.Headless)
         {
             if (!Prepared()) return 1;
-            var host = new HeadlessHost(world);
+            var host = new HeadlessHost(world, frameTime ?? 1f / 60f);
             world.InputSource = script;
             Start();
             for (long frame = 0; (line.Frames is null || frame < line.Frames) && !Done(); frame++) host.Step();
@@ -105,11 +128,16 @@ public static class Program
         else
         {
             // The window must exist before the scene makes GPU resources.
-            DesktopHost.Run(world, line.Frames, line.Screenshot, startup: Start, input: line.Autoplay ? script : null, until: Done,
+            DesktopHost.Run(world, line.Frames, line.Screenshot, startup: Start, input: line.Autoplay ? script : null, until: Done, frameTime: frameTime,
                 windowOpen: Prepared);
             if (library is null) return 1;
         }
         if (autoplay is not null) Console.WriteLine($"autoplay: {autoplay.LevelsWon} levels won, seen {autoplay.LevelsLost} times");
+        if (replay is not null)
+        {
+            Console.WriteLine(replay.Outcome ?? $"replay {line.Replay}: stopped before its end");
+            return replay.Diverged ? 1 : 0;
+        }
         return 0;
     }
 }

@@ -26,6 +26,11 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly List<(ColliderShape A, ColliderShape B)> _contacts = new();
     private readonly Collision _collision = new();
     private readonly List<Collider> _scratch = new();
+    private readonly List<Arbiter> _arbiters = new();
+    private readonly List<BodyLink> _dragged = new();
+
+    /// <summary>Simulated poses are being written back to their transforms.</summary>
+    internal bool WritingBack { get; private set; }
 
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -41,6 +46,9 @@ public sealed class PhysicsSystem : EngineSystem
         _rayPost = result => result.Lambda > 0f;
     }
 
+    /// <summary>The rigid bodies switched on, in the order they came.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => _moving;
+
     internal static PhysicsSystem For(World world) => world.GetSystem<PhysicsSystem>() ?? world.AddSystem(new PhysicsSystem());
 
     public override void FixedStep(float stepLength)
@@ -50,11 +58,17 @@ public sealed class PhysicsSystem : EngineSystem
         _forced.Clear();
         _world.Gravity = Physics.Gravity.ToJ();
         _world.Step(stepLength, multiThread: false);
+        WritingBack = true;
         for (int i = 0; i < _moving.Count; i++)
         {
             var body = _moving[i];
             if (!body.isKinematic && body.Link!.Body.IsActive) body.Link.Push();
         }
+        // A simulated body below another one moves on its own: where its parent's write-back dragged
+        // it, it goes back to where the simulation has it.
+        for (int i = 0; i < _dragged.Count; i++) _dragged[i].Push();
+        _dragged.Clear();
+        WritingBack = false;
         // Zones that ride on moving objects follow them before anyone is asked who is inside.
         Flush();
         _triggers.Update(_world.DynamicTree, _zones.DynamicTree);
@@ -76,6 +90,8 @@ public sealed class PhysicsSystem : EngineSystem
     }
 
     internal void Queue(BodyLink link) => _queue.Add(link);
+
+    internal void Dragged(BodyLink link) => _dragged.Add(link);
 
     internal void PendForce(Rigidbody body) => _forced.Add(body);
 
@@ -148,6 +164,24 @@ public sealed class PhysicsSystem : EngineSystem
     {
         var key = arbiter.Handle.Data.Key;
         if (_shapes.TryGetValue(key.Key1, out var a) && _shapes.TryGetValue(key.Key2, out var b)) _contacts.Add((a, b));
+    }
+
+    /// <summary>Jitter filters layers only when it looks for new contacts; one that goes on touching
+    /// after a layer change would keep pushing, so it is taken out here.</summary>
+    internal void DropIgnoredContacts(Collider collider)
+    {
+        var body = collider.Link!.Body;
+        _arbiters.Clear();
+        _arbiters.AddRange(body.Contacts);
+        foreach (var arbiter in _arbiters)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if (!_shapes.TryGetValue(key.Key1, out var a) || !_shapes.TryGetValue(key.Key2, out var b)) continue;
+            if (a.Collider != collider && b.Collider != collider) continue;
+            if (Physics.GetIgnoreLayerCollision(a.Collider.GameObject.Layer, b.Collider.GameObject.Layer)) _world.Remove(arbiter);
+        }
+        _arbiters.Clear();
+        if (body.MotionType != MotionType.Static) body.SetActivationState(true);
     }
 
     private void DispatchContacts()
