@@ -11,6 +11,7 @@ public static class Program
         ["loop"] = LoopBench.Run,
         ["frame"] = FrameBench.Run,
         ["render"] = RenderBench.Run,
+        ["house"] = RenderBench.House,
         ["physics"] = PhysicsBench.Run,
         ["nav"] = NavBench.Run,
         ["interface"] = InterfaceBench.Run,
