@@ -83,14 +83,16 @@ public sealed class LevelMap
         return Spots.Count - 1;
     }
 
-    /// <summary>Trigger zones the map does not know by kind are places too: a device's zone, the exit.</summary>
+    /// <summary>Trigger zones the map does not know by kind are places too: a device's zone, the exit. Zones
+    /// that walk with a watcher or an owner are no place to stand.</summary>
     private void AddZones(Level level)
     {
         foreach (var zone in level.GetComponentsInChildren<Collider>())
         {
             if (!zone.isTrigger || zone.CompareTag(TrickTrigger.TrickTag)) continue;
             var go = zone.GameObject;
-            if (go.GetComponent<Pickup>() is not null || go.GetComponent<HideTrigger>() is not null || go.GetComponentInParent<FindPlayer>() is not null) continue;
+            if (go.GetComponent<Pickup>() is not null || go.GetComponent<HideTrigger>() is not null
+                || go.GetComponentInParent<FindPlayer>() is not null || go.GetComponentInParent<NavMeshAgent>() is not null) continue;
             if (Walkable(zone.Transform.Position) is { } at) Places.Add(Add($"zone {go.Name}", at));
         }
     }
