@@ -53,5 +53,6 @@ public static class FrameBench
         }
         World.Reset();
         LaunchOptions.StartLevel = null;
+        GrowthBench.Run();
     }
 }

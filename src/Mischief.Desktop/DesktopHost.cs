@@ -43,8 +43,10 @@ public static class DesktopHost
     private static void Loop(World world, int? frames, string? screenshot, bool paced, Func<bool>? until, float? frameTime)
     {
         int pacedAt = -1;
-        for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
+        Screen.QuitRequested = false;
+        for (int frame = 1; !Raylib.WindowShouldClose() && !Screen.QuitRequested; frame++)
         {
+            if (Screen.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
             int fps = paced ? (world.TargetFrameRate > 0 ? world.TargetFrameRate : DefaultFrameRate) : 0;
             if (fps != pacedAt) Raylib.SetTargetFPS(pacedAt = fps);
             Screen.Width = Raylib.GetScreenWidth();

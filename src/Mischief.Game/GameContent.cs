@@ -19,6 +19,7 @@ public static class GameContent
         GameArt.Register();
         GameSounds.Register();
         ViewWedgeArt.Register();
+        ContactShadowArt.Register();
         PaintKernels.Register();
         Assets.RegisterResolver(MaterialNames.Resolve);
         var library = new ContentLibrary(root ?? DefaultRoot);

@@ -55,6 +55,7 @@ public static class Program
         Log.WriteTo(DataFolder.File("mischief.log"));
         Settings.Store = new SettingsStore(DataFolder.File("settings.json"));
         LaunchOptions.StartLevel = line.Level;
+        LaunchOptions.TitleScreen = line.Level is null && !line.Autoplay && !line.Headless;
 
         // A designer sees a broken level before playing it, not halfway through the game.
         var errors = library.Check(GameContent.AllFiles(library));

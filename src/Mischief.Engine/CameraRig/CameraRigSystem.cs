@@ -4,12 +4,23 @@ namespace Mischief.Engine;
 
 /// <summary>
 /// Moves the camera after the virtual camera in charge, once per frame after the late updates,
-/// so it sees where everything ended up. The first frame it drives a camera it puts it in place at once.
+/// so it sees where everything ended up. It eases the point the camera keeps its offset from,
+/// runs that point a little ahead of a walking target, and slides it back over the virtual
+/// camera's area; the camera's turn comes from the offset alone, so the view never tilts on the
+/// way. The first frame it drives a camera, or after a cut, it puts it in place at once.
 /// </summary>
 public sealed class CameraRigSystem : EngineSystem
 {
+    /// <summary>Seconds in which running ahead catches up with a change of pace.</summary>
+    private const float LeadDamping = 0.4f;
+
     private readonly List<VirtualCamera> _cameras = new();
     private Transform? _driven;
+    private Camera? _lens;
+    private Vector3 _focus;
+    private Vector3 _lead;
+    private Vector3 _lastFollow;
+    private Transform? _leadOf;
 
     public static CameraRigSystem For(World world) => world.GetSystem<CameraRigSystem>() ?? world.AddSystem(new CameraRigSystem());
 
@@ -35,14 +46,85 @@ public sealed class CameraRigSystem : EngineSystem
         var camera = live.target.IsAlive() ? live.target : Camera.Main?.Transform;
         if (camera is null) return;
 
-        bool snap = camera != _driven;
+        bool snap = camera != _driven || live.CutPending;
+        live.CutPending = false;
+        if (camera != _driven) _lens = camera.GameObject.GetComponent<Camera>();
         _driven = camera;
-        float move = snap ? 1f : Ease(live.damping, deltaTime);
-        var position = Vector3.Lerp(camera.Position, live.DesiredPosition, move);
+
+        var follow = live.FollowPoint;
+        Lead(live, follow, snap, deltaTime);
+        var desired = follow + _lead;
+        _focus = snap ? desired : Vector3.Lerp(_focus, desired, Ease(live.damping, deltaTime));
+        var shown = live.Area is { } area ? FrameOver(_focus, area, live.followOffset) : _focus;
+
         float turn = snap ? 1f : Ease(live.lookDamping, deltaTime);
-        var rotation = Quaternion.Slerp(camera.Rotation, live.DesiredRotation(position), turn);
-        camera.SetPositionAndRotation(position, rotation);
+        var rotation = Quaternion.Slerp(camera.Rotation, live.DesiredRotation(), turn);
+        camera.SetPositionAndRotation(shown + live.followOffset, rotation);
     }
+
+    /// <summary>How far ahead of the follow target the view runs: its walk over the last frames, eased.</summary>
+    private void Lead(VirtualCamera live, Vector3 follow, bool snap, float deltaTime)
+    {
+        if (snap || live.Follow != _leadOf || live.lookAhead <= 0f)
+        {
+            _lead = Vector3.Zero;
+            _leadOf = live.Follow;
+            _lastFollow = follow;
+            return;
+        }
+        if (deltaTime <= 0f) return;
+        var walk = (follow - _lastFollow) / deltaTime * live.lookAhead;
+        _lastFollow = follow;
+        walk.Y = 0f;
+        float length = walk.Length();
+        if (length > live.lookAheadLimit) walk *= live.lookAheadLimit / length;
+        _lead = Vector3.Lerp(_lead, walk, Ease(LeadDamping, deltaTime));
+    }
+
+    /// <summary>
+    /// Slides the point the camera looks at so its view of the floor stays over the area where it
+    /// can: along the screen's up and across it, the view's near and far edges (or its sides) go
+    /// no further out than the area's; a view larger than the area sits in its middle. The point
+    /// itself never leaves the area.
+    /// </summary>
+    private Vector3 FrameOver(Vector3 focus, Bounds area, Vector3 offset)
+    {
+        var flat = new Vector2(-offset.X, -offset.Z);
+        float reach = flat.Length();
+        var forward = reach > 1e-4f ? flat / reach : Vector2.UnitY;
+        var right = new Vector2(forward.Y, -forward.X);
+        float height = offset.Y;
+        float halfView = (_lens?.fieldOfView ?? 60f) * 0.5f * Euler.Deg2Rad;
+        float aspect = _lens?.Aspect ?? (Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f);
+        float pitch = MathF.Atan2(height, reach);
+
+        // Where the picture's bottom and top edges meet the floor, measured from the focus along the screen's up.
+        float near = reach - height / MathF.Tan(MathF.Min(pitch + halfView, 1.5707f));
+        float far = pitch - halfView > 0.02f ? height / MathF.Tan(pitch - halfView) - reach : float.PositiveInfinity;
+        float side = MathF.Sqrt(height * height + reach * reach) * MathF.Tan(halfView) * aspect;
+
+        var min = area.Min;
+        var max = area.Max;
+        float uMin = float.PositiveInfinity, uMax = float.NegativeInfinity, vMin = float.PositiveInfinity, vMax = float.NegativeInfinity;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            var p = new Vector2((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Z : max.Z);
+            float u = Vector2.Dot(p, right), v = Vector2.Dot(p, forward);
+            uMin = MathF.Min(uMin, u); uMax = MathF.Max(uMax, u);
+            vMin = MathF.Min(vMin, v); vMax = MathF.Max(vMax, v);
+        }
+        var at = new Vector2(focus.X, focus.Z);
+        float across = Keep(Vector2.Dot(at, right), uMin + side, uMax - side, (uMin + uMax) * 0.5f);
+        float ahead = Vector2.Dot(at, forward);
+        // A view up to the horizon has no far edge to keep in.
+        float up = float.IsInfinity(far) ? ahead : Keep(ahead, vMin + near, vMax - far, (vMin + vMax) * 0.5f - (far - near) * 0.5f);
+        var framed = right * across + forward * up;
+        return new Vector3(Math.Clamp(framed.X, min.X, max.X), focus.Y, Math.Clamp(framed.Y, min.Z, max.Z));
+    }
+
+    /// <summary><paramref name="value"/> kept between the limits, or <paramref name="middle"/> when they leave no room.</summary>
+    private static float Keep(float value, float low, float high, float middle) =>
+        low > high ? middle : Math.Clamp(value, low, high);
 
     /// <summary>The share of the remaining way covered in <paramref name="deltaTime"/>, the same at any frame rate.</summary>
     private static float Ease(float damping, float deltaTime) =>

@@ -5,8 +5,10 @@ namespace Mischief.Game;
 /// <summary>
 /// Paints the game's pictures at start-up and registers each as a sprite under its name, for
 /// scene files to use: "icon-…" for the things of tricks, "smiley-…", "joystick-base" and
-/// "joystick-knob", "reward-…", and the interface's "ring", "disc", "panel", "button", "marker"
-/// and "spot-edge" (the soft rim of the light spot in the darkness).
+/// "joystick-knob", "reward-…", and the interface's "ring", "disc", "panel", "button", "marker",
+/// "spot-edge" (the soft rim of the light spot in the darkness) and "exit-arrow"; in the house,
+/// "emote-scream" and "emote-sad" over a reacting owner, "alarm" over a watcher who saw the player,
+/// "contact-shadow"; and the texture "footprint" that the player stamps into the paint.
 /// </summary>
 public static class GameArt
 {
@@ -28,9 +30,15 @@ public static class GameArt
         Add("button", 96, InterfaceArt.Button, width: 256);
         Add("marker", 64, InterfaceArt.Marker);
         Add("spot-edge", 256, InterfaceArt.SpotEdge);
+        Add("exit-arrow", 128, InterfaceArt.ExitArrow);
         Add("reward-skateboard", 256, RewardArt.Skateboard);
         Add("reward-rocket", 256, RewardArt.Rocket);
         Add("reward-crown", 256, RewardArt.Crown);
+        Add("emote-scream", 128, WorldArt.EmoteScream);
+        Add("emote-sad", 128, WorldArt.EmoteSad);
+        Add("alarm", 96, WorldArt.Alarm);
+        Add(ContactShadowArt.Name, 128, WorldArt.ContactShadow);
+        Assets.Register("footprint", FootprintArt.Paint());
     }
 
     private static void Add(string name, int size, Action<SpritePainter> paint, int? width = null)

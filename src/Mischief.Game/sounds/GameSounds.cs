@@ -5,7 +5,7 @@ namespace Mischief.Game;
 /// <summary>
 /// Makes the game's sound effects at start-up and registers each as a clip under its name:
 /// "footsteps", "rummaging", "scream1" to "scream3", "boom", "win", "fail", "hide",
-/// "vacuum-hum" and "spray". The loops (footsteps, rummaging, vacuum-hum, spray) end
+/// "vacuum-hum", "spray" and "bark". The loops (footsteps, rummaging, vacuum-hum, spray) end
 /// where they begin, so a looping source plays them without a seam.
 /// </summary>
 public static class GameSounds
@@ -27,6 +27,7 @@ public static class GameSounds
         Add("hide", Hide());
         Add("vacuum-hum", VacuumHum());
         Add("spray", Spray());
+        Add("bark", Bark());
     }
 
     private static void Add(string name, float[] samples) => Assets.Register(name, new AudioClip(name, samples, Synth.Rate));
@@ -77,6 +78,23 @@ public static class GameSounds
             return (voice + 0.08f * s.Noise()) * Synth.Swell(f, 0.08f);
         });
         s.LowPass(3200f);
+        return s.Finish(0.8f);
+    }
+
+    /// <summary>Two gruff woofs from a small dog: a buzz that drops in pitch, cut short.</summary>
+    private static float[] Bark()
+    {
+        var s = new Synth(0.55f, 17);
+        foreach (float at in new[] { 0f, 0.28f })
+        {
+            float phase = 0f;
+            s.Add(at, 0.18f, (t, f) =>
+            {
+                phase += (520f - 900f * t) / Synth.Rate;
+                return (Synth.Buzz(phase) + 0.25f * s.Noise()) * Synth.Pluck(t, 0.01f, 14f);
+            });
+        }
+        s.LowPass(2400f);
         return s.Finish(0.8f);
     }
 
