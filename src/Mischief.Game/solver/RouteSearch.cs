@@ -58,7 +58,8 @@ public sealed class RouteSearch
         var signatures = new HashSet<string>();
         int simulations = 0;
         long frames = 0;
-        int batchSize = Math.Max(4, _runner.Parallel * 2);
+        // Trials end at very different times; a batch several times the pool keeps every worker busy to its end.
+        int batchSize = Math.Max(4, _runner.Parallel * 3);
         while (clock.Elapsed < budget && wins.Count < (keepSearching ? KeptWins : 1))
         {
             var batch = new List<(Node Parent, Plan Plan)>();
@@ -150,6 +151,7 @@ public sealed class RouteSearch
             .Where(t => !plan.HasTrick(t) && (_map.Tricks[t].Needs < 0 || plan.HasTrick(_map.Tricks[t].Needs))).ToList();
         double r = _random.NextDouble();
         bool hidings = _map.Hidings.Count > 0;
+        if (_map.Teleports.Count > 0 && _random.NextDouble() < 0.15) return plan.With(new Move(MoveKind.Teleport, _random.Next(_map.Teleports.Count), 0f));
         if (open.Count > 0 && r < 0.55) return plan.With(new Move(MoveKind.Trick, open[_random.Next(open.Count)], 0f));
         if (open.Count == 0 && hidings && r < 0.3) return plan.With(new Move(MoveKind.HideToEnd, _random.Next(_map.Hidings.Count), 0f));
         if (hidings && r < 0.72) return plan.With(new Move(MoveKind.Hide, _random.Next(_map.Hidings.Count), Pick(HideTimes)));
