@@ -14,6 +14,19 @@ internal static class SolveCommand
 {
     public static int Run(ContentLibrary library, CommandLine line)
     {
+        try
+        {
+            return Solve(library, line);
+        }
+        catch (Exception e) when (e is AggregateException or InvalidOperationException or InvalidDataException or IOException)
+        {
+            Console.Error.WriteLine($"Mischief: --solve: {(e is AggregateException a ? a.InnerExceptions[0].Message : e.Message)}");
+            return 1;
+        }
+    }
+
+    private static int Solve(ContentLibrary library, CommandLine line)
+    {
         var c = CultureInfo.InvariantCulture;
         Trial.Open(library, 0, RunDefaults.HeadlessSeed);
         int levelCount = GameManager.Instance.levels.Length;
@@ -42,10 +55,11 @@ internal static class SolveCommand
             var best = first;
             if (line.Fairness)
             {
-                var margins = result.Wins.Select(w => (Win: w, Margin: search.MeasureMargin(w.Plan))).ToList();
+                var margins = result.Wins.Select(search.Centre).ToList();
                 Console.WriteLine(string.Create(c, $"level {number} fairness: {result.Wins.Count} different winning routes in {result.Simulations} simulations"));
                 foreach (var (win, margin) in margins)
                     Console.WriteLine(string.Create(c, $"  margin -{margin.Shorter:0.##} s / +{margin.Longer:0.##} s: {win.Plan.Describe(map)}"));
+                Console.WriteLine(string.Create(c, $"level {number} fairness: {margins.Count(m => m.Margin.Both >= 1f)} of them win with every wait 1 s shorter and 1 s longer"));
                 best = margins.MaxBy(m => m.Margin.Both).Win;
             }
             var heading = string.Create(c, $"{map.LevelName}, found by the solver in {first.FoundAfterSeconds:0.0} s after {first.Simulations} simulations; wins in {best.Attempt.PlaySeconds:0.0} s of play.\n{best.Plan.Describe(map)}");

@@ -27,6 +27,15 @@ public sealed class ReplayTests : GameTestBase
     }
 
     [Fact]
+    public void ARunThatSkipsDrawingHashesLikeOneThatDraws()
+    {
+        // The solver simulates without drawing; the routes it finds must play the same when drawn.
+        var drawn = HashesOf(seed: 7, level: 2, frames: 900);
+        var undrawn = HashesOf(seed: 7, level: 2, frames: 900, drawing: false);
+        Assert.Equal(drawn, undrawn);
+    }
+
+    [Fact]
     public void ARecordedRunReplaysToTheSameEndWonAtTheSameFrame()
     {
         long wonAt = Record(level: 0);
@@ -78,9 +87,10 @@ public sealed class ReplayTests : GameTestBase
         Assert.DoesNotContain('\n', e.Message);
     }
 
-    private List<ulong> HashesOf(int seed, int level, int frames, Route? route = null)
+    private List<ulong> HashesOf(int seed, int level, int frames, Route? route = null, bool drawing = true)
     {
         var world = World.Reset();
+        world.Drawing = drawing;
         var host = new HeadlessHost(world);
         Rand.Seed(seed);
         LaunchOptions.StartLevel = level;
