@@ -1,50 +1,68 @@
-using System.Diagnostics;
+using Mischief.Desktop;
 using Mischief.Engine;
 using Mischief.Game;
 
 namespace Mischief.Bench;
 
 /// <summary>
-/// What outlines cost on the GPU: after the render suite's own frames, 20 of its boxes get a
-/// pulsing outline, drawn in blocks taking turns with the same scene with the outlines stopped,
-/// in the same window, since software GL's speed drifts with the machine's load. Reports the
-/// outlined frame's bytes and its cost as a ratio to the plain one.
+/// What outlines cost on the GPU: the render suite's scene with 20 of its boxes outlined and
+/// pulsing, in turns of 100 frames with the same scene with the outlines stopped, in one window,
+/// so both meet the same load of the machine. Run by the render suite in a process of its own
+/// (a virtual display may not take a second window). Reports the outlined frame's bytes and its
+/// cost as a ratio to the plain one.
 /// </summary>
 public static class OutlineRenderBench
 {
     private const int Outlined = 20;
-    private const int Block = 90;
-    // Plain and outlined in turn; the first pair warms up the outlines' buffers and sets, and is not counted.
-    private const int Blocks = 10;
 
-    /// <summary>Frames it adds after the render suite's own.</summary>
-    public const int Frames = Blocks * Block;
-
-    /// <summary>Stops or plays every pulse at the start of each block.</summary>
-    private sealed class Switcher(List<OutlineAnim> pulses, int startFrame) : EngineSystem
+    /// <summary>Outlined, stopped, outlined…: the warm-up fills the outlines' pools, and the last turn (and frame) is outlined.</summary>
+    private sealed class TurnTaker(List<OutlineAnim> pulses, RenderBench.FrameClock clock) : EngineSystem
     {
         private int _frame;
 
-        public override void Update(float deltaTime)
+        public override void FrameStart()
         {
-            int f = _frame++ - startFrame;
-            if (f < 0 || f % Block != 0) return;
-            bool outlined = f / Block % 2 == 1;
+            int f = _frame++ - RenderBench.Warmup;
+            bool plain = f >= 0 && f / RenderBench.Turn % 2 == 1;
+            clock.Plain = plain;
+            if (f < 0 || f % RenderBench.Turn != 0) return;
             foreach (var pulse in pulses)
             {
-                if (outlined) pulse.Play();
-                else pulse.StopAnim();
+                if (plain) pulse.StopAnim();
+                else pulse.Play();
             }
         }
     }
 
-    /// <summary>The outline system and a stopped rim on 20 boxes spread over the view; they take turns from <paramref name="startFrame"/>.</summary>
-    public static void Prepare(World world, int startFrame)
+    public static void Run()
     {
-        // The shine the pulses read is a content asset.
-        GameContent.Prepare();
+        var world = World.Reset();
+        var clock = new RenderBench.FrameClock();
+        string shot = Path.Combine(AppContext.BaseDirectory, "render-outline-bench.png");
+        DesktopHost.Run(world, frames: RenderBench.Warmup + RenderBench.Turn * RenderBench.Turns, screenshot: shot, paced: false, startup: () =>
+        {
+            // The shine the pulses read is a content asset.
+            GameContent.Prepare();
+            var (_, roots) = RenderBench.BuildScene();
+            world.AddSystem(new TurnTaker(Outline(roots), clock));
+            world.AddSystem(clock);
+        });
+        World.Reset();
+        var outlined = RenderBench.Steady(clock.Marks, plain: false);
+        var plain = RenderBench.Steady(clock.Marks, plain: true);
+        Measure.Report("render.outline20.fps", outlined.Fps, "fps");
+        Measure.Report("render.outline20.alloc", outlined.BytesPerFrame, "bytes/frame");
+        Measure.Report("render.outline20.fps_without", plain.Fps, "fps");
+        // The outlined frame's cost over the same frame without outlines.
+        Measure.Report("render.outline20.ratio", plain.Fps / outlined.Fps, "x");
+        Console.Error.WriteLine($"render: last outlined frame saved to {shot}");
+    }
+
+    /// <summary>The outline system and a pulsing rim on 20 boxes spread over the view.</summary>
+    private static List<OutlineAnim> Outline(List<GameObject> roots)
+    {
         new GameObject("Outlines").AddComponent<OutlineSystem>();
-        var boxes = world.Roots().Where(r => r.Name == "Box").Skip(1).ToList();
+        var boxes = roots.Where(r => r.Name == "Box").Skip(1).ToList();
         var pulses = new List<OutlineAnim>();
         for (int i = 0; i < Outlined; i++)
         {
@@ -54,30 +72,8 @@ public static class OutlineRenderBench
             rim.color = new Color(1f, 0.9f, 0.3f);
             var pulse = box.AddComponent<OutlineAnim>();
             (pulse.outlineObj, pulse.min, pulse.max, pulse.speed) = (rim, 1.5f, 3f, 3f);
-            pulse.StopAnim();
             pulses.Add(pulse);
         }
-        world.AddSystem(new Switcher(pulses, startFrame));
-    }
-
-    /// <summary>Frame cost and bytes of the outlined blocks against the plain ones, from the end-of-frame marks.</summary>
-    public static void Report(List<(long Ticks, long Bytes)> marks, int startFrame)
-    {
-        var cost = new double[2];
-        var bytes = new double[2];
-        for (int block = 2; block < Blocks; block++)
-        {
-            // The block's first frame carries the switch; measure the steady ones after it.
-            var start = marks[startFrame + block * Block];
-            var end = marks[startFrame + (block + 1) * Block - 1];
-            int frames = Block - 1;
-            cost[block % 2] += Stopwatch.GetElapsedTime(start.Ticks, end.Ticks).TotalMilliseconds / frames / (Blocks / 2 - 1);
-            bytes[block % 2] = Math.Max(bytes[block % 2], (double)(end.Bytes - start.Bytes) / frames);
-        }
-        Measure.Report("render.outline20.frame", cost[1], "ms");
-        Measure.Report("render.outline20.plain_frame", cost[0], "ms");
-        Measure.Report("render.outline20.alloc", bytes[1], "bytes/frame");
-        Measure.Report("render.outline20.plain_alloc", bytes[0], "bytes/frame");
-        Measure.Report("render.outline20.ratio", cost[1] / cost[0], "x-plain-frame");
+        return pulses;
     }
 }

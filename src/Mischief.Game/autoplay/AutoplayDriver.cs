@@ -30,6 +30,9 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>True once a level came up that has no route: nothing more to play.</summary>
     public bool Finished { get; private set; }
 
+    /// <summary>The step of the route being played; the route's length once it has played them all.</summary>
+    public int StepIndex => _step;
+
     /// <summary>How many levels it has won so far.</summary>
     public int LevelsWon { get; private set; }
 
