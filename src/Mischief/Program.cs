@@ -46,12 +46,42 @@ public static class Program
         return 1;
     }
 
-    private static int Play(ContentLibrary library, CommandLine line)
+    /// <summary>
+    /// Points settings, the log and analytics at the data folder. A folder named on the command
+    /// line that cannot be used is the caller's mistake (the message is returned); the default one
+    /// is not, and the game then runs storing nothing, after saying so once.
+    /// </summary>
+    private static string? UseDataFolder(string? named)
     {
-        if (line.DataDir is not null) DataFolder.Path = line.DataDir;
-        Directory.CreateDirectory(DataFolder.Path);
+        try
+        {
+            if (named is not null) DataFolder.Path = named;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
+        {
+            return $"--data-dir {named} is not a folder path: {e.Message}";
+        }
+        if (DataFolder.Prepare() is { } problem)
+        {
+            if (named is not null) return $"--data-dir {DataFolder.Path} cannot be used: {problem}";
+            Console.Error.WriteLine($"Mischief: the data folder {DataFolder.Path} cannot be used ({problem}); " +
+                "the game runs without storing its settings, log or analytics");
+            DataFolder.Available = false;
+            Settings.Store = SettingsStore.InMemory();
+            return null;
+        }
         Log.WriteTo(DataFolder.File("mischief.log"));
         Settings.Store = new SettingsStore(DataFolder.File("settings.json"));
+        return null;
+    }
+
+    private static int Play(ContentLibrary library, CommandLine line)
+    {
+        if (UseDataFolder(line.DataDir) is { } unusable)
+        {
+            Console.Error.WriteLine($"Mischief: {unusable}");
+            return 2;
+        }
         LaunchOptions.StartLevel = line.Level;
 
         // A designer sees a broken level before playing it, not halfway through the game.
@@ -91,7 +121,15 @@ public static class Program
         else
         {
             // The window must exist before the scene makes GPU resources.
-            DesktopHost.Run(world, line.Frames, line.Screenshot, startup: Start, input: line.Autoplay || line.Monkey is not null ? script : null, until: Done);
+            try
+            {
+                DesktopHost.Run(world, line.Frames, line.Screenshot, startup: Start, input: line.Autoplay || line.Monkey is not null ? script : null, until: Done);
+            }
+            catch (NoDisplayException e)
+            {
+                Console.Error.WriteLine($"Mischief: {e.Message}");
+                return 1;
+            }
         }
         if (autoplay is not null) Console.WriteLine($"autoplay: {autoplay.LevelsWon} levels won, seen {autoplay.LevelsLost} times");
         if (monkey is not null && soak is not null)
