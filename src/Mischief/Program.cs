@@ -46,6 +46,23 @@ public static class Program
         return 1;
     }
 
+    private static void RunHost(World world, CommandLine line, ScriptedInput script, Action start, Func<bool> done)
+    {
+        if (line.Headless)
+        {
+            var host = new HeadlessHost(world);
+            world.InputSource = script;
+            start();
+            for (long frame = 0; (line.Frames is null || frame < line.Frames) && !done(); frame++) host.Step();
+            world.Shutdown();
+        }
+        else
+        {
+            // The window must exist before the scene makes GPU resources.
+            DesktopHost.Run(world, line.Frames, line.Screenshot, startup: start, input: line.Autoplay || line.Monkey is not null ? script : null, until: done);
+        }
+    }
+
     /// <summary>
     /// Points settings, the log and analytics at the data folder. A folder named on the command
     /// line that cannot be used is the caller's mistake (the message is returned); the default one
@@ -100,6 +117,8 @@ public static class Program
         void Start()
         {
             library.LoadScene(GameContent.ScenePath);
+            if (line.Level is { } level && level >= GameManager.Instance.levels.Length)
+                throw new UsageException($"--level {level}: there is no such house; this game has {GameManager.Instance.levels.Length} (--level 0 to {GameManager.Instance.levels.Length - 1})");
             if (line.Autoplay) autoplay = AutoplayDriver.Attach(script, library.Root);
             if (line.Monkey is { } seed) monkey = MonkeyDriver.Attach(script, seed);
             if (line.Shots is not null) ReactionShots.Attach(line.Shots);
@@ -110,26 +129,19 @@ public static class Program
             return autoplay?.Finished == true || (line.Minutes is { } minutes && soak?.Elapsed.TotalMinutes >= minutes);
         }
 
-        if (line.Headless)
+        try
         {
-            var host = new HeadlessHost(world);
-            world.InputSource = script;
-            Start();
-            for (long frame = 0; (line.Frames is null || frame < line.Frames) && !Done(); frame++) host.Step();
-            world.Shutdown();
+            RunHost(world, line, script, Start, Done);
         }
-        else
+        catch (UsageException e)
         {
-            // The window must exist before the scene makes GPU resources.
-            try
-            {
-                DesktopHost.Run(world, line.Frames, line.Screenshot, startup: Start, input: line.Autoplay || line.Monkey is not null ? script : null, until: Done);
-            }
-            catch (NoDisplayException e)
-            {
-                Console.Error.WriteLine($"Mischief: {e.Message}");
-                return 1;
-            }
+            Console.Error.WriteLine($"Mischief: {e.Message}");
+            return 2;
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"Mischief: {e.Message}");
+            return 1;
         }
         if (autoplay is not null) Console.WriteLine($"autoplay: {autoplay.LevelsWon} levels won, seen {autoplay.LevelsLost} times");
         if (monkey is not null && soak is not null)
