@@ -80,6 +80,10 @@ public sealed class PlayerController : Behaviour
         animator.Play("Idle");
         Stop = false;
         Show();
+        // A device still in the hands is thrown away; a scene may lack any of the hands.
+        if (ColorCanController.Instance.IsAlive()) ColorCanController.Instance!.Resets();
+        if (TrashController.Instance.IsAlive()) TrashController.Instance.Resets();
+        if (VacuumController.Instance.IsAlive()) VacuumController.Instance.Resets();
         BlockInteractive = false;
         if (CameraController.Instance.IsAlive()) CameraController.Instance.ResetLook();
         Transform.Position = StartPosition;
