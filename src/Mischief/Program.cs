@@ -123,7 +123,8 @@ public static class Program
             return 2;
         }
         LaunchOptions.StartLevel = line.Level;
-        LaunchOptions.TitleScreen = line.Level is null && !line.Autoplay && !line.Headless;
+        // A replay plays the house its recording started in, as it started: no title screen for either.
+        LaunchOptions.TitleScreen = line.Level is null && !line.Autoplay && !line.Headless && line.Replay is null && line.Record is null && line.Monkey is null;
 
         // The content is prepared while the window opens: each takes a good part of the start-up,
         // and neither needs the other.
