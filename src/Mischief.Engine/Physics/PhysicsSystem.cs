@@ -12,6 +12,12 @@ namespace Mischief.Engine;
 public sealed class PhysicsSystem : EngineSystem
 {
     private readonly JWorld _world = new();
+    /// <summary>
+    /// Trigger zones live in a world of their own that is never stepped: they never push, and kept
+    /// apart from the solids they neither slow down the simulation's pair keeping when they move
+    /// nor lengthen every sight ray through a crowd of owners' view boxes.
+    /// </summary>
+    private readonly JWorld _zones = new();
     private readonly List<BodyLink> _queue = new();
     private readonly List<Rigidbody> _moving = new();
     private readonly List<Rigidbody> _forced = new();
@@ -33,11 +39,15 @@ public sealed class PhysicsSystem : EngineSystem
     public PhysicsSystem()
     {
         _world.BroadPhaseFilter = new LayerFilter();
-        _rayPre = proxy => proxy is ColliderShape { Collider: var c } &&
-                           (_rayMask & (1 << c.GameObject.Layer)) != 0 &&
-                           (!c.isTrigger || Physics.QueriesHitTriggers);
+        // The trigger tracker asks the zones' tree itself; pairs kept there would only cost a
+        // hash-set update per neighbour each time a zone moves.
+        _zones.DynamicTree.Filter = (_, _) => false;
+        _rayPre = proxy => proxy is ColliderShape { Collider: var c } && (_rayMask & (1 << c.GameObject.Layer)) != 0;
         _rayPost = result => result.Lambda > 0f;
     }
+
+    /// <summary>The rigid bodies switched on, in the order they came.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => _moving;
 
     internal static PhysicsSystem For(World world) => world.GetSystem<PhysicsSystem>() ?? world.AddSystem(new PhysicsSystem());
 
@@ -47,12 +57,15 @@ public sealed class PhysicsSystem : EngineSystem
         for (int i = 0; i < _forced.Count; i++) _forced[i].ApplyPendingForce(stepLength);
         _forced.Clear();
         _world.Gravity = Physics.Gravity.ToJ();
+        // A velocity that is not a number (game code, or a solver blow-up) would take the whole
+        // step down; such a body is stopped where it stood, before and after the step.
+        for (int i = 0; i < _moving.Count; i++) _moving[i].Link!.KeepFinite();
         _world.Step(stepLength, multiThread: false);
         WritingBack = true;
         for (int i = 0; i < _moving.Count; i++)
         {
             var body = _moving[i];
-            if (!body.isKinematic && body.Link!.Body.IsActive) body.Link.Push();
+            if (!body.isKinematic && body.Link!.Body.IsActive && body.Link.KeepFinite()) body.Link.Push();
         }
         // A simulated body below another one moves on its own: where its parent's write-back dragged
         // it, it goes back to where the simulation has it.
@@ -61,12 +74,16 @@ public sealed class PhysicsSystem : EngineSystem
         WritingBack = false;
         // Zones that ride on moving objects follow them before anyone is asked who is inside.
         Flush();
-        _triggers.Update(_world.DynamicTree);
+        _triggers.Update(_world.DynamicTree, _zones.DynamicTree);
         _triggers.Dispatch();
         DispatchContacts();
     }
 
-    public override void Shutdown() => _world.Dispose();
+    public override void Shutdown()
+    {
+        _world.Dispose();
+        _zones.Dispose();
+    }
 
     /// <summary>Brings Jitter up to date with every transform that game code moved.</summary>
     private void Flush()
@@ -86,8 +103,8 @@ public sealed class PhysicsSystem : EngineSystem
         collider.Generation++;
         collider.Shape ??= new ColliderShape(collider, collider.CreateShape());
         collider.AttachedRigidbody = collider.NearestBody();
-        var link = collider.isTrigger || collider.AttachedRigidbody is null
-            ? new BodyLink(this, _world.CreateRigidBody(), collider.Transform, null)
+        var link = collider.isTrigger ? new BodyLink(this, _zones.CreateRigidBody(), collider.Transform, null)
+            : collider.AttachedRigidbody is null ? new BodyLink(this, _world.CreateRigidBody(), collider.Transform, null)
             : collider.AttachedRigidbody.Link!;
         collider.Link = link;
         link.Add(collider);
@@ -193,7 +210,14 @@ public sealed class PhysicsSystem : EngineSystem
         Flush();
         var dir = direction / length;
         _rayMask = layerMask;
-        var tree = _world.DynamicTree;
+        bool found = RayCast(_world.DynamicTree, origin, dir, maxDistance, ref hit);
+        if (Physics.QueriesHitTriggers) found |= RayCast(_zones.DynamicTree, origin, dir, found ? hit.Distance : maxDistance, ref hit);
+        return found;
+    }
+
+    /// <summary>Casts in one tree, as far as <paramref name="maxDistance"/>; a hit replaces <paramref name="hit"/>.</summary>
+    private bool RayCast(DynamicTree tree, Vector3 origin, Vector3 dir, float maxDistance, ref RaycastHit hit)
+    {
         bool found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin.ToJ(), dir.ToJ(), _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
             : tree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);

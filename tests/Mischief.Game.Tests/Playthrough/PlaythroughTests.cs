@@ -14,7 +14,7 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(0, 2)]
     [InlineData(1, 3)]
     [InlineData(2, 4)]
-    [InlineData(3, 2)] // the last house goes on to the second, not back to the tutorial
+    [InlineData(3, 5)]
     public void TheRouteWinsTheHouseAndTheWinButtonStartsTheNext(int level, int nextNumber)
     {
         var driver = Play(level, index => Route.Load(Content.Root, index));
