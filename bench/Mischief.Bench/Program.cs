@@ -18,6 +18,7 @@ public static class Program
         ["startup"] = StartupBench.Run,
         ["solve"] = SolveBench.Run,
         ["mutate"] = CheckMutationRun.Run,
+        ["devices"] = DevicesBench.Run,
     };
 
     public static int Main(string[] args)
