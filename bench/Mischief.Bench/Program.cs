@@ -14,6 +14,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["nav"] = NavBench.Run,
         ["interface"] = InterfaceBench.Run,
+        ["paint"] = PaintBench.Run,
     };
 
     public static int Main(string[] args)

@@ -25,11 +25,7 @@ public static class RenderBench
 
     public static void Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("render: needs a display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return;
-        }
+        if (!WindowScene.HasDisplay("render")) return;
         var world = World.Reset();
         var clock = new FrameClock();
         string shot = Path.Combine(AppContext.BaseDirectory, "render-bench.png");
@@ -54,13 +50,7 @@ public static class RenderBench
     /// <summary>A house-sized floor with 300 boxes in the game's colours, four figures, a light and the interface.</summary>
     private static void BuildScene()
     {
-        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(0, 17, -15);
-        camera.Transform.EulerAngles = new Vector3(55, 0, 0);
-        camera.AddComponent<Camera>().fieldOfView = 50f;
-        var sun = new GameObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(55, -35, 0);
-        sun.AddComponent<Light>();
+        WindowScene.CameraAndSun(new Vector3(0, 17, -15), 55f);
 
         Box(new Vector3(0, -0.05f, 0), new Vector3(34, 0.1f, 24), LitPalette.Of("#F6E3C6"));
         string[] colours = ["#FF6B6B", "#FFB347", "#FFE066", "#7BD389", "#4ECDC4", "#5C7AEA", "#B388EB", "#F78FB3"];
