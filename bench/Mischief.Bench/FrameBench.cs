@@ -54,5 +54,6 @@ public static class FrameBench
         }
         World.Reset();
         LaunchOptions.StartLevel = null;
+        GrowthBench.Run();
     }
 }

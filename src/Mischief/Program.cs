@@ -6,6 +6,9 @@ namespace Mischief;
 
 public static class Program
 {
+    /// <summary>The painted pictures, kept in the data folder between runs.</summary>
+    private const string SpriteCacheFile = "sprites.cache";
+
     public static int Main(string[] args)
     {
         var (line, error) = CommandLine.Parse(args);
@@ -20,18 +23,35 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (!line.Check && !line.SolveWorker && line.Solve is null) return Play(line);
 
+        var (library, problems) = Prepare(spriteCache: null, checkLevels: false);
+        if (library is null)
+        {
+            foreach (var p in problems) Console.Error.WriteLine(p);
+            return 1;
+        }
+        if (line.SolveWorker) return SolveCommand.Worker(library);
+        if (line.Solve is not null) return SolveCommand.Run(library, line);
+        return Check(library, line.CheckFiles);
+    }
+
+    /// <summary>The game's content, or every message that says what is broken in it.</summary>
+    private static (ContentLibrary? Library, IReadOnlyList<string> Problems) Prepare(string? spriteCache, bool checkLevels)
+    {
         ContentLibrary library;
         try
         {
-            library = GameContent.Prepare();
+            library = GameContent.Prepare(spriteCache: spriteCache);
         }
         catch (SceneDataException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return 1;
+            return (null, [e.Message]);
         }
-        return line.Check ? Check(library, line.CheckFiles) : Play(library, line);
+        if (!checkLevels) return (library, []);
+        // A designer sees a broken level before playing it, not halfway through the game.
+        var errors = library.Check(GameContent.AllFiles(library));
+        return errors.Count == 0 ? (library, []) : (null, errors.Select(e => e.ToString()).ToList());
     }
 
     private static int Check(ContentLibrary library, List<string> files)
@@ -46,36 +66,67 @@ public static class Program
         return 1;
     }
 
-    private static int Play(ContentLibrary library, CommandLine line)
+    private static int Play(CommandLine line)
     {
         if (line.DataDir is not null) DataFolder.Path = line.DataDir;
         Directory.CreateDirectory(DataFolder.Path);
         Log.WriteTo(DataFolder.File("mischief.log"));
         Settings.Store = new SettingsStore(DataFolder.File("settings.json"));
         LaunchOptions.StartLevel = line.Level;
+        LaunchOptions.TitleScreen = line.Level is null && !line.Autoplay && !line.Headless;
 
-        // A designer sees a broken level before playing it, not halfway through the game.
-        var errors = library.Check(GameContent.AllFiles(library));
-        if (errors.Count > 0)
+        // The content is prepared while the window opens: each takes a good part of the start-up,
+        // and neither needs the other.
+        var preparing = Task.Run(() => Prepare(DataFolder.File(SpriteCacheFile), checkLevels: true));
+        ContentLibrary? library = null;
+        bool Prepared()
         {
-            foreach (var e in errors) Console.Error.WriteLine(e);
-            return 1;
+            var (prepared, problems) = preparing.Result;
+            foreach (var p in problems) Console.Error.WriteLine(p);
+            library = prepared;
+            return library is not null;
         }
 
         var world = World.Current;
         var script = new ScriptedInput();
         AutoplayDriver? autoplay = null;
+        MonkeyDriver? monkey = null;
+        var soak = line.Monkey is null ? null : new SoakReport("monkey");
+        ReplayPlayer? replay = null;
+        try
+        {
+            if (line.Replay is not null) replay = ReplayPlayer.Open(world, line.Replay);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        int seed = replay?.Header.Seed ?? line.Seed ?? (line.Headless ? RunDefaults.HeadlessSeed : Environment.TickCount);
+        Rand.Seed(seed);
+        Log.Info($"seed {seed}");
+        // A replay steps every frame by the same length, so the window plays it as exactly as a headless run.
+        float? frameTime = replay is not null || line.Record is not null ? ReplayFile.FrameTime : null;
         void Start()
         {
-            library.LoadScene(GameContent.ScenePath);
-            if (line.Autoplay) autoplay = AutoplayDriver.Attach(script, library.Root);
+            replay?.Attach();
+            if (line.Record is not null) ReplayRecorder.Attach(world, line.Record, seed);
+            library!.LoadScene(GameContent.ScenePath);
+            if (line.Autoplay)
+                autoplay = line.Routes is { } folder ? AutoplayDriver.Attach(script, index => Route.LoadFrom(folder, index)) : AutoplayDriver.Attach(script, library.Root);
+            if (line.Monkey is { } monkeySeed) monkey = MonkeyDriver.Attach(script, monkeySeed);
             if (line.Shots is not null) ReactionShots.Attach(line.Shots);
         }
-        bool Done() => autoplay?.Finished == true;
+        bool Done()
+        {
+            soak?.Tick();
+            return autoplay?.Finished == true || replay?.Done == true || (line.Minutes is { } minutes && soak?.Elapsed.TotalMinutes >= minutes);
+        }
 
         if (line.Headless)
         {
-            var host = new HeadlessHost(world);
+            if (!Prepared()) return 1;
+            var host = new HeadlessHost(world, frameTime ?? 1f / 60f);
             world.InputSource = script;
             Start();
             for (long frame = 0; (line.Frames is null || frame < line.Frames) && !Done(); frame++) host.Step();
@@ -84,9 +135,22 @@ public static class Program
         else
         {
             // The window must exist before the scene makes GPU resources.
-            DesktopHost.Run(world, line.Frames, line.Screenshot, startup: Start, input: line.Autoplay ? script : null, until: Done);
+            DesktopHost.Run(world, line.Frames, line.Screenshot, startup: Start, input: line.Autoplay || line.Monkey is not null ? script : null, until: Done,
+                frameTime: frameTime, resize: line.Resize, windowOpen: Prepared);
+            if (library is null) return 1;
         }
         if (autoplay is not null) Console.WriteLine($"autoplay: {autoplay.LevelsWon} levels won, seen {autoplay.LevelsLost} times");
+        if (monkey is not null && soak is not null)
+        {
+            Console.WriteLine($"monkey: {monkey.HousesPlayed} houses played ({monkey.DistinctHouses} different) in {soak.Elapsed.TotalMinutes:F1} min, " +
+                $"{Log.ExceptionCount} exceptions, {soak.Memory()}");
+            if (Log.ExceptionCount > 0) return 1;
+        }
+        if (replay is not null)
+        {
+            Console.WriteLine(replay.Outcome ?? $"replay {line.Replay}: stopped before its end");
+            return replay.Diverged ? 1 : 0;
+        }
         return 0;
     }
 }

@@ -1,4 +1,5 @@
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Mischief.Engine;
@@ -19,6 +20,7 @@ internal sealed class BodyLink
     public bool Queued;
     private bool _writingBack;
     private bool _removed;
+    private bool _reported;
 
     /// <summary>The simulation is moving the transform now: the moves it causes are its own.</summary>
     public bool WritingBack => _writingBack;
@@ -42,6 +44,11 @@ internal sealed class BodyLink
     public void Moved()
     {
         if (_writingBack || Queued || _removed) return;
+        if (System.WritingBack && Rigidbody is { isKinematic: false })
+        {
+            System.Dragged(this);
+            return;
+        }
         Queued = true;
         System.Queue(this);
     }
@@ -51,20 +58,59 @@ internal sealed class BodyLink
     {
         Queued = false;
         if (_removed) return;
-        foreach (var collider in Colliders) collider.FitShape(Frame);
+        if (!Frame.Position.IsFinite() || !Frame.Rotation.IsFinite() || !Frame.LossyScale.IsFinite())
+        {
+            // Jitter would carry the not-a-number into every overlap test of the next step.
+            Report($"was placed at {Frame.Position}, turned {Frame.Rotation}, scaled {Frame.LossyScale}; the physics keeps it where it was");
+            return;
+        }
+        bool resized = false;
+        foreach (var collider in Colliders) resized |= collider.FitShape(Frame);
         // Jitter forgets a body's contacts whenever it is placed, so only what really moved is placed;
         // a static body is always placed, since that is how its bounds follow its shapes.
         var position = Frame.Position.ToJ();
         var orientation = Frame.Rotation.ToJ();
         if (Rigidbody is null)
         {
+            // Each pose setter places the body in the broad phase anew: set the turn quietly and
+            // let the position's setter place it once, with both.
+            Body.Data.Orientation = orientation;
             Body.Position = position;
-            Body.Orientation = orientation;
             return;
         }
         if (Body.Position != position) Body.Position = position;
         if (Body.Orientation != orientation) Body.Orientation = orientation;
+        // Contact points cached for the old size would hold a shrunk body where the big one rested.
+        if (resized) Body.ClearContactCache();
         Body.SetActivationState(true); // a resized shape must be looked at even if the body slept
+    }
+
+    /// <summary>True while the simulated state can be stepped; else the body is put back at rest where it last stood.</summary>
+    public bool KeepFinite()
+    {
+        if (Body.Position.IsFinite() && Body.Orientation.IsFinite() && Body.Velocity.IsFinite() && Body.AngularVelocity.IsFinite()) return true;
+        Report($"reached position {Body.Position}, velocity {Body.Velocity}, spin {Body.AngularVelocity}; it is put back at rest where it last stood");
+        Body.Velocity = default;
+        Body.AngularVelocity = default;
+        if (Frame.Position.IsFinite() && Frame.Rotation.IsFinite())
+        {
+            Body.Position = Frame.Position.ToJ();
+            Body.Orientation = Frame.Rotation.ToJ();
+        }
+        if (!Body.Position.IsFinite() || !Body.Orientation.IsFinite())
+        {
+            Body.Position = default;
+            Body.Orientation = JQuaternion.Identity;
+        }
+        return false;
+    }
+
+    /// <summary>Once per body: a fault that comes back every step would fill the log.</summary>
+    private void Report(string what)
+    {
+        if (_reported) return;
+        _reported = true;
+        Log.Error($"physics: {Frame.GameObject} {what} (a number that is not finite)");
     }
 
     /// <summary>Writes the simulated pose back to the transform.</summary>

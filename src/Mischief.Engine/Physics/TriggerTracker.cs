@@ -20,12 +20,15 @@ internal sealed class TriggerTracker
         public override int GetHashCode() => HashCode.Combine(A.Id, B.Id, GenerationA, GenerationB);
     }
 
-    private readonly List<Collider> _zones = new();
-    private HashSet<Pair> _inside = new();
-    private HashSet<Pair> _before = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<Pair> _entered = new();
-    private readonly List<Pair> _left = new();
+    /// <summary>Room for the pairs of a busy house from the start, so a crowd entering a zone makes nothing new.</summary>
+    private const int Room = 256;
+
+    private readonly List<Collider> _zones = new(Room);
+    private HashSet<Pair> _inside = new(Room);
+    private HashSet<Pair> _before = new(Room);
+    private readonly List<IDynamicTreeProxy> _candidates = new(Room);
+    private readonly List<Pair> _entered = new(Room);
+    private readonly List<Pair> _left = new(Room);
 
     public int ZoneCount => _zones.Count;
 
@@ -33,8 +36,9 @@ internal sealed class TriggerTracker
 
     public void RemoveZone(Collider zone) => _zones.Remove(zone);
 
-    /// <summary>Finds the pairs that touch now against those that touched at the last step.</summary>
-    public void Update(DynamicTree tree)
+    /// <summary>Finds the pairs that touch now against those that touched at the last step, among the
+    /// solids of <paramref name="solids"/> and the zones of <paramref name="zones"/>.</summary>
+    public void Update(DynamicTree solids, DynamicTree zones)
     {
         (_inside, _before) = (_before, _inside);
         _inside.Clear();
@@ -43,7 +47,8 @@ internal sealed class TriggerTracker
             var shape = zone.Shape!;
             var box = shape.WorldBoundingBox;
             _candidates.Clear();
-            tree.Query(_candidates, box);
+            solids.Query(_candidates, box);
+            zones.Query(_candidates, box);
             foreach (var proxy in _candidates)
             {
                 if (proxy is not ColliderShape { Collider: var other } otherShape || other == zone) continue;

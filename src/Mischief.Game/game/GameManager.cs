@@ -43,10 +43,23 @@ public sealed class GameManager : Behaviour
     {
         Ovra_Analytics.Instance.GameStartLEvelReport();
         AdditionalRender.HideEvent.RemoveAllListeners();
+        // The old copy's owner may have opened the view and been destroyed before closing it.
+        AdditionalRender.HideAtOnce();
         LevelComplete = false;
         var template = levels[LevelID];
         CurrentLevel = Instantiate(template, template.Transform.Position, template.Transform.Rotation);
         MenuUI.Instance.ChangeLevel(LevelID + 1);
+    }
+
+    /// <summary>Leaves the house being played, unfinished, for the house at <paramref name="index"/>, which is stored as the one to play.</summary>
+    public void PlayLevel(int index)
+    {
+        if (index < 0 || index >= levels.Length || index == LevelID) return;
+        Destroy(CurrentLevel.GameObject);
+        LevelID = index;
+        Settings.SetInt(LevelIdKey, LevelID);
+        PlayerController.Instance.ResetPlayer();
+        InitLevel();
     }
 
     public void LevelFail()

@@ -8,7 +8,7 @@ namespace Mischief.Game.Tests.Playthrough;
 public sealed class WetPaintHouseTests : GameTestBase
 {
     /// <summary>The house's place in the game manager's list.</summary>
-    private const int WetPaint = 3;
+    private const int WetPaint = 4;
     private const int Minute = 60 * 60;
 
     private readonly PaintLog _paint;
@@ -46,7 +46,9 @@ public sealed class WetPaintHouseTests : GameTestBase
             $"after three minutes the house had counted {house.Progress} of {house.stealObjects.Length}");
         Assert.True(driver.LevelsLost == 0, $"the owner saw the player at {player.Transform.Position}");
         Assert.True(Host.StepUntil(() => !house.IsAlive(), 5), "the win window's button did not end the house");
-        Assert.Equal("Level 2", MenuUI.Instance.levelText.text);   // the last house goes on to the second
+        // The next house, or the second when this is the last: the list never goes back to the tutorial.
+        int next = WetPaint + 1 < GameManager.Instance.levels.Length ? WetPaint + 2 : 2;
+        Assert.Equal($"Level {next}", MenuUI.Instance.levelText.text);
     }
 
     [Fact]
