@@ -19,6 +19,7 @@ public static class Program
         ["solve"] = SolveBench.Run,
         ["mutate"] = CheckMutationRun.Run,
         ["devices"] = DevicesBench.Run,
+        ["paint"] = PaintBench.Run,
     };
 
     public static int Main(string[] args)
