@@ -12,6 +12,7 @@ public static class Program
         ["frame"] = FrameBench.Run,
         ["render"] = RenderBench.Run,
         ["house"] = RenderBench.House,
+        ["outline"] = OutlineRenderBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["nav"] = NavBench.Run,
         ["interface"] = InterfaceBench.Run,
