@@ -33,15 +33,14 @@ public sealed class PlaythroughTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(0, RouteAction.Wait)] // rushing past the owner who watches the living room
-    [InlineData(1, RouteAction.Hide)] // staying out of the wardrobe when the owner comes to the child's room
-    [InlineData(2, RouteAction.Wait)] // walking into the study while the bedroom owner still works at its desk
-    public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped)
+    [InlineData(0, 0)] // walking to the cake at once, past the owner who watches the living room
+    [InlineData(1, 4)] // leaving the child's room before the owner has found the bed empty and gone
+    [InlineData(2, 0)] // walking into the study while the bedroom owner still works at its desk
+    public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, int skipped)
     {
         var careful = Route.Load(Content.Root, level)!;
-        int left = careful.Steps.FindIndex(s => s.Do == skipped);
-        Assert.True(left >= 0, $"the route of level {level + 1} has no {skipped} to leave out");
-        var careless = new Route { Steps = careful.Steps.Where((_, i) => i != left).ToList() };
+        Assert.True(careful.Steps[skipped].Do is RouteAction.Wait or RouteAction.Hide, $"step {skipped} of the route of level {level + 1} is no wait and no hiding");
+        var careless = new Route { Steps = careful.Steps.Where((_, i) => i != skipped).ToList() };
         int attempts = 0;
         var driver = Play(level, _ => attempts++ == 0 ? careless : careful);
         var first = GameManager.Instance.CurrentLevel;
@@ -68,7 +67,8 @@ public sealed class PlaythroughTests : GameTestBase
     [Fact]
     public void InTheThirdHouseTheTvCallsTheBedroomOwnerAndOnlyTheLittleWindowShowsItsScreamAtTheLamp()
     {
-        Play(2, index => Route.Load(Content.Root, index));
+        // This route visits the TV first and rigs the lamp while the bedroom owner is away.
+        Play(2, index => Route.LoadFrom(Path.Combine(AppContext.BaseDirectory, "Playthrough", "routes"), index));
         var level = GameManager.Instance.CurrentLevel;
         var bedroomOwner = Assert.Single(EnemyController.SceneEnemy, o => o.GameObject.Name == "bedroomOwner");
         var kitchenOwner = Assert.Single(EnemyController.SceneEnemy, o => o.GameObject.Name == "kitchenOwner");
