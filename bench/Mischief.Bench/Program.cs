@@ -11,9 +11,11 @@ public static class Program
         ["loop"] = LoopBench.Run,
         ["frame"] = FrameBench.Run,
         ["render"] = RenderBench.Run,
+        ["house"] = RenderBench.House,
         ["physics"] = PhysicsBench.Run,
         ["nav"] = NavBench.Run,
         ["interface"] = InterfaceBench.Run,
+        ["startup"] = StartupBench.Run,
         ["solve"] = SolveBench.Run,
     };
 

@@ -6,6 +6,9 @@ namespace Mischief;
 
 public static class Program
 {
+    /// <summary>The painted pictures, kept in the data folder between runs.</summary>
+    private const string SpriteCacheFile = "sprites.cache";
+
     public static int Main(string[] args)
     {
         var (line, error) = CommandLine.Parse(args);
@@ -20,20 +23,35 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (!line.Check && !line.SolveWorker && line.Solve is null) return Play(line);
 
-        ContentLibrary library;
-        try
+        var (library, problems) = Prepare(spriteCache: null, checkLevels: false);
+        if (library is null)
         {
-            library = GameContent.Prepare();
-        }
-        catch (SceneDataException e)
-        {
-            Console.Error.WriteLine(e.Message);
+            foreach (var p in problems) Console.Error.WriteLine(p);
             return 1;
         }
         if (line.SolveWorker) return SolveCommand.Worker(library);
         if (line.Solve is not null) return SolveCommand.Run(library, line);
-        return line.Check ? Check(library, line.CheckFiles) : Play(library, line);
+        return Check(library, line.CheckFiles);
+    }
+
+    /// <summary>The game's content, or every message that says what is broken in it.</summary>
+    private static (ContentLibrary? Library, IReadOnlyList<string> Problems) Prepare(string? spriteCache, bool checkLevels)
+    {
+        ContentLibrary library;
+        try
+        {
+            library = GameContent.Prepare(spriteCache: spriteCache);
+        }
+        catch (SceneDataException e)
+        {
+            return (null, [e.Message]);
+        }
+        if (!checkLevels) return (library, []);
+        // A designer sees a broken level before playing it, not halfway through the game.
+        var errors = library.Check(GameContent.AllFiles(library));
+        return errors.Count == 0 ? (library, []) : (null, errors.Select(e => e.ToString()).ToList());
     }
 
     private static int Check(ContentLibrary library, List<string> files)
@@ -48,7 +66,7 @@ public static class Program
         return 1;
     }
 
-    private static int Play(ContentLibrary library, CommandLine line)
+    private static int Play(CommandLine line)
     {
         if (line.DataDir is not null) DataFolder.Path = line.DataDir;
         Directory.CreateDirectory(DataFolder.Path);
@@ -57,17 +75,23 @@ public static class Program
         LaunchOptions.StartLevel = line.Level;
         LaunchOptions.TitleScreen = line.Level is null && !line.Autoplay && !line.Headless;
 
-        // A designer sees a broken level before playing it, not halfway through the game.
-        var errors = library.Check(GameContent.AllFiles(library));
-        if (errors.Count > 0)
+        // The content is prepared while the window opens: each takes a good part of the start-up,
+        // and neither needs the other.
+        var preparing = Task.Run(() => Prepare(DataFolder.File(SpriteCacheFile), checkLevels: true));
+        ContentLibrary? library = null;
+        bool Prepared()
         {
-            foreach (var e in errors) Console.Error.WriteLine(e);
-            return 1;
+            var (prepared, problems) = preparing.Result;
+            foreach (var p in problems) Console.Error.WriteLine(p);
+            library = prepared;
+            return library is not null;
         }
 
         var world = World.Current;
         var script = new ScriptedInput();
         AutoplayDriver? autoplay = null;
+        MonkeyDriver? monkey = null;
+        var soak = line.Monkey is null ? null : new SoakReport("monkey");
         ReplayPlayer? replay = null;
         try
         {
@@ -87,15 +111,21 @@ public static class Program
         {
             replay?.Attach();
             if (line.Record is not null) ReplayRecorder.Attach(world, line.Record, seed);
-            library.LoadScene(GameContent.ScenePath);
+            library!.LoadScene(GameContent.ScenePath);
             if (line.Autoplay)
                 autoplay = line.Routes is { } folder ? AutoplayDriver.Attach(script, index => Route.LoadFrom(folder, index)) : AutoplayDriver.Attach(script, library.Root);
+            if (line.Monkey is { } monkeySeed) monkey = MonkeyDriver.Attach(script, monkeySeed);
             if (line.Shots is not null) ReactionShots.Attach(line.Shots);
         }
-        bool Done() => autoplay?.Finished == true || replay?.Done == true;
+        bool Done()
+        {
+            soak?.Tick();
+            return autoplay?.Finished == true || replay?.Done == true || (line.Minutes is { } minutes && soak?.Elapsed.TotalMinutes >= minutes);
+        }
 
         if (line.Headless)
         {
+            if (!Prepared()) return 1;
             var host = new HeadlessHost(world, frameTime ?? 1f / 60f);
             world.InputSource = script;
             Start();
@@ -105,9 +135,17 @@ public static class Program
         else
         {
             // The window must exist before the scene makes GPU resources.
-            DesktopHost.Run(world, line.Frames, line.Screenshot, startup: Start, input: line.Autoplay ? script : null, until: Done, frameTime: frameTime);
+            DesktopHost.Run(world, line.Frames, line.Screenshot, startup: Start, input: line.Autoplay || line.Monkey is not null ? script : null, until: Done,
+                frameTime: frameTime, resize: line.Resize, windowOpen: Prepared);
+            if (library is null) return 1;
         }
         if (autoplay is not null) Console.WriteLine($"autoplay: {autoplay.LevelsWon} levels won, seen {autoplay.LevelsLost} times");
+        if (monkey is not null && soak is not null)
+        {
+            Console.WriteLine($"monkey: {monkey.HousesPlayed} houses played ({monkey.DistinctHouses} different) in {soak.Elapsed.TotalMinutes:F1} min, " +
+                $"{Log.ExceptionCount} exceptions, {soak.Memory()}");
+            if (Log.ExceptionCount > 0) return 1;
+        }
         if (replay is not null)
         {
             Console.WriteLine(replay.Outcome ?? $"replay {line.Replay}: stopped before its end");

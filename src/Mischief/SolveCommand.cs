@@ -66,7 +66,7 @@ internal static class SolveCommand
                 forgiving = string.Create(c, $" It still wins with every wait {widest.Margin.Shorter:0.##} s shorter or {widest.Margin.Longer:0.##} s longer.");
             }
             var heading = string.Create(c, $"{map.LevelName}, by the solver: its first winning route came after {first.Simulations} simulations ({first.FoundAfterSeconds:0.0} s); this one wins in {best.Attempt.PlaySeconds:0.0} s of play.{forgiving}\n{best.Plan.Describe(map)}");
-            File.WriteAllText(Path.Combine(line.Out, $"level{number:00}.json"), RouteWriter.Write(map, best.Plan, heading));
+            File.WriteAllText(Path.Combine(line.Out, Route.FileName(number - 1)), RouteWriter.Write(map, best.Plan, heading));
         }
         World.Reset();
         return unsolved == 0 ? 0 : 1;

@@ -12,6 +12,7 @@ internal static class IconArt
     [
         ("icon-vacuum", Vacuum), ("icon-trash", Trash), ("icon-paint", Paint), ("icon-tv", Tv), ("icon-plant", Plant),
         ("icon-phone", Phone), ("icon-cake", Cake), ("icon-teddy", Teddy), ("icon-lamp", Lamp), ("icon-cards", Cards),
+        ("icon-fuse", Fuse), ("icon-cushion", Cushion),
     ];
 
     private static Vector2 V(float x, float y) => new(x, y);
@@ -124,6 +125,26 @@ internal static class IconArt
         s.Shape(p => Sdf.Segment(p, V(0.5f, 0.45f), V(0.5f, 0.8f), 0.03f), Palette.Dark);
         s.Shape(p => Sdf.Box(p, V(0.5f, 0.84f), V(0.18f, 0.04f), 0.04f), Palette.Dark);
         s.Shape(p => MathF.Max(Sdf.Triangle(p, V(0.5f, 0.02f), V(0.16f, 0.5f), V(0.84f, 0.5f)), MathF.Abs(p.Y - 0.32f) - 0.16f), Palette.Yellow);
+    }
+
+    /// <summary>A fuse box with a bolt across it.</summary>
+    private static void Fuse(SpritePainter s)
+    {
+        s.Shadow(p => Sdf.Box(p, V(0.5f, 0.5f), V(0.26f, 0.34f), 0.06f));
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.5f), V(0.26f, 0.34f), 0.06f), Palette.Grey);
+        s.Fill(p => Sdf.Box(p, V(0.5f, 0.5f), V(0.19f, 0.27f), 0.04f), Palette.Dark.WithAlpha(0.35f));
+        s.Shape(p => MathF.Min(Sdf.Triangle(p, V(0.58f, 0.16f), V(0.36f, 0.54f), V(0.52f, 0.54f)),
+                               Sdf.Triangle(p, V(0.42f, 0.84f), V(0.64f, 0.46f), V(0.48f, 0.46f))) - 0.01f, Palette.Yellow);
+    }
+
+    /// <summary>A whoopee cushion, puffed up, with its little neck.</summary>
+    private static void Cushion(SpritePainter s)
+    {
+        s.Shadow(p => Sdf.Ellipse(p, V(0.46f, 0.6f), V(0.32f, 0.22f)));
+        s.Shape(p => Sdf.Ellipse(p, V(0.46f, 0.6f), V(0.32f, 0.22f)), Palette.Pink);
+        s.Shape(p => Sdf.Segment(p, V(0.74f, 0.5f), V(0.86f, 0.36f), 0.05f), Palette.Pink);
+        s.Fill(p => Sdf.Ellipse(p, V(0.38f, 0.52f), V(0.13f, 0.06f)), Palette.White.WithAlpha(0.5f));
+        s.Fill(p => Sdf.Ring(p, V(0.86f, 0.26f), 0.07f, 0.025f), Palette.Dark.WithAlpha(0.5f));
     }
 
     private static void Cards(SpritePainter s)

@@ -43,6 +43,8 @@ public sealed class GameManager : Behaviour
     {
         Ovra_Analytics.Instance.GameStartLEvelReport();
         AdditionalRender.HideEvent.RemoveAllListeners();
+        // The old copy's owner may have opened the view and been destroyed before closing it.
+        AdditionalRender.HideAtOnce();
         LevelComplete = false;
         var template = levels[LevelID];
         CurrentLevel = Instantiate(template, template.Transform.Position, template.Transform.Rotation);

@@ -64,7 +64,8 @@ public sealed class HouseFramingTests : GameTestBase
                 $"frame {frame}: the view's centre {centre} is outside the house {area.Min}..{area.Max}");
             if (PlayerController.Hide) continue;
             var player = Main.WorldToViewportPoint(PlayerController.Instance.Transform.Position + Vector3.UnitY * 0.5f);
-            Assert.True(player.X is > 0f and < 1f && player.Y is > 0f and < 1f, $"frame {frame}: the player is off screen at {player}");
+            // Below the top bar, which covers the picture's top tenth.
+            Assert.True(player.X is > 0f and < 1f && player.Y is > 0f and < 0.9f, $"frame {frame}: the player is off screen or under the top bar at {player}");
         }
         Assert.Equal((1, 0), (driver.LevelsWon, driver.LevelsLost));
     }

@@ -13,7 +13,8 @@ public sealed class PlaythroughTests : GameTestBase
     [Theory]
     [InlineData(0, 2)]
     [InlineData(1, 3)]
-    [InlineData(2, 2)] // the last house goes on to the second, not back to the tutorial
+    [InlineData(2, 4)]
+    [InlineData(3, 5)]
     public void TheRouteWinsTheHouseAndTheWinButtonStartsTheNext(int level, int nextNumber)
     {
         var driver = Play(level, index => Route.Load(Content.Root, index));
@@ -33,14 +34,16 @@ public sealed class PlaythroughTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(0, 0)] // walking to the cake at once, past the owner who watches the living room
-    [InlineData(1, 4)] // leaving the child's room before the owner has found the bed empty and gone
-    [InlineData(2, 0)] // walking into the study while the bedroom owner still works at its desk
-    public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, int skipped)
+    [InlineData(0, RouteAction.Wait)] // rushing past the owner who watches the living room
+    [InlineData(1, RouteAction.Hide)] // staying out of the wardrobe when the owner comes to the child's room
+    [InlineData(2, RouteAction.Wait)] // walking into the study while the bedroom owner still works at its desk
+    [InlineData(3, RouteAction.Wait)] // building the card house while the owner still reads on the sofa
+    public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped)
     {
         var careful = Route.Load(Content.Root, level)!;
-        Assert.True(careful.Steps[skipped].Do is RouteAction.Wait or RouteAction.Hide, $"step {skipped} of the route of level {level + 1} is no wait and no hiding");
-        var careless = new Route { Steps = careful.Steps.Where((_, i) => i != skipped).ToList() };
+        int left = careful.Steps.FindIndex(s => s.Do == skipped);
+        Assert.True(left >= 0, $"the route of level {level + 1} has no {skipped} to leave out");
+        var careless = new Route { Steps = careful.Steps.Where((_, i) => i != left).ToList() };
         int attempts = 0;
         var driver = Play(level, _ => attempts++ == 0 ? careless : careful);
         var first = GameManager.Instance.CurrentLevel;
