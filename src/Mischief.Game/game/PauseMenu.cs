@@ -55,7 +55,7 @@ public sealed class PauseMenu : Behaviour
 
     public void ToggleFullscreen()
     {
-        PlayerSettings.SetFullscreen(!PlayerSettings.Fullscreen);
+        PlayerSettings.SetFullscreen(!Screen.FullScreen);
         ShowLabels();
     }
 
