@@ -17,6 +17,7 @@ public static class Program
         ["interface"] = InterfaceBench.Run,
         ["startup"] = StartupBench.Run,
         ["solve"] = SolveBench.Run,
+        ["mutate"] = CheckMutationRun.Run,
     };
 
     public static int Main(string[] args)
