@@ -18,6 +18,9 @@ public static class Program
         ["interface"] = InterfaceBench.Run,
         ["startup"] = StartupBench.Run,
         ["solve"] = SolveBench.Run,
+        ["mutate"] = CheckMutationRun.Run,
+        ["devices"] = DevicesBench.Run,
+        ["paint"] = PaintBench.Run,
     };
 
     public static int Main(string[] args)

@@ -50,11 +50,7 @@ public static class RenderBench
 
     public static void Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("render: needs a display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return;
-        }
+        if (!WindowScene.HasDisplay("render")) return;
         string shot = Path.Combine(AppContext.BaseDirectory, "render-bench.png");
         var world = World.Reset();
         var clock = new FrameClock();
