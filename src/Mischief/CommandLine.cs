@@ -38,7 +38,7 @@ internal sealed class CommandLine
                               (default: $XDG_DATA_HOME/mischief or ~/.local/share/mischief)
           --level N           start at level index N (0 is the first level)
           --autoplay          play each level's route (content/routes) by itself, level after level
-          --routes DIR        with --autoplay: play the route files in DIR (levelNN.json, as --solve writes them)
+          --routes DIR        with --autoplay: play the route files in DIR (as --solve writes them)
           --shots DIR         with --autoplay: save a PNG a second into every reaction of a home owner
           --seed N            seed every random number the game draws (default: fixed headless, from the clock in the window)
           --record FILE       write this run's input, seed and state hashes to FILE, a replay

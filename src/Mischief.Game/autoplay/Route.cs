@@ -40,12 +40,15 @@ public sealed class Route
     /// <summary>The route of a level, or null when it has none; a broken file throws with its name and what is wrong.</summary>
     public static Route? Load(string contentRoot, int levelIndex) => LoadFile(Path.Combine(contentRoot, PathOf(levelIndex) + ".json"), PathOf(levelIndex) + ".json");
 
-    /// <summary>The route of a level from a folder of route files (levelNN.json), such as the solver writes.</summary>
+    /// <summary>The route of a level from a folder of route files named as in content/routes, such as the solver writes.</summary>
     public static Route? LoadFrom(string folder, int levelIndex)
     {
-        var file = Path.Combine(folder, $"level{levelIndex + 1:00}.json");
+        var file = Path.Combine(folder, FileName(levelIndex));
         return LoadFile(file, file);
     }
+
+    /// <summary>The name of a level's route file, without its folder.</summary>
+    public static string FileName(int levelIndex) => Path.GetFileName(PathOf(levelIndex)) + ".json";
 
     private static Route? LoadFile(string file, string name)
     {

@@ -70,7 +70,8 @@ public sealed class PlaythroughTests : GameTestBase
     [Fact]
     public void InTheThirdHouseTheTvCallsTheBedroomOwnerAndOnlyTheLittleWindowShowsItsScreamAtTheLamp()
     {
-        Play(2, index => Route.Load(Content.Root, index));
+        // This route visits the TV first and rigs the lamp while the bedroom owner is away.
+        Play(2, index => Route.LoadFrom(Path.Combine(AppContext.BaseDirectory, "Playthrough", "routes"), index));
         var level = GameManager.Instance.CurrentLevel;
         var bedroomOwner = Assert.Single(EnemyController.SceneEnemy, o => o.GameObject.Name == "bedroomOwner");
         var kitchenOwner = Assert.Single(EnemyController.SceneEnemy, o => o.GameObject.Name == "kitchenOwner");
