@@ -66,7 +66,7 @@ public static class CheckMutationRun
             {
                 var library = new ContentLibrary(root);
                 ContentLibrary.Current = library;
-                var errors = library.Check([house]).Select(e => e.ToString()).ToList();
+                var errors = GameContent.Check(library, [house]).Select(e => e.ToString()).ToList();
                 if (errors.Count == 0)
                 {
                     accepted++;

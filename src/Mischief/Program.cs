@@ -36,7 +36,7 @@ public static class Program
 
     private static int Check(ContentLibrary library, List<string> files)
     {
-        var errors = library.Check(files.Count > 0 ? files : GameContent.AllFiles(library));
+        var errors = GameContent.Check(library, files.Count > 0 ? files : GameContent.AllFiles(library));
         if (errors.Count == 0)
         {
             Console.WriteLine("ok");
@@ -102,7 +102,7 @@ public static class Program
         LaunchOptions.StartLevel = line.Level;
 
         // A designer sees a broken level before playing it, not halfway through the game.
-        var errors = library.Check(GameContent.AllFiles(library));
+        var errors = GameContent.Check(library, GameContent.AllFiles(library));
         if (errors.Count > 0)
         {
             foreach (var e in errors) Console.Error.WriteLine(e);

@@ -18,6 +18,7 @@ public sealed class BrokenHouseCheckTests : GameTestBase
         { Floor, Floor.Replace("[14, 0.1, 16]", "[1e400, 0.1, 16]"), "object \"floor\", field \"scale\": 1e400 is out of range" },
         { Floor, Floor.Replace("[14, 0.1, 16]", "[14, -1e308, 16]"), "object \"floor\", field \"scale\": -1e308 is out of range" },
         { Patrol, "\"pathNew\": []", "component EnemyController, field \"pathNew\": a home owner needs at least one patrol point" },
+        { Patrol, "\"pathNew\": null", "field \"pathNew\": expected a list (an empty one for none), found null" },
         { Floor, """{ "id": "player2", "prefab": "prefabs/player" }, """ + Floor, "object \"player2\", component PlayerController: belongs to the scene alone" },
         { Floor, """{ "id": "again", "prefab": "levels/level01" }, """ + Floor, "object \"again\", field \"prefab\": \"levels/level01\" is this file, or a file that holds this one" },
     };
@@ -34,6 +35,20 @@ public sealed class BrokenHouseCheckTests : GameTestBase
         var error = Assert.Single(CheckCopy());
         Assert.StartsWith("levels/level01.json: ", error);
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void A_house_that_is_no_level_is_refused_even_when_checked_alone()
+    {
+        const string LevelComponent = """{ "component": "Level", "stealObjects": ["cake"], "ExitTrigger": "exit", "UnlockSprite": "reward-skateboard", "ProgressUnlock": 0.5 },""";
+        var level = CopyContent();
+        var text = File.ReadAllText(level);
+        Assert.Contains(LevelComponent, text);
+        File.WriteAllText(level, text.Replace(LevelComponent, ""));
+
+        var library = GameContent.Prepare(_root);
+        Assert.Equal(["scene.json: object \"game\", component GameManager, field \"levels[0]\": \"@levels/level01\" has no Level"],
+            GameContent.Check(library, ["levels/level01"]).Select(e => e.ToString()));
     }
 
     [Fact]
