@@ -21,8 +21,13 @@ public static class DesktopHost
     /// <param name="startup">Runs once the window and devices exist, before the first frame: load the scene here.</param>
     /// <param name="input">Where input comes from instead of the mouse and keyboard (a scripted player).</param>
     /// <param name="until">Ends the run when it turns true.</param>
+    /// <param name="frameTime">Steps every frame by this many seconds instead of the time it took (recording and replaying).</param>
+    /// <param name="resize">The window's size after the first frame, as if the player had dragged its edge.</param>
+    /// <param name="windowOpen">Runs as soon as the window exists, before the devices: wait here for what was prepared while
+    /// the window opened; false closes the window again without a frame.</param>
     public static void Run(World world, int? frames = null, string? screenshot = null, bool paced = true, Action? startup = null,
-        IInputSource? input = null, Func<bool>? until = null)
+        IInputSource? input = null, Func<bool>? until = null, float? frameTime = null, (int Width, int Height)? resize = null,
+        Func<bool>? windowOpen = null)
     {
         using (var display = DisplayProbe.Connect() ?? throw new NoDisplayException())
         {
@@ -35,10 +40,11 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, the close button ends it
         try
         {
+            if (windowOpen?.Invoke() == false) return;
             world.InputSource = input ?? new RaylibInput();
             DesktopBackend.Install(world);
             startup?.Invoke();
-            Loop(world, frames, screenshot, paced, until);
+            Loop(world, frames, screenshot, paced, until, frameTime, resize);
             world.Shutdown();
         }
         finally
@@ -47,11 +53,15 @@ public static class DesktopHost
         }
     }
 
-    private static void Loop(World world, int? frames, string? screenshot, bool paced, Func<bool>? until)
+    private static void Loop(World world, int? frames, string? screenshot, bool paced, Func<bool>? until, float? frameTime,
+        (int Width, int Height)? resize)
     {
         int pacedAt = -1;
-        for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
+        Screen.QuitRequested = false;
+        for (int frame = 1; !Raylib.WindowShouldClose() && !Screen.QuitRequested; frame++)
         {
+            if (Screen.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            if (frame == 2 && resize is { } size) Raylib.SetWindowSize(size.Width, size.Height);
             int fps = paced ? (world.TargetFrameRate > 0 ? world.TargetFrameRate : DefaultFrameRate) : 0;
             if (fps != pacedAt) Raylib.SetTargetFPS(pacedAt = fps);
             Screen.Width = Raylib.GetScreenWidth();
@@ -59,7 +69,7 @@ public static class DesktopHost
             SocialSdk.WindowShown(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
 
             // The first frame has no previous one to measure from.
-            float dt = frame == 1 ? 1f / DefaultFrameRate : Raylib.GetFrameTime();
+            float dt = frameTime ?? (frame == 1 ? 1f / DefaultFrameRate : Raylib.GetFrameTime());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Backdrop);
             world.Step(dt);
@@ -71,8 +81,15 @@ public static class DesktopHost
                 Screen.CapturePath = null;
             }
             RaylibScreenshotKey.EndDrawing();
+            if (frame == 1) Log.Info($"first frame {StartupMilliseconds():0} ms after the process started");
             if (last) break;
         }
+    }
+
+    private static double StartupMilliseconds()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
     /// <summary>Saves what has been drawn this frame as a PNG.</summary>

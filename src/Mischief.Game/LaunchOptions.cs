@@ -5,4 +5,7 @@ public static class LaunchOptions
 {
     /// <summary>The level index to start at instead of the stored one (--level N).</summary>
     public static int? StartLevel { get; set; }
+
+    /// <summary>Whether the game opens on its title screen: a player's start in a window, without --level or --autoplay.</summary>
+    public static bool TitleScreen { get; set; }
 }

@@ -13,8 +13,18 @@ internal sealed class CommandLine
     public bool Help { get; private set; }
     public bool Autoplay { get; private set; }
     public string? Shots { get; private set; }
+    public int? Seed { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
+    public List<int>? Solve { get; private set; }
+    public double Budget { get; private set; } = RunDefaults.BudgetSeconds;
+    public string Out { get; private set; } = RunDefaults.OutFolder;
+    public bool SolveWorker { get; private set; }
+    public bool Fairness { get; private set; }
+    public string? Routes { get; private set; }
     public int? Monkey { get; private set; }
     public double? Minutes { get; private set; }
+    public (int Width, int Height)? Resize { get; private set; }
 
     public const string Usage = """
         Mischief — sneak, prepare tricks, and make the home owner scream.
@@ -28,10 +38,19 @@ internal sealed class CommandLine
                               (default: $XDG_DATA_HOME/mischief or ~/.local/share/mischief)
           --level N           start at level index N (0 is the first level)
           --autoplay          play each level's route (content/routes) by itself, level after level
+          --routes DIR        with --autoplay: play the route files in DIR (as --solve writes them)
           --shots DIR         with --autoplay: save a PNG a second into every reaction of a home owner
+          --seed N            seed every random number the game draws (default: fixed headless, from the clock in the window)
+          --record FILE       write this run's input, seed and state hashes to FILE, a replay
+          --replay FILE       play FILE back (in the window, or with --headless) and stop where the run differs
+          --solve [LEVEL…]    search a winning route for each level number given (default: every level)
+          --budget SECONDS    with --solve: search time per level (default 120)
+          --out DIR           with --solve: where the routes found go (default: routes)
+          --fairness          with --solve: search the whole budget, count the different winning routes, measure their timing margins
           --monkey [SEED]     seeded random input over every house, for soak runs; prints houses played,
                               exceptions and memory, exits 1 on any exception
           --minutes M         with --monkey: stop after M minutes of wall time
+          --resize WxH        resize the window to W×H pixels after the first frame, as a player would
           --help              this text
         """;
 
@@ -75,15 +94,60 @@ internal sealed class CommandLine
                     line.Shots = Next();
                     if (line.Shots is null) return (null, "--shots needs a folder");
                     break;
+                case "--seed":
+                    if (!int.TryParse(Next(), out int seed)) return (null, "--seed needs a whole number");
+                    line.Seed = seed;
+                    break;
+                case "--record":
+                    line.Record = Next();
+                    if (line.Record is null) return (null, "--record needs a file");
+                    break;
+                case "--replay":
+                    line.Replay = Next();
+                    if (line.Replay is null) return (null, "--replay needs a file");
+                    break;
+                case "--solve":
+                    line.Solve = new List<int>();
+                    while (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!int.TryParse(args[++i], out int number) || number < 1) return (null, $"--solve takes level numbers, 1 or more, not {args[i]}");
+                        line.Solve.Add(number);
+                    }
+                    break;
+                case "--budget":
+                    if (!double.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double budget) || !(budget > 0))
+                        return (null, "--budget needs a number of seconds above 0");
+                    line.Budget = budget;
+                    break;
+                case "--out":
+                    line.Out = Next() ?? string.Empty;
+                    if (line.Out.Length == 0) return (null, "--out needs a folder");
+                    break;
+                case "--routes":
+                    line.Routes = Next();
+                    if (line.Routes is null) return (null, "--routes needs a folder");
+                    break;
+                case "--fairness":
+                    line.Fairness = true;
+                    break;
+                case RunDefaults.WorkerFlag:
+                    line.SolveWorker = true;
+                    break;
                 case "--monkey":
-                    string? seed = Next();
-                    if (seed is null) line.Monkey = 1;
-                    else if (int.TryParse(seed, out int parsed)) line.Monkey = parsed;
+                    string? monkeySeed = Next();
+                    if (monkeySeed is null) line.Monkey = 1;
+                    else if (int.TryParse(monkeySeed, out int parsed)) line.Monkey = parsed;
                     else return (null, "--monkey takes a whole number as its seed");
                     break;
                 case "--minutes":
                     if (!double.TryParse(Next(), System.Globalization.CultureInfo.InvariantCulture, out double minutes) || !(minutes > 0)) return (null, "--minutes needs a number of minutes, more than 0");
                     line.Minutes = minutes;
+                    break;
+                case "--resize":
+                    var size = Next()?.Split('x');
+                    if (size is not [var w, var h] || !int.TryParse(w, out int width) || !int.TryParse(h, out int height) || width < 64 || height < 64)
+                        return (null, "--resize needs a size like 1280x400, at least 64x64");
+                    line.Resize = (width, height);
                     break;
                 case "--help" or "-h":
                     line.Help = true;
@@ -98,6 +162,11 @@ internal sealed class CommandLine
         if (line.Minutes is not null && line.Monkey is null) return (null, "--minutes goes with --monkey");
         if (line.Monkey is not null && line.Autoplay) return (null, "--monkey and --autoplay both drive the player; choose one");
         if (line.Shots is not null && line.Headless) return (null, "--shots needs a window; leave out --headless");
+        if (line.Replay is not null && (line.Record is not null || line.Autoplay)) return (null, "--replay plays its own input; leave out --record and --autoplay");
+        if (line.Routes is not null && !line.Autoplay) return (null, "--routes goes with --autoplay");
+        if (line.Fairness && line.Solve is null) return (null, "--fairness goes with --solve");
+        if (line.Replay is not null && line.Seed is not null) return (null, "--replay takes its seed from the file; leave out --seed");
+        if (line.Resize is not null && line.Headless) return (null, "--resize needs a window; leave out --headless");
         return (line, null);
     }
 }

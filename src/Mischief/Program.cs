@@ -6,6 +6,9 @@ namespace Mischief;
 
 public static class Program
 {
+    /// <summary>The painted pictures, kept in the data folder between runs.</summary>
+    private const string SpriteCacheFile = "sprites.cache";
+
     public static int Main(string[] args)
     {
         var (line, error) = CommandLine.Parse(args);
@@ -20,18 +23,35 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (!line.Check && !line.SolveWorker && line.Solve is null) return Play(line);
 
+        var (library, problems) = Prepare(spriteCache: null, checkLevels: false);
+        if (library is null)
+        {
+            foreach (var p in problems) Console.Error.WriteLine(p);
+            return 1;
+        }
+        if (line.SolveWorker) return SolveCommand.Worker(library);
+        if (line.Solve is not null) return SolveCommand.Run(library, line);
+        return Check(library, line.CheckFiles);
+    }
+
+    /// <summary>The game's content, or every message that says what is broken in it.</summary>
+    private static (ContentLibrary? Library, IReadOnlyList<string> Problems) Prepare(string? spriteCache, bool checkLevels)
+    {
         ContentLibrary library;
         try
         {
-            library = GameContent.Prepare();
+            library = GameContent.Prepare(spriteCache: spriteCache);
         }
         catch (SceneDataException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return 1;
+            return (null, [e.Message]);
         }
-        return line.Check ? Check(library, line.CheckFiles) : Play(library, line);
+        if (!checkLevels) return (library, []);
+        // A designer sees a broken level before playing it, not halfway through the game.
+        var errors = GameContent.Check(library, GameContent.AllFiles(library));
+        return errors.Count == 0 ? (library, []) : (null, errors.Select(e => e.ToString()).ToList());
     }
 
     private static int Check(ContentLibrary library, List<string> files)
@@ -46,21 +66,24 @@ public static class Program
         return 1;
     }
 
-    private static void RunHost(World world, CommandLine line, ScriptedInput script, Action start, Func<bool> done)
+    /// <summary>Runs the frames headless or in the window; false when the content turned out broken.</summary>
+    private static bool RunHost(World world, CommandLine line, ScriptedInput script, float? frameTime, Func<bool> prepared, Action start, Func<bool> done)
     {
         if (line.Headless)
         {
-            var host = new HeadlessHost(world);
+            if (!prepared()) return false;
+            var host = new HeadlessHost(world, frameTime ?? 1f / 60f);
             world.InputSource = script;
             start();
             for (long frame = 0; (line.Frames is null || frame < line.Frames) && !done(); frame++) host.Step();
             world.Shutdown();
+            return true;
         }
-        else
-        {
-            // The window must exist before the scene makes GPU resources.
-            DesktopHost.Run(world, line.Frames, line.Screenshot, startup: start, input: line.Autoplay || line.Monkey is not null ? script : null, until: done);
-        }
+        // The window must exist before the scene makes GPU resources.
+        bool ready = false;
+        DesktopHost.Run(world, line.Frames, line.Screenshot, startup: start, input: line.Autoplay || line.Monkey is not null ? script : null, until: done,
+            frameTime: frameTime, resize: line.Resize, windowOpen: () => ready = prepared());
+        return ready;
     }
 
     /// <summary>
@@ -92,7 +115,7 @@ public static class Program
         return null;
     }
 
-    private static int Play(ContentLibrary library, CommandLine line)
+    private static int Play(CommandLine line)
     {
         if (UseDataFolder(line.DataDir) is { } unusable)
         {
@@ -100,13 +123,19 @@ public static class Program
             return 2;
         }
         LaunchOptions.StartLevel = line.Level;
+        // A replay plays the house its recording started in, as it started: no title screen for either.
+        LaunchOptions.TitleScreen = line.Level is null && !line.Autoplay && !line.Headless && line.Replay is null && line.Record is null && line.Monkey is null;
 
-        // A designer sees a broken level before playing it, not halfway through the game.
-        var errors = GameContent.Check(library, GameContent.AllFiles(library));
-        if (errors.Count > 0)
+        // The content is prepared while the window opens: each takes a good part of the start-up,
+        // and neither needs the other.
+        var preparing = Task.Run(() => Prepare(DataFolder.Available ? DataFolder.File(SpriteCacheFile) : null, checkLevels: true));
+        ContentLibrary? library = null;
+        bool Prepared()
         {
-            foreach (var e in errors) Console.Error.WriteLine(e);
-            return 1;
+            var (prepared, problems) = preparing.Result;
+            foreach (var p in problems) Console.Error.WriteLine(p);
+            library = prepared;
+            return library is not null;
         }
 
         var world = World.Current;
@@ -114,24 +143,42 @@ public static class Program
         AutoplayDriver? autoplay = null;
         MonkeyDriver? monkey = null;
         var soak = line.Monkey is null ? null : new SoakReport("monkey");
+        ReplayPlayer? replay = null;
+        try
+        {
+            if (line.Replay is not null) replay = ReplayPlayer.Open(world, line.Replay);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        int seed = replay?.Header.Seed ?? line.Seed ?? (line.Headless ? RunDefaults.HeadlessSeed : Environment.TickCount);
+        Rand.Seed(seed);
+        Log.Info($"seed {seed}");
+        // A replay steps every frame by the same length, so the window plays it as exactly as a headless run.
+        float? frameTime = replay is not null || line.Record is not null ? ReplayFile.FrameTime : null;
         void Start()
         {
-            library.LoadScene(GameContent.ScenePath);
+            replay?.Attach();
+            if (line.Record is not null) ReplayRecorder.Attach(world, line.Record, seed);
+            library!.LoadScene(GameContent.ScenePath);
             if (line.Level is { } level && level >= GameManager.Instance.levels.Length)
                 throw new UsageException($"--level {level}: there is no such house; this game has {GameManager.Instance.levels.Length} (--level 0 to {GameManager.Instance.levels.Length - 1})");
-            if (line.Autoplay) autoplay = AutoplayDriver.Attach(script, library.Root);
-            if (line.Monkey is { } seed) monkey = MonkeyDriver.Attach(script, seed);
+            if (line.Autoplay)
+                autoplay = line.Routes is { } folder ? AutoplayDriver.Attach(script, index => Route.LoadFrom(folder, index)) : AutoplayDriver.Attach(script, library.Root);
+            if (line.Monkey is { } monkeySeed) monkey = MonkeyDriver.Attach(script, monkeySeed);
             if (line.Shots is not null) ReactionShots.Attach(line.Shots);
         }
         bool Done()
         {
             soak?.Tick();
-            return autoplay?.Finished == true || (line.Minutes is { } minutes && soak?.Elapsed.TotalMinutes >= minutes);
+            return autoplay?.Finished == true || replay?.Done == true || (line.Minutes is { } minutes && soak?.Elapsed.TotalMinutes >= minutes);
         }
 
         try
         {
-            RunHost(world, line, script, Start, Done);
+            if (!RunHost(world, line, script, frameTime, Prepared, Start, Done)) return 1;
         }
         catch (UsageException e)
         {
@@ -149,6 +196,11 @@ public static class Program
             Console.WriteLine($"monkey: {monkey.HousesPlayed} houses played ({monkey.DistinctHouses} different) in {soak.Elapsed.TotalMinutes:F1} min, " +
                 $"{Log.ExceptionCount} exceptions, {soak.Memory()}");
             if (Log.ExceptionCount > 0) return 1;
+        }
+        if (replay is not null)
+        {
+            Console.WriteLine(replay.Outcome ?? $"replay {line.Replay}: stopped before its end");
+            return replay.Diverged ? 1 : 0;
         }
         return 0;
     }

@@ -8,7 +8,7 @@ namespace Mischief.Desktop.Tests;
 /// data folder) or the command line asks for a house that does not exist.
 /// </summary>
 [Collection("gpu")]
-public sealed class GameProcessTests(GpuWindow window) : IDisposable
+public sealed partial class GameProcessTests(GpuWindow window) : IDisposable
 {
     private readonly string _scratch = Directory.CreateTempSubdirectory("mischief-process-").FullName;
 
@@ -36,8 +36,13 @@ public sealed class GameProcessTests(GpuWindow window) : IDisposable
         var error = process.StandardError.ReadToEndAsync();
         process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        return (process.ExitCode, error.Result);
+        // The log's own info lines (the seed) are the game going about its work, not messages.
+        var messages = error.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !InfoLine().IsMatch(l));
+        return (process.ExitCode, string.Join('\n', messages));
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^\d\d:\d\d:\d\d\.\d+ info: ")]
+    private static partial System.Text.RegularExpressions.Regex InfoLine();
 
     [Fact]
     public void Without_a_display_the_window_says_so_and_exits_1()

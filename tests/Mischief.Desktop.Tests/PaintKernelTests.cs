@@ -75,7 +75,7 @@ public class PaintKernelTests : IDisposable
     }
 
     [Fact]
-    public void A_turned_stamp_covers_a_turned_square_and_paint_builds_up()
+    public void A_turned_stamp_covers_a_turned_square_and_stamps_on_stamps_stay_as_dry_as_one()
     {
         // A square of half-size 0.1 (3.2 texels) around texel (16, 16)'s corner; turned 45°, its
         // corners reach along the axes and its edges no longer cover the square's own corners.
@@ -83,6 +83,6 @@ public class PaintKernelTests : IDisposable
         Assert.True(Read(19, 16).A > 0f);   // along an axis, 3.5 texels out: inside the turned square
         Assert.Equal(0f, Read(18, 18).A);  // towards a corner of the unturned square: outside
         Stamp(Vector2.Zero, 0.5f, 0.1f, 45f);
-        Assert.Equal(0.75f, Read(16, 16).A, 2);   // 0.5 over 0.5
+        Assert.Equal(0.5f, Read(16, 16).A, 2);   // not 0.75, as 0.5 over 0.5 would be: a second print never wets the floor
     }
 }

@@ -11,5 +11,6 @@ public sealed class MuteKey(World world) : EngineSystem
         var audio = AudioSystem.For(world);
         audio.Muted = !audio.Muted;
         Log.Info(audio.Muted ? "sound off" : "sound on");
+        Notices.Post(audio.Muted ? "Sound off" : "Sound on");
     }
 }

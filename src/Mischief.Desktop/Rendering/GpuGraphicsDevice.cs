@@ -297,7 +297,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         }
         if (state.DepthWrite) Rlgl.EnableDepthMask();
         else Rlgl.DisableDepthMask();
-        Gl.DepthFunc(state.DepthAlways ? Gl.Always : Gl.LessEqual);
+        Gl.DepthFunc(state.DepthAlways ? Gl.Always : state.DepthGreater ? Gl.Greater : Gl.LessEqual);
         switch (state.Cull)
         {
             case Cull.Off:

@@ -115,8 +115,7 @@ public sealed class Animator : Behaviour
         }
         TakeTransition();
 
-        _pose ??= new AnimationPose(this);
-        _pose.Clear();
+        _pose!.Clear();
         float weight = _from >= 0 && _fadeLength > 0f ? Math.Clamp(_fade / _fadeLength, 0f, 1f) : 1f;
         if (_from >= 0 && states[_from].Clip is { } fromClip) _pose.Add(fromClip, fromClip.Wrap(_fromTime), 1f - weight);
         if (states[_state].Clip is { } clip) _pose.Add(clip, clip.Wrap(_time), weight);
@@ -176,6 +175,11 @@ public sealed class Animator : Behaviour
         _state = controller.DefaultState;
         _time = 0f;
         _from = -1;
+        // Every clip finds its parts now, while the figure stands at rest: the first scream or
+        // dance then makes nothing new in the middle of play.
+        _pose ??= new AnimationPose(this);
+        foreach (var state in controller.States)
+            if (state.Clip is { } clip) _pose.Bind(clip);
         return true;
     }
 

@@ -23,7 +23,7 @@ public sealed class AudioSystem : EngineSystem
     {
         if (Device is not null) throw new InvalidOperationException("this world already sounds through a device");
         Device = device;
-        device.SetMasterVolume(_muted ? 0f : 1f);
+        device.SetMasterVolume(Master);
     }
 
     public bool Muted
@@ -32,9 +32,23 @@ public sealed class AudioSystem : EngineSystem
         set
         {
             _muted = value;
-            Device?.SetMasterVolume(value ? 0f : 1f);
+            Device?.SetMasterVolume(Master);
         }
     }
+
+    /// <summary>How loud everything plays, 0 to 1, while not muted.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            Device?.SetMasterVolume(Master);
+        }
+    }
+
+    private float _volume = 1f;
+    private float Master => _muted ? 0f : _volume;
 
     internal void Started(AudioSource source)
     {

@@ -18,9 +18,27 @@ public sealed class VirtualCamera : Behaviour
     public float damping = 0.25f;
     /// <summary>The same for turning toward the look-at target.</summary>
     public float lookDamping = 0.1f;
+    /// <summary>Seconds of the follow target's walk the view runs ahead of it, so the player sees where it goes.</summary>
+    public float lookAhead;
+    /// <summary>The farthest the view runs ahead, in world units.</summary>
+    public float lookAheadLimit = 1.5f;
     public int priority = 10;
     /// <summary>The camera object it moves; none means the main camera.</summary>
     public Transform? target;
+
+    /// <summary>The floor area the view keeps to, if any.</summary>
+    public Bounds? Area { get; private set; }
+
+    /// <summary>True until the rig has put the camera in place at once, without easing.</summary>
+    internal bool CutPending { get; set; }
+
+    /// <summary>Keeps the view over <paramref name="area"/>: the camera never shows more of what lies beyond it than it must.</summary>
+    public void Confine(Bounds area) => Area = area;
+
+    public void Unconfine() => Area = null;
+
+    /// <summary>Puts the camera in place at once next frame, as a cut in a film, instead of swinging it there.</summary>
+    public void Cut() => CutPending = true;
 
     internal override void EngineEnable()
     {
@@ -34,14 +52,17 @@ public sealed class VirtualCamera : Behaviour
         base.EngineDisable();
     }
 
-    /// <summary>Where the camera should be.</summary>
-    internal Vector3 DesiredPosition => Follow.IsAlive() ? Follow!.Position + followOffset : Transform.Position;
+    /// <summary>The point the camera keeps its offset from.</summary>
+    internal Vector3 FollowPoint => Follow.IsAlive() ? Follow!.Position : Transform.Position - followOffset;
 
-    /// <summary>How a camera standing at <paramref name="cameraPosition"/> should be turned.</summary>
-    internal Quaternion DesiredRotation(Vector3 cameraPosition)
+    /// <summary>
+    /// How the camera should be turned. It aims from the unshifted place at the follow target, so
+    /// that easing, running ahead and keeping to the area slide the view but never tilt it.
+    /// </summary>
+    internal Quaternion DesiredRotation()
     {
         if (!LookAt.IsAlive()) return Transform.Rotation;
-        var direction = LookAt!.Position - cameraPosition;
+        var direction = LookAt!.Position - (FollowPoint + followOffset);
         return direction.LengthSquared() > 1e-8f ? Euler.LookRotation(direction, Vector3.UnitY) : Transform.Rotation;
     }
 }

@@ -21,6 +21,9 @@ public abstract class EngineSystem
     /// <summary>Draw: cameras, then the interface, then present.</summary>
     public virtual void Render() { }
 
+    /// <summary>Last in a frame, drawn or not: the state the frame leaves is final here.</summary>
+    public virtual void FrameEnd() { }
+
     /// <summary>The world is going away: free what the system holds.</summary>
     public virtual void Shutdown() { }
 }

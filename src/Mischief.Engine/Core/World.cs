@@ -30,6 +30,9 @@ public sealed class World
     public int TargetFrameRate { get; set; } = -1;
     public bool InFixedStep { get; private set; }
 
+    /// <summary>False skips the drawing phase: a search that only simulates has nobody to show the frames to.</summary>
+    public bool Drawing { get; set; } = true;
+
     public InputState Input { get; } = new();
 
     /// <summary>Where the input phase reads the devices from; the headless host scripts it.</summary>
@@ -121,7 +124,9 @@ public sealed class World
 
         FlushDestroyed();
 
-        for (int i = 0; i < _systems.Count; i++) _systems[i].Render();
+        if (Drawing)
+            for (int i = 0; i < _systems.Count; i++) _systems[i].Render();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].FrameEnd();
     }
 
     private void RunFixedSteps()

@@ -29,16 +29,35 @@ internal sealed class PersistentCall
         catch (Exception e) { Log.Exception(e, $"{Target}.{Operation.Name}"); }
     }
 
+    private static readonly MethodInfo BindOneMethod = typeof(PersistentCall).GetMethod(nameof(BindOne), BindingFlags.NonPublic | BindingFlags.Static)!;
+
     private static Action Bind(EngineObject target, MethodInfo operation, object? argument)
     {
-        if (operation.GetParameters().Length == 0 && operation.ReturnType == typeof(void))
+        var parameters = operation.GetParameters();
+        if (parameters.Length == 0 && operation.ReturnType == typeof(void))
             return (Action)Delegate.CreateDelegate(typeof(Action), target, operation);
-        // Operations with an argument or a result (a timed task) are rare on events; reflection will do.
-        object?[]? args = operation.GetParameters().Length == 0 ? null : [argument];
+        // Switching objects on and off, starting a timed task: typed calls, so that invoking an
+        // event boxes nothing in the middle of play.
+        if (parameters.Length == 0 && operation.ReturnType == typeof(GameTask))
+        {
+            var task = (Func<GameTask>)Delegate.CreateDelegate(typeof(Func<GameTask>), target, operation);
+            return () => task();
+        }
+        if (parameters.Length == 1 && operation.ReturnType == typeof(void))
+            return (Action)BindOneMethod.MakeGenericMethod(parameters[0].ParameterType).Invoke(null, [target, operation, argument])!;
+        // Anything else is rare on events; reflection will do.
+        object?[]? args = parameters.Length == 0 ? null : [argument];
         return () =>
         {
             try { operation.Invoke(target, args); }
             catch (TargetInvocationException e) when (e.InnerException is not null) { throw e.InnerException; }
         };
+    }
+
+    private static Action BindOne<T>(EngineObject target, MethodInfo operation, object? argument)
+    {
+        var call = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), target, operation);
+        var value = (T)argument!;
+        return () => call(value);
     }
 }

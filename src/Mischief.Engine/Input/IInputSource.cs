@@ -19,10 +19,17 @@ public sealed class RawInput
     public readonly bool[] KeysHeld = new bool[InputState.KeyCount];
     public readonly bool[] KeysPressed = new bool[InputState.KeyCount];
     public readonly bool[] KeysReleased = new bool[InputState.KeyCount];
+    /// <summary>The gamepad's left stick, each axis −1 to 1 with y up; zero without a gamepad.</summary>
+    public Vector2 PadStick;
+    /// <summary>The gamepad's A button (the bottom face button).</summary>
+    public bool PadHeld;
+    public bool PadPressed;
+    public bool PadReleased;
 
     internal void Clear()
     {
         PointerPressed = PointerReleased = false;
+        PadPressed = PadReleased = false;
         Array.Clear(KeysPressed);
         Array.Clear(KeysReleased);
     }

@@ -22,6 +22,14 @@ public sealed class InputState
     public bool KeyHeld(Key key) => _raw.KeysHeld[(int)key];
     public bool KeyPressed(Key key) => _raw.KeysPressed[(int)key];
     public bool KeyReleased(Key key) => _raw.KeysReleased[(int)key];
+    /// <summary>The gamepad's left stick, y up.</summary>
+    public Vector2 PadStick => _raw.PadStick;
+    public bool PadHeld => _raw.PadHeld;
+    public bool PadPressed => _raw.PadPressed;
+    public bool PadReleased => _raw.PadReleased;
+
+    /// <summary>Enter, Space or the gamepad's A went down this frame: the player confirms what is picked.</summary>
+    public bool SubmitPressed => KeyPressed(Key.Enter) || KeyPressed(Key.Space) || PadPressed;
 }
 
 /// <summary>The current world's input, the way game code asks for it. Button 0 is the pointer (a touch).</summary>

@@ -6,7 +6,8 @@ namespace Mischief.Engine;
 /// The on-screen stick. A touch anywhere (but on a button) brings its base under the finger; the
 /// knob follows the finger up to <see cref="handleRange"/> units from the base's centre, and its
 /// offset, in the base's own units with y up, is the steering input. The knob's object keeps that
-/// offset as its local position too. WASD and the arrows push the knob all the way the same way.
+/// offset as its local position too. WASD and the arrows push the knob all the way the same way;
+/// the gamepad's left stick pushes it as far as the stick is tilted.
 /// </summary>
 public sealed class Joystick : Behaviour
 {
@@ -21,6 +22,8 @@ public sealed class Joystick : Behaviour
     /// <summary>With <see cref="dynamic"/>: false leaves the base showing at its rest place between touches, as a hint.</summary>
     public bool hideAtRest = true;
     public bool keyboard = true;
+    /// <summary>False keeps the base hidden while the keys or a gamepad steer: there is no finger to show it under.</summary>
+    public bool showForKeys = true;
 
     private bool _touching;
     private Vector2 _restPosition;
@@ -41,7 +44,8 @@ public sealed class Joystick : Behaviour
     protected internal override void OnDisable() => Release();
 
     /// <summary>One frame's steering, right after the input has been read.</summary>
-    internal void Steer(InputState input, bool touchOnButton)
+    /// <param name="touchFromKeys">The touch is the keys' or a gamepad's: it has no place on the screen to follow.</param>
+    internal void Steer(InputState input, bool touchOnButton, bool touchFromKeys)
     {
         // Before its first Start it does not know where its base rests yet.
         if (background is null || handle is null || !Started) return;
@@ -52,7 +56,13 @@ public sealed class Joystick : Behaviour
             Apply(keys == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(keys) * handleRange);
             return;
         }
-        if (input.PointerPressed && !touchOnButton)
+        if (keyboard && SteeringKeys.PadTilted(input.PadStick))
+        {
+            if (!_touching) Show(null);
+            Apply(input.PadStick * handleRange);
+            return;
+        }
+        if (input.PointerPressed && !touchOnButton && !touchFromKeys)
         {
             // The base has just moved under the finger: the knob starts at its centre.
             Show(input.PointerPosition);
@@ -63,6 +73,11 @@ public sealed class Joystick : Behaviour
         if (!input.PointerHeld)
         {
             Release();
+            return;
+        }
+        if (touchFromKeys)
+        {
+            Apply(Vector2.Zero);
             return;
         }
         // The base's centre in its own units is its rectangle's middle, measured from its pivot.
@@ -76,7 +91,7 @@ public sealed class Joystick : Behaviour
         if (!dynamic) return;
         if (at is { } point) background!.SetPivotToScreenPoint(point);
         else background!.anchoredPosition = _restPosition;
-        background.GameObject.SetActive(true);
+        if (at is not null || showForKeys) background.GameObject.SetActive(true);
     }
 
     private void Release()

@@ -3,7 +3,9 @@ namespace Mischief.Engine;
 /// <summary>
 /// Makes the steering keys count as a touch, so that letting go of the keys is the same gesture
 /// as lifting the finger: the first steering key down begins a touch, the last one up ends it.
-/// It sits between the world and its real input source and changes only the pointer's flags.
+/// The gamepad does the same with its stick, and its A button is a touch of its own, so a tap
+/// on A is the lift of a finger. It sits between the world and its real input source and
+/// changes only the pointer's flags.
 /// </summary>
 public sealed class KeyboardTouch : IInputSource
 {
@@ -24,7 +26,7 @@ public sealed class KeyboardTouch : IInputSource
     public void Poll(RawInput raw)
     {
         _inner.Poll(raw);
-        bool keys = SteeringKeys.AnyHeld(raw.KeysHeld);
+        bool keys = SteeringKeys.AnyHeld(raw.KeysHeld) || SteeringKeys.PadTilted(raw.PadStick) || raw.PadHeld;
         if (!keys && !TouchFromKeys)
         {
             _touching = raw.PointerHeld;

@@ -10,6 +10,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly bool[] _keys = new bool[InputState.KeyCount];
     private readonly bool[] _keysPressed = new bool[InputState.KeyCount];
     private readonly bool[] _keysReleased = new bool[InputState.KeyCount];
+    private Vector2 _stick;
+    private bool _pad, _padPressed, _padReleased;
 
     public void PointerDown(Vector2 position)
     {
@@ -38,8 +40,28 @@ public sealed class ScriptedInput : IInputSource
         _keys[(int)key] = false;
     }
 
+    /// <summary>Tilts the gamepad's left stick (each axis −1 to 1, y up); zero lets it spring back.</summary>
+    public void PadStick(Vector2 stick) => _stick = stick;
+
+    public void PadDown()
+    {
+        if (!_pad) _padPressed = true;
+        _pad = true;
+    }
+
+    public void PadUp()
+    {
+        if (_pad) _padReleased = true;
+        _pad = false;
+    }
+
     public void Poll(RawInput raw)
     {
+        raw.PadStick = _stick;
+        raw.PadHeld = _pad;
+        raw.PadPressed = _padPressed;
+        raw.PadReleased = _padReleased;
+        _padPressed = _padReleased = false;
         raw.PointerHeld = _held;
         raw.PointerPressed = _pressed;
         raw.PointerReleased = _released;

@@ -2,9 +2,14 @@ using System.Numerics;
 
 namespace Mischief.Engine;
 
-/// <summary>WASD and the arrow keys, read as a direction with y up.</summary>
+/// <summary>WASD and the arrow keys, read as a direction with y up; and the gamepad's left stick, which steers the same way.</summary>
 public static class SteeringKeys
 {
+    /// <summary>A stick tilted less than this far counts as let go: worn sticks rest a little off centre.</summary>
+    public const float PadDeadZone = 0.25f;
+
+    public static bool PadTilted(Vector2 stick) => stick.LengthSquared() > PadDeadZone * PadDeadZone;
+
     public static bool AnyHeld(InputState input) =>
         input.KeyHeld(Key.W) || input.KeyHeld(Key.A) || input.KeyHeld(Key.S) || input.KeyHeld(Key.D) ||
         input.KeyHeld(Key.Up) || input.KeyHeld(Key.Down) || input.KeyHeld(Key.Left) || input.KeyHeld(Key.Right);

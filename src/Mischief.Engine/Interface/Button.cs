@@ -5,6 +5,12 @@ public sealed class Button : Behaviour
 {
     public GameEvent onClick = new();
     public bool interactable = true;
+    /// <summary>
+    /// Enter, Space or the gamepad's A press it while it is on screen, so keyboard players never
+    /// need the mouse. With several on screen, the arrow keys (or W and S) pick which one, and the
+    /// pointer picks the one it passes over.
+    /// </summary>
+    public bool submit;
 
     /// <summary>Clicks it as the pointer would.</summary>
     public void Click()

@@ -13,7 +13,12 @@ public sealed class InterfaceSystem : EngineSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Button> _buttons = new();
     private readonly List<Joystick> _joysticks = new();
+    private readonly List<Button> _submits = new();
     private Button? _pressed;
+    private Vector2 _lastPointer;
+
+    /// <summary>The button Enter, Space or the gamepad's A press now; none while no such button is on screen.</summary>
+    public Button? Selected { get; private set; }
 
     private InterfaceSystem(World world) => _world = world;
 
@@ -39,7 +44,9 @@ public sealed class InterfaceSystem : EngineSystem
         KeyboardTouch.Wrap(_world);
         Layout();
         TakeClicks();
-        foreach (var joystick in _joysticks) joystick.Steer(_world.Input, PointerOnButton);
+        TakeKeys();
+        bool fromKeys = _world.InputSource is KeyboardTouch { TouchFromKeys: true };
+        foreach (var joystick in _joysticks) joystick.Steer(_world.Input, PointerOnButton, fromKeys);
     }
 
     /// <summary>Lays everything out at the current screen size and lists what to draw, in hierarchy order.</summary>
@@ -60,6 +67,7 @@ public sealed class InterfaceSystem : EngineSystem
     {
         _buttons.Clear();
         _joysticks.Clear();
+        _submits.Clear();
         foreach (var canvas in _canvases)
         {
             if (!canvas.IsRoot) continue;
@@ -96,18 +104,26 @@ public sealed class InterfaceSystem : EngineSystem
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Button { IsEnabled: true } button) _buttons.Add(button);
+            if (components[i] is Button { IsEnabled: true } button)
+            {
+                _buttons.Add(button);
+                if (button.submit && button.interactable) _submits.Add(button);
+            }
             else if (components[i] is Joystick { IsEnabled: true } joystick) _joysticks.Add(joystick);
         }
     }
 
     /// <summary>A button held down under the pointer is drawn a little darker, with everything on it.</summary>
     private const float PressedShade = 0.82f;
+    /// <summary>Of several buttons the keys can pick, those not picked are drawn dimmer, so the picked one stands out.</summary>
+    private const float UnpickedShade = 0.8f;
 
     private void Emit(GameObject go, float scaleFactor, float shade)
     {
         if (_pressed is not null && _pressed.GameObject == go && _world.Input.PointerHeld && _pressed.interactable && _pressed.Hit(_world.Input.PointerPosition))
             shade *= PressedShade;
+        if (_submits.Count > 1 && Selected is not null && Selected.GameObject != go && go.GetComponent<Button>() is { submit: true })
+            shade *= UnpickedShade;
         var rect = go.GetComponent<RectTransform>();
         if (rect is not null)
         {
@@ -131,6 +147,30 @@ public sealed class InterfaceSystem : EngineSystem
         var pressed = _pressed;
         _pressed = null;
         if (!fromKeys && pressed.IsAlive() && pressed!.Hit(input.PointerPosition)) pressed.Click();
+    }
+
+    /// <summary>Picks a button with the arrows or the pointer, and presses the picked one on Enter, Space or the gamepad's A.</summary>
+    private void TakeKeys()
+    {
+        var input = _world.Input;
+        if (_submits.Count == 0)
+        {
+            Selected = null;
+            return;
+        }
+        int at = Selected is null ? -1 : _submits.IndexOf(Selected);
+        if (at < 0) at = 0;
+        int step = (input.KeyPressed(Key.Down) || input.KeyPressed(Key.S) || input.KeyPressed(Key.Right) || input.KeyPressed(Key.D) ? 1 : 0)
+                 - (input.KeyPressed(Key.Up) || input.KeyPressed(Key.W) || input.KeyPressed(Key.Left) || input.KeyPressed(Key.A) ? 1 : 0);
+        at = (at + step + _submits.Count) % _submits.Count;
+        if (input.PointerPosition != _lastPointer)
+        {
+            _lastPointer = input.PointerPosition;
+            for (int i = 0; i < _submits.Count; i++)
+                if (_submits[i].Hit(input.PointerPosition)) at = i;
+        }
+        Selected = _submits[at];
+        if (input.SubmitPressed) Selected.Click();
     }
 
     /// <summary>The button drawn last (on top) under the point.</summary>

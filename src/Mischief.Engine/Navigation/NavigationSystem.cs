@@ -8,6 +8,9 @@ public sealed class NavigationSystem : EngineSystem
     private readonly List<NavMeshSurface> _surfaces = new();
     private readonly List<NavMeshAgent> _agents = new();
 
+    /// <summary>The agents switched on, in the order they came.</summary>
+    public IReadOnlyList<NavMeshAgent> Agents => _agents;
+
     internal static NavigationSystem For(World world) => world.GetSystem<NavigationSystem>() ?? world.AddSystem(new NavigationSystem());
 
     internal void Add(NavMeshSurface surface) => _surfaces.Add(surface);

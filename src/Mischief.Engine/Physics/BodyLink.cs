@@ -44,6 +44,11 @@ internal sealed class BodyLink
     public void Moved()
     {
         if (_writingBack || Queued || _removed) return;
+        if (System.WritingBack && Rigidbody is { isKinematic: false })
+        {
+            System.Dragged(this);
+            return;
+        }
         Queued = true;
         System.Queue(this);
     }
@@ -59,19 +64,24 @@ internal sealed class BodyLink
             Report($"was placed at {Frame.Position}, turned {Frame.Rotation}, scaled {Frame.LossyScale}; the physics keeps it where it was");
             return;
         }
-        foreach (var collider in Colliders) collider.FitShape(Frame);
+        bool resized = false;
+        foreach (var collider in Colliders) resized |= collider.FitShape(Frame);
         // Jitter forgets a body's contacts whenever it is placed, so only what really moved is placed;
         // a static body is always placed, since that is how its bounds follow its shapes.
         var position = Frame.Position.ToJ();
         var orientation = Frame.Rotation.ToJ();
         if (Rigidbody is null)
         {
+            // Each pose setter places the body in the broad phase anew: set the turn quietly and
+            // let the position's setter place it once, with both.
+            Body.Data.Orientation = orientation;
             Body.Position = position;
-            Body.Orientation = orientation;
             return;
         }
         if (Body.Position != position) Body.Position = position;
         if (Body.Orientation != orientation) Body.Orientation = orientation;
+        // Contact points cached for the old size would hold a shrunk body where the big one rested.
+        if (resized) Body.ClearContactCache();
         Body.SetActivationState(true); // a resized shape must be looked at even if the body slept
     }
 

@@ -94,25 +94,38 @@ public abstract class Collider : Behaviour
     internal Rigidbody? NearestBody() => GetComponentInParent<Rigidbody>() is { Link: not null } body ? body : null;
 
     /// <summary>A size changed: the shape is fitted again before the next step or query.</summary>
-    protected void Refit() => Link?.Moved();
+    protected void Refit()
+    {
+        _sizeChanged = true;
+        Link?.Moved();
+    }
 
-    /// <summary>Places and sizes the shape inside the frame of the body it lives on.</summary>
-    internal void FitShape(Transform frame)
+    private bool _sizeChanged = true;
+    private Vector3 _fittedScale;
+
+    /// <summary>Places and sizes the shape inside the frame of the body it lives on; true when its size changed.</summary>
+    internal bool FitShape(Transform frame)
     {
         var shape = Shape!;
         var t = Transform;
         var scale = Vector3.Abs(t.LossyScale);
-        Fit(shape.OriginalShape, scale);
+        bool resized = _sizeChanged || scale != _fittedScale;
+        if (resized) Fit(shape.OriginalShape, scale);
+        (_sizeChanged, _fittedScale) = (false, scale);
         if (frame == t)
         {
             shape.Translation = (center * scale).ToJ();
             shape.Transformation = ShapeRotation.ToJMatrix();
-            return;
+            return resized;
         }
         var inverse = Quaternion.Inverse(frame.Rotation);
         shape.Translation = Vector3.Transform(t.TransformPoint(center) - frame.Position, inverse).ToJ();
         shape.Transformation = (inverse * t.Rotation * ShapeRotation).ToJMatrix();
+        return resized;
     }
+
+    /// <summary>Its object went to another layer: contacts that the new layer ignores end before the next step.</summary>
+    internal void LayerChanged() => Link?.System.DropIgnoredContacts(this);
 
     /// <summary>Sizes never reach zero: Jitter refuses empty shapes, and a shrunk debris is still there.</summary>
     internal static float Positive(float value) => MathF.Max(value, 1e-4f);

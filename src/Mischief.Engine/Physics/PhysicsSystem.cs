@@ -12,6 +12,12 @@ namespace Mischief.Engine;
 public sealed class PhysicsSystem : EngineSystem
 {
     private readonly JWorld _world = new();
+    /// <summary>
+    /// Trigger zones live in a world of their own that is never stepped: they never push, and kept
+    /// apart from the solids they neither slow down the simulation's pair keeping when they move
+    /// nor lengthen every sight ray through a crowd of owners' view boxes.
+    /// </summary>
+    private readonly JWorld _zones = new();
     private readonly List<BodyLink> _queue = new();
     private readonly List<Rigidbody> _moving = new();
     private readonly List<Rigidbody> _forced = new();
@@ -20,6 +26,11 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly List<(ColliderShape A, ColliderShape B)> _contacts = new();
     private readonly Collision _collision = new();
     private readonly List<Collider> _scratch = new();
+    private readonly List<Arbiter> _arbiters = new();
+    private readonly List<BodyLink> _dragged = new();
+
+    /// <summary>Simulated poses are being written back to their transforms.</summary>
+    internal bool WritingBack { get; private set; }
 
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -28,11 +39,15 @@ public sealed class PhysicsSystem : EngineSystem
     public PhysicsSystem()
     {
         _world.BroadPhaseFilter = new LayerFilter();
-        _rayPre = proxy => proxy is ColliderShape { Collider: var c } &&
-                           (_rayMask & (1 << c.GameObject.Layer)) != 0 &&
-                           (!c.isTrigger || Physics.QueriesHitTriggers);
+        // The trigger tracker asks the zones' tree itself; pairs kept there would only cost a
+        // hash-set update per neighbour each time a zone moves.
+        _zones.DynamicTree.Filter = (_, _) => false;
+        _rayPre = proxy => proxy is ColliderShape { Collider: var c } && (_rayMask & (1 << c.GameObject.Layer)) != 0;
         _rayPost = result => result.Lambda > 0f;
     }
+
+    /// <summary>The rigid bodies switched on, in the order they came.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => _moving;
 
     internal static PhysicsSystem For(World world) => world.GetSystem<PhysicsSystem>() ?? world.AddSystem(new PhysicsSystem());
 
@@ -46,19 +61,29 @@ public sealed class PhysicsSystem : EngineSystem
         // step down; such a body is stopped where it stood, before and after the step.
         for (int i = 0; i < _moving.Count; i++) _moving[i].Link!.KeepFinite();
         _world.Step(stepLength, multiThread: false);
+        WritingBack = true;
         for (int i = 0; i < _moving.Count; i++)
         {
             var body = _moving[i];
             if (!body.isKinematic && body.Link!.Body.IsActive && body.Link.KeepFinite()) body.Link.Push();
         }
+        // A simulated body below another one moves on its own: where its parent's write-back dragged
+        // it, it goes back to where the simulation has it.
+        for (int i = 0; i < _dragged.Count; i++) _dragged[i].Push();
+        _dragged.Clear();
+        WritingBack = false;
         // Zones that ride on moving objects follow them before anyone is asked who is inside.
         Flush();
-        _triggers.Update(_world.DynamicTree);
+        _triggers.Update(_world.DynamicTree, _zones.DynamicTree);
         _triggers.Dispatch();
         DispatchContacts();
     }
 
-    public override void Shutdown() => _world.Dispose();
+    public override void Shutdown()
+    {
+        _world.Dispose();
+        _zones.Dispose();
+    }
 
     /// <summary>Brings Jitter up to date with every transform that game code moved.</summary>
     private void Flush()
@@ -69,6 +94,8 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void Queue(BodyLink link) => _queue.Add(link);
 
+    internal void Dragged(BodyLink link) => _dragged.Add(link);
+
     internal void PendForce(Rigidbody body) => _forced.Add(body);
 
     internal void Register(Collider collider)
@@ -76,8 +103,8 @@ public sealed class PhysicsSystem : EngineSystem
         collider.Generation++;
         collider.Shape ??= new ColliderShape(collider, collider.CreateShape());
         collider.AttachedRigidbody = collider.NearestBody();
-        var link = collider.isTrigger || collider.AttachedRigidbody is null
-            ? new BodyLink(this, _world.CreateRigidBody(), collider.Transform, null)
+        var link = collider.isTrigger ? new BodyLink(this, _zones.CreateRigidBody(), collider.Transform, null)
+            : collider.AttachedRigidbody is null ? new BodyLink(this, _world.CreateRigidBody(), collider.Transform, null)
             : collider.AttachedRigidbody.Link!;
         collider.Link = link;
         link.Add(collider);
@@ -142,6 +169,24 @@ public sealed class PhysicsSystem : EngineSystem
         if (_shapes.TryGetValue(key.Key1, out var a) && _shapes.TryGetValue(key.Key2, out var b)) _contacts.Add((a, b));
     }
 
+    /// <summary>Jitter filters layers only when it looks for new contacts; one that goes on touching
+    /// after a layer change would keep pushing, so it is taken out here.</summary>
+    internal void DropIgnoredContacts(Collider collider)
+    {
+        var body = collider.Link!.Body;
+        _arbiters.Clear();
+        _arbiters.AddRange(body.Contacts);
+        foreach (var arbiter in _arbiters)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if (!_shapes.TryGetValue(key.Key1, out var a) || !_shapes.TryGetValue(key.Key2, out var b)) continue;
+            if (a.Collider != collider && b.Collider != collider) continue;
+            if (Physics.GetIgnoreLayerCollision(a.Collider.GameObject.Layer, b.Collider.GameObject.Layer)) _world.Remove(arbiter);
+        }
+        _arbiters.Clear();
+        if (body.MotionType != MotionType.Static) body.SetActivationState(true);
+    }
+
     private void DispatchContacts()
     {
         for (int i = 0; i < _contacts.Count; i++)
@@ -165,7 +210,14 @@ public sealed class PhysicsSystem : EngineSystem
         Flush();
         var dir = direction / length;
         _rayMask = layerMask;
-        var tree = _world.DynamicTree;
+        bool found = RayCast(_world.DynamicTree, origin, dir, maxDistance, ref hit);
+        if (Physics.QueriesHitTriggers) found |= RayCast(_zones.DynamicTree, origin, dir, found ? hit.Distance : maxDistance, ref hit);
+        return found;
+    }
+
+    /// <summary>Casts in one tree, as far as <paramref name="maxDistance"/>; a hit replaces <paramref name="hit"/>.</summary>
+    private bool RayCast(DynamicTree tree, Vector3 origin, Vector3 dir, float maxDistance, ref RaycastHit hit)
+    {
         bool found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin.ToJ(), dir.ToJ(), _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
             : tree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);

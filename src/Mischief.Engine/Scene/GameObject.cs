@@ -12,7 +12,18 @@ public sealed class GameObject : EngineObject
     private string _tag = Tags.Untagged;
 
     public Transform Transform { get; }
-    public int Layer { get; set; }
+    /// <summary>Changed at run time, it counts for physics from the next step on.</summary>
+    public int Layer
+    {
+        get;
+        set
+        {
+            if (field == value) return;
+            field = value;
+            foreach (var c in _components)
+                if (c is Collider collider) collider.LayerChanged();
+        }
+    }
 
     /// <summary>False for scene objects; true for the objects of a level template or a prefab.</summary>
     public bool IsTemplate { get; internal set; }

@@ -54,6 +54,14 @@ public sealed class ContentLibrary
         }
     }
 
+    /// <summary>The content path a template was loaded from ("levels/level05"), or null for an object that is no loaded template.</summary>
+    public string? PathOf(GameObject template)
+    {
+        foreach (var (path, loaded) in _templates)
+            if (loaded == template) return path;
+        return null;
+    }
+
     /// <summary>Every error in the named files (content paths, or files on disk), read as the game reads them; empty when all are sound.</summary>
     public List<SceneDataError> Check(IEnumerable<string> paths)
     {

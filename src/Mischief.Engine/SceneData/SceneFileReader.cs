@@ -202,8 +202,12 @@ internal sealed partial class SceneFileReader
                 Error("expected an object of components with their fields");
                 continue;
             }
+            // An inner object may also be placed anew for this instance: a prefab of two linked spots
+            // is only useful if the level can set them apart.
+            ReadPlacement(go, target.Value);
             foreach (var componentEntry in target.Value.EnumerateObject())
             {
+                if (componentEntry.Name is "position" or "rotation" or "scale") continue;
                 _component = componentEntry.Name;
                 if (!ComponentTypes.TryGet(componentEntry.Name, out var type) || go.GetComponent(type) is not { } component)
                 {

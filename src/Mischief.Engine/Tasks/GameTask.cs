@@ -10,7 +10,11 @@ namespace Mischief.Engine;
 [AsyncMethodBuilder(typeof(GameTaskMethodBuilder))]
 public readonly struct GameTask;
 
-/// <summary>Builds <see cref="GameTask"/> methods; the state machine is boxed once, at its first real wait.</summary>
+/// <summary>
+/// Builds <see cref="GameTask"/> methods; the state machine is boxed once, at its first real wait,
+/// in a box that goes back to a pool of its kind when the task ends, so the reactions and windows
+/// a level plays again and again make nothing new once each has run.
+/// </summary>
 public struct GameTaskMethodBuilder
 {
     private IStateMachineBox? _box;
@@ -24,9 +28,21 @@ public struct GameTaskMethodBuilder
 
     public readonly void SetStateMachine(IAsyncStateMachine stateMachine) { }
 
-    public readonly void SetResult() { }
+    public void SetResult() => Release();
 
-    public readonly void SetException(Exception exception) => Log.Exception(exception, "timed task");
+    public void SetException(Exception exception)
+    {
+        Log.Exception(exception, "timed task");
+        Release();
+    }
+
+    /// <summary>Called last in the task's final step, from inside its box: nothing touches the box after.</summary>
+    private void Release()
+    {
+        var box = _box;
+        _box = null;
+        box?.Release();
+    }
 
     public void AwaitOnCompleted<TAwaiter, TStateMachine>(ref TAwaiter awaiter, ref TStateMachine stateMachine)
         where TAwaiter : INotifyCompletion where TStateMachine : IAsyncStateMachine =>
@@ -42,7 +58,7 @@ public struct GameTaskMethodBuilder
         {
             // The box must be known to the builder before the state machine is copied into it,
             // so that the copy's builder finds the same box at the next wait.
-            var box = new StateMachineBox<TStateMachine>();
+            var box = StateMachineBox<TStateMachine>.Rent();
             _box = box;
             box.StateMachine = stateMachine;
         }
@@ -52,13 +68,27 @@ public struct GameTaskMethodBuilder
     private interface IStateMachineBox
     {
         Action MoveNext { get; }
+        void Release();
     }
 
     private sealed class StateMachineBox<TStateMachine> : IStateMachineBox where TStateMachine : IAsyncStateMachine
     {
+        /// <summary>One frame loop, one thread: the pool needs no lock.</summary>
+        [ThreadStatic] private static Stack<StateMachineBox<TStateMachine>>? _pool;
+
         public TStateMachine StateMachine = default!;
         public Action MoveNext { get; }
 
-        public StateMachineBox() => MoveNext = () => StateMachine.MoveNext();
+        private StateMachineBox() => MoveNext = () => StateMachine.MoveNext();
+
+        public static StateMachineBox<TStateMachine> Rent() =>
+            _pool is { Count: > 0 } pool ? pool.Pop() : new StateMachineBox<TStateMachine>();
+
+        public void Release()
+        {
+            // Let go of what the ended task's locals held.
+            StateMachine = default!;
+            (_pool ??= new Stack<StateMachineBox<TStateMachine>>()).Push(this);
+        }
     }
 }

@@ -64,6 +64,17 @@ internal static class InterfaceArt
     /// <summary>The edge of the light spot in the darkness: clear in the middle, fading to solid toward the corners.</summary>
     public static void SpotEdge(SpritePainter s) => s.Fill(p => 0.42f - Vector2.Distance(p, V(0.5f, 0.5f)), Palette.White, soft: 40f);
 
+    /// <summary>The exit arrow laid on the floor around the player: its head points up the picture from
+    /// the middle, where the player stands, so it shows the way ahead rather than under the kid.</summary>
+    public static void ExitArrow(SpritePainter s)
+    {
+        s.Shadow(p => Arrow(p), drop: 0.02f);
+        s.Shape(p => Arrow(p), Palette.White);
+    }
+
+    private static float Arrow(Vector2 p) =>
+        MathF.Min(Sdf.Triangle(p, V(0.5f, 0.03f), V(0.33f, 0.2f), V(0.67f, 0.2f)) - 0.01f, Sdf.Segment(p, V(0.5f, 0.18f), V(0.5f, 0.32f), 0.055f));
+
     /// <summary>A white rounded card for windows; tint it with the image's colour.</summary>
     public static void Panel(SpritePainter s)
     {

@@ -30,10 +30,13 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>True once a level came up that has no route: nothing more to play.</summary>
     public bool Finished { get; private set; }
 
+    /// <summary>The step of the route being played; the route's length once it has played them all.</summary>
+    public int StepIndex => _step;
+
     /// <summary>How many levels it has won so far.</summary>
     public int LevelsWon { get; private set; }
 
-    /// <summary>How often the owner saw it so far.</summary>
+    /// <summary>How often it was seen or caught so far.</summary>
     public int LevelsLost { get; private set; }
 
     /// <summary>A driver that plays the routes beside the levels under <paramref name="contentRoot"/>.</summary>
@@ -55,7 +58,8 @@ public sealed class AutoplayDriver : Behaviour
         var level = GameManager.Instance.CurrentLevel;
         if (!level.IsAlive()) return;
         if (level != _routeFor) Begin(level);
-        if (level.LevelFailed)
+        // An officer's touch opens the lose window without failing the level.
+        if (level.LevelFailed || MenuUI.Instance.loseWindow.ActiveInHierarchy)
         {
             // Once pressed, the window stays up until the next frame's click starts the level again.
             if (_retried != level && Press(MenuUI.Instance.loseWindow))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mischief.Engine;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -18,25 +19,55 @@ public sealed class Route
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
     };
 
-    /// <summary>The route file of the level with index <paramref name="levelIndex"/>, by its content path.</summary>
-    public static string PathOf(int levelIndex) => $"routes/level{levelIndex + 1:00}";
+    /// <summary>The route as one line of JSON, the way <see cref="FromJson"/> reads it back.</summary>
+    public string ToJson() => JsonSerializer.Serialize(this, WriteOptions);
+
+    public static Route FromJson(string json) => Checked(JsonSerializer.Deserialize<Route>(json, Options) ?? throw new JsonException("the route is null"));
+
+    private static readonly JsonSerializerOptions WriteOptions = new(Options) { DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingDefault };
+
+    /// <summary>The route file of the level with index <paramref name="levelIndex"/>, by its content path: named
+    /// after the level's own file (routes/level05 for levels/level05) once the scene is loaded, so a route
+    /// follows its house wherever the list puts it; before that, after the house's place in the list.</summary>
+    public static string PathOf(int levelIndex)
+    {
+        var levels = GameManager.Instance.IsAlive() ? GameManager.Instance.levels : [];
+        if (levelIndex < levels.Length && ContentLibrary.Current?.PathOf(levels[levelIndex].GameObject) is { } level)
+            return "routes/" + level[(level.LastIndexOf('/') + 1)..];
+        return $"routes/level{levelIndex + 1:00}";
+    }
 
     /// <summary>The route of a level, or null when it has none; a broken file throws with its name and what is wrong.</summary>
-    public static Route? Load(string contentRoot, int levelIndex)
+    public static Route? Load(string contentRoot, int levelIndex) => LoadFile(Path.Combine(contentRoot, PathOf(levelIndex) + ".json"), PathOf(levelIndex) + ".json");
+
+    /// <summary>The route of a level from a folder of route files named as in content/routes, such as the solver writes.</summary>
+    public static Route? LoadFrom(string folder, int levelIndex)
     {
-        var file = Path.Combine(contentRoot, PathOf(levelIndex) + ".json");
+        var file = Path.Combine(folder, FileName(levelIndex));
+        return LoadFile(file, file);
+    }
+
+    /// <summary>The name of a level's route file, without its folder.</summary>
+    public static string FileName(int levelIndex) => Path.GetFileName(PathOf(levelIndex)) + ".json";
+
+    private static Route? LoadFile(string file, string name)
+    {
         if (!File.Exists(file)) return null;
         try
         {
-            var route = JsonSerializer.Deserialize<Route>(File.ReadAllText(file), Options) ?? throw new JsonException("the file holds null");
-            foreach (var (step, index) in route.Steps.Select((s, i) => (s, i)))
-                if (step.Problem() is { } problem) throw new JsonException($"step {index}: {problem}");
-            return route;
+            return Checked(JsonSerializer.Deserialize<Route>(File.ReadAllText(file), Options) ?? throw new JsonException("the file holds null"));
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"{PathOf(levelIndex)}.json: {e.Message}", e);
+            throw new InvalidDataException($"{name}: {e.Message}", e);
         }
+    }
+
+    private static Route Checked(Route route)
+    {
+        foreach (var (step, index) in route.Steps.Select((s, i) => (s, i)))
+            if (step.Problem() is { } problem) throw new JsonException($"step {index}: {problem}");
+        return route;
     }
 }
 
@@ -58,7 +89,7 @@ public enum RouteAction
 
 public sealed class RouteStep
 {
-    [JsonPropertyName("do")] public RouteAction Do { get; init; }
+    [JsonPropertyName("do"), JsonIgnore(Condition = JsonIgnoreCondition.Never)] public RouteAction Do { get; init; }
     public float[]? To { get; init; }
     public float Seconds { get; init; }
     public int Count { get; init; }

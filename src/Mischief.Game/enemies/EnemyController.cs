@@ -161,7 +161,8 @@ public sealed class EnemyController : Behaviour, IPlayCheck
         SoundManager.Instance.failLevel.Play();
         Stop = true;
         await Wait.Ms(2000);
-        MenuUI.Instance.ShowFail();
+        // The attempt may have ended meanwhile (an officer's catch and its retry): its lose window must not open over the next.
+        if (level.IsAlive()) MenuUI.Instance.ShowFail();
     }
 
     /// <summary>Holds the owner, plays the reaction and turns it to <paramref name="target"/>; <see cref="Resume"/> lets it go.</summary>

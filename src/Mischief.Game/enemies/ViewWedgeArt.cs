@@ -5,9 +5,11 @@ namespace Mischief.Game;
 
 /// <summary>
 /// The home owner's view on the floor, registered at start-up as the mesh and the material
-/// "view-wedge". The mesh is the footprint of the owner's view volume, a square box turned to
-/// stand on one corner: a 90° wedge from the owner (the origin) along +Z, with a side of 1, so a
-/// projector scaled like the volume's side shows exactly where the owner would see the player.
+/// "view-wedge". The owner's view volume is a square box turned to stand on one corner: a 90°
+/// wedge from the owner (the origin) along +Z, with a side of 1. The mesh is a rounded fan around
+/// that square: its straight edges are the square's near sides, its far edge the arc of the circle
+/// through the square's four corners. So a projector scaled like the volume's side reads as a
+/// view cone and still covers every place where the owner would see the player.
 /// </summary>
 public static class ViewWedgeArt
 {
@@ -27,21 +29,22 @@ public static class ViewWedgeArt
         Assets.Register(Name, new Material(shader, Name) { Color = Warning, RenderQueue = Material.TransparentQueue + 500 });
     }
 
-    /// <summary>Rim points from the wedge's left edge to its right; the middle one is its far corner.</summary>
-    public const int RimPoints = 13;
+    /// <summary>Rim points from the fan's left edge to its right; the middle one is the square's far corner.</summary>
+    public const int RimPoints = 17;
 
     /// <summary>
     /// Rim point <paramref name="index"/> (1 to <see cref="RimPoints"/>; 0 is the apex) of the whole
-    /// wedge: on its far edges, which lie 1 / cos(45° − |angle|) from the owner at an angle off its nose.
+    /// fan: on the circle through the apex and the far corner, √2 · cos(angle) from the owner at an
+    /// angle off its nose, which meets the square's side corners at ±45°.
     /// </summary>
     public static Vector3 Rim(int index)
     {
         float angle = (-45f + 90f * (index - 1) / (RimPoints - 1)) * MathF.PI / 180f;
-        float reach = 1f / MathF.Cos(MathF.PI / 4f - MathF.Abs(angle));
+        float reach = MathF.Sqrt(2f) * MathF.Cos(angle);
         return new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * reach;
     }
 
-    /// <summary>A fan from the apex through the rim points; with one of them at the far corner it is exactly the square.</summary>
+    /// <summary>A fan of triangles from the apex through the rim points.</summary>
     private static Mesh Wedge()
     {
         var builder = new MeshBuilder();

@@ -52,6 +52,17 @@ public sealed class GameManager : Behaviour
         MenuUI.Instance.ChangeLevel(LevelID + 1);
     }
 
+    /// <summary>Leaves the house being played, unfinished, for the house at <paramref name="index"/>, which is stored as the one to play.</summary>
+    public void PlayLevel(int index)
+    {
+        if (index < 0 || index >= levels.Length || index == LevelID) return;
+        Destroy(CurrentLevel.GameObject);
+        LevelID = index;
+        Settings.SetInt(LevelIdKey, LevelID);
+        PlayerController.Instance.ResetPlayer();
+        InitLevel();
+    }
+
     public void LevelFail()
     {
         Ovra_Analytics.Instance.GameCompleteLevelReport("fail");

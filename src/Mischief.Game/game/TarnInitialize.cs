@@ -20,5 +20,6 @@ public sealed class TarnInitialize : Behaviour
         if (SocialSdk.IsInitialized) SocialSdk.ActivateApp();
     }
 
-    private static void OnHide(bool isGameShown) => Time.TimeScale = isGameShown ? 1 : 0;
+    // Shown again, a game the player paused stays paused.
+    private static void OnHide(bool isGameShown) => Time.TimeScale = isGameShown && !GamePause.IsPaused ? 1 : 0;
 }

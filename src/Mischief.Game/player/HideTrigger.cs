@@ -26,6 +26,8 @@ public sealed class HideTrigger : Behaviour
 
     protected override void Update()
     {
+        // A touch that went to a menu is not a finger in the house.
+        if (GamePause.IsPaused) return;
         if (Hide)
         {
             if (blockExit || GameManager.LevelComplete || !Input.GetMouseButtonDown(0)) return;

@@ -13,7 +13,7 @@ public sealed class PlayerController : Behaviour
     public static readonly Vector3 StartPosition = new(0f, 0f, -6.5f);
 
     /// <summary>The joystick's axes are turned this far against the camera's view of the house.</summary>
-    private const float SteeringTurn = -25f;
+    public const float SteeringTurn = -25f;
     private const float KnobTravel = 127f;
     private const float TurnRate = 6f;
 
@@ -81,6 +81,10 @@ public sealed class PlayerController : Behaviour
         animator.Play("Idle");
         Stop = false;
         Show();
+        // A device still in the hands is thrown away; a scene may lack any of the hands.
+        if (ColorCanController.Instance.IsAlive()) ColorCanController.Instance!.Resets();
+        if (TrashController.Instance.IsAlive()) TrashController.Instance.Resets();
+        if (VacuumController.Instance.IsAlive()) VacuumController.Instance.Resets();
         BlockInteractive = false;
         if (CameraController.Instance.IsAlive()) CameraController.Instance.ResetLook();
         Transform.Position = StartPosition;

@@ -40,11 +40,14 @@ public static class PaintKernels
         float radius = input.Float(RadiusId);
         float turn = input.Float(RotateId) * MathF.PI / 180f;
         var d = uv - Centre(input);
-        var local = new Vector2(MathF.Cos(turn) * d.X + MathF.Sin(turn) * d.Y, -MathF.Sin(turn) * d.X + MathF.Cos(turn) * d.Y);
+        // A heading's turn, +Z towards +X: the picture's +v points the way the angle faces.
+        var local = new Vector2(MathF.Cos(turn) * d.X - MathF.Sin(turn) * d.Y, MathF.Sin(turn) * d.X + MathF.Cos(turn) * d.Y);
         if (radius <= 0f || MathF.Abs(local.X) > radius || MathF.Abs(local.Y) > radius) return old;
         var picture = input.Sample(input.Texture(TextureId), local / (2f * radius) + new Vector2(0.5f));
         var tint = input.Vector(ColorId);
-        return Over(new Color(picture.R * tint.X, picture.G * tint.Y, picture.B * tint.Z, picture.A * tint.W), old);
+        var top = new Color(picture.R * tint.X, picture.G * tint.Y, picture.B * tint.Z, picture.A * tint.W);
+        // Footprints laid on footprints never add up to fresh paint.
+        return Over(top, old) with { A = MathF.Max(old.A, top.A) };
     }
 
     private static Vector2 Centre(PassInput input)

@@ -106,4 +106,39 @@ public class TimedTaskTests : EngineTestBase
         Host.Run(1f);
         Assert.Equal(3, _steps.Count);
     }
+
+    private async GameTask Count(string name, int frames)
+    {
+        for (int i = 1; i <= frames; i++)
+        {
+            await Wait.NextFrame();
+            _steps.Add($"{name}{i}");
+        }
+    }
+
+    [Fact]
+    public void Runs_of_one_task_that_overlap_or_follow_each_other_keep_their_own_steps()
+    {
+        Count("a", 2);
+        Host.Step(3); // a ends: its box is free again
+        Count("b", 3);
+        Count("c", 1);
+        Host.Step();
+        Count("d", 2); // b is still running, c just ended
+        Host.Step(3);
+        Assert.Equal(["a1", "a2", "b1", "c1", "b2", "d1", "b3", "d2"], _steps);
+    }
+
+    [Fact]
+    public void A_task_run_again_after_it_ended_makes_nothing_new()
+    {
+        Count("warm", 2);
+        Host.Step(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Count("again", 2);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(3);
+        Assert.Equal(0, after - before);
+        Assert.Equal(["warm1", "warm2", "again1", "again2"], _steps);
+    }
 }

@@ -221,4 +221,55 @@ public class BodyTests : EngineTestBase
             Physics.IgnoreLayerCollision(player, player, false);
         }
     }
+
+    [Fact]
+    public void A_body_resting_on_the_floor_falls_through_once_its_layer_ignores_the_floor()
+    {
+        const int carried = 12;
+        Physics.IgnoreLayerCollision(carried, Layers.Ground);
+        try
+        {
+            Shapes.Floor();
+            var body = Shapes.Body("cleaner", new Vector3(0, 0.5f, 0));
+            Host.Step(120);
+            Assert.Equal(0.5f, body.position.Y, 1);
+
+            body.GameObject.Layer = carried;
+            Host.Step(30);
+            Assert.True(body.position.Y < 0f, $"still held up at {body.position.Y}");
+        }
+        finally
+        {
+            Physics.IgnoreLayerCollision(carried, Layers.Ground, false);
+        }
+    }
+
+    [Fact]
+    public void A_body_shrunk_while_resting_settles_to_its_new_size()
+    {
+        Shapes.Floor();
+        var debris = Shapes.Body("debris", new Vector3(0, 0.5f, 0));
+        Host.Step(120);
+        debris.Transform.LocalScale = new Vector3(0.5f);
+        Host.Step(60);
+        Assert.Equal(0.25f, debris.position.Y, 1);
+        Assert.True(Physics.Raycast(new Vector3(0.4f, 3, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("floor", hit.Collider.GameObject.Name); // 0.4 off centre is outside the half-size box
+    }
+
+    [Fact]
+    public void A_body_below_a_falling_body_moves_on_its_own_and_a_kinematic_one_rides_along()
+    {
+        var shard = Shapes.Body("shard", new Vector3(3, 10, 0), gravity: false); // simulated before its parent
+        var parent = Shapes.Body("vase", new Vector3(0, 10, 0));
+        var handle = Shapes.Body("handle", new Vector3(-3, 10, 0));
+        handle.isKinematic = true;
+        shard.Transform.SetParent(parent.Transform);
+        handle.Transform.SetParent(parent.Transform);
+        Host.Step(30);
+
+        Assert.True(parent.position.Y < 9f, $"the vase stayed at {parent.position.Y}");
+        Assert.Equal(10f, shard.position.Y, 3);
+        Assert.Equal(parent.position.Y, handle.position.Y, 3);
+    }
 }

@@ -7,6 +7,7 @@ using Physics = Mischief.Engine.Physics;
 public class RaycastTests : EngineTestBase
 {
     private const int WallLayer = 8;
+    private const int BackZoneLayer = 9;
     private static readonly Vector3 From = new(0, 1, -5);
     private static readonly Vector3 To = new(0, 1, 5);
 
@@ -17,6 +18,7 @@ public class RaycastTests : EngineTestBase
         _wall = Shapes.Box("wall", new Vector3(0, 1, 0), new Vector3(4, 2, 0.2f), WallLayer);
         Shapes.Box("target", To, Vector3.One);
         Shapes.Box("zone", new Vector3(0, 1, -2), new Vector3(2, 2, 1), trigger: true);
+        Shapes.Box("backZone", new Vector3(0, 1, 2), new Vector3(2, 2, 1), BackZoneLayer, trigger: true);
     }
 
     [Theory]
@@ -26,6 +28,10 @@ public class RaycastTests : EngineTestBase
     [InlineData(-1, 4.85f, false, null)]          // stops just short of the wall's face at 4.9
     [InlineData(-1, 4.95f, false, "wall")]
     [InlineData(-1, float.PositiveInfinity, true, "zone")]
+    [InlineData((1 << WallLayer) | (1 << BackZoneLayer), float.PositiveInfinity, true, "wall")] // a zone behind the wall stays behind it
+    [InlineData(1 << BackZoneLayer, float.PositiveInfinity, true, "backZone")]
+    [InlineData(1 << BackZoneLayer, 6.45f, true, null)]     // its face is 6.5 away
+    [InlineData(1 << BackZoneLayer, 6.55f, true, "backZone")]
     [InlineData(-5, float.PositiveInfinity, false, "wall")] // everything but layer 2
     [InlineData(0, float.PositiveInfinity, false, null)]
     public void The_first_hit_honours_mask_length_and_the_trigger_setting(int mask, float maxDistance, bool hitTriggers, string? expected)

@@ -72,7 +72,7 @@ public class SceneLoadingTests : EngineTestBase
             "children": [
               { "id": "w1", "prefab": "prefabs/wardrobe", "position": [5, 0, 0],
                 "overrides": { "": { "Sensor": { "range": 9 } }, "door": { "Sensor": { "label": "left door" } } } },
-              { "id": "w2", "prefab": "prefabs/wardrobe", "position": [-5, 0, 0] } ] } ] }
+              { "id": "w2", "prefab": "prefabs/wardrobe", "position": [-5, 0, 0], "overrides": { "door": { "position": [2, 0, 0] } } } ] } ] }
         """);
 
         var house = _content.Library.LoadTemplate("levels/house");
@@ -88,6 +88,7 @@ public class SceneLoadingTests : EngineTestBase
         Assert.Same(door1, level.GetComponent<Sensor>()!.partner);
         Assert.Same(w1.GameObject, door1.other); // the prefab's inner reference follows each instance
         Assert.Equal(new Vector3(5, 0, 1), w1.GetChild(0).Position);
+        Assert.Equal(new Vector3(-3, 0, 0), w2.GetChild(0).Position);   // placed anew in this instance only
     }
 
     [Fact]

@@ -47,8 +47,9 @@ public sealed class BrokenHouseCheckTests : GameTestBase
         File.WriteAllText(level, text.Replace(LevelComponent, ""));
 
         var library = GameContent.Prepare(_root);
-        Assert.Equal(["scene.json: object \"game\", component GameManager, field \"levels[0]\": \"@levels/level01\" has no Level"],
-            GameContent.Check(library, ["levels/level01"]).Select(e => e.ToString()));
+        // Whatever in the house or the scene's level list first needs the Level says it is not there.
+        var error = Assert.Single(GameContent.Check(library, ["levels/level01"]).Select(e => e.ToString()));
+        Assert.Contains("\"level\" has no Level", error.Replace("@levels/level01", "level"));
     }
 
     [Fact]

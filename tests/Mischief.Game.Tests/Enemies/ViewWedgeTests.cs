@@ -22,7 +22,7 @@ public sealed class ViewWedgeTests : GameTestBase
     }
 
     [Fact]
-    public void InTheOpenTheWedgeIsTheWholeSquareOfTheEyesView()
+    public void InTheOpenTheWedgeIsARoundFanAroundTheWholeSquareOfTheEyesView()
     {
         var (_, rim) = Watcher();
         var points = rim();
@@ -31,8 +31,10 @@ public sealed class ViewWedgeTests : GameTestBase
         OwnerStage.AssertNear(new Vector3(-Side * MathF.Sqrt(0.5f), 0f, Side * MathF.Sqrt(0.5f)), points[0]);
         OwnerStage.AssertNear(new Vector3(0f, 0f, Side * MathF.Sqrt(2f)), points[FarCorner - 1]);
         OwnerStage.AssertNear(new Vector3(Side * MathF.Sqrt(0.5f), 0f, Side * MathF.Sqrt(0.5f)), points[^1]);
-        // Every rim point lies on one of the square's far sides, so the fan is the square itself.
-        Assert.All(points, p => Assert.InRange(MathF.Max(Vector3.Dot(p, Axis(-45f)), Vector3.Dot(p, Axis(45f))), Side - 0.01f, Side + 0.01f));
+        // The far edge is the arc through the square's corners: no point of the square lies outside the fan.
+        var middle = new Vector3(0f, 0f, Side * MathF.Sqrt(0.5f));
+        Assert.All(points, p => Assert.Equal(Side * MathF.Sqrt(0.5f), Vector3.Distance(p, middle), 0.01f));
+        Assert.All(points, p => Assert.True(MathF.Max(Vector3.Dot(p, Axis(-45f)), Vector3.Dot(p, Axis(45f))) >= Side - 0.01f, $"{p} cuts into the square"));
     }
 
     [Theory]

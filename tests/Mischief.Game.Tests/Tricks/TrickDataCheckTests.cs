@@ -10,7 +10,8 @@ public sealed class TrickDataCheckTests : GameTestBase
             { "id": "zone", "components": [ { "component": "BoxCollider", "isTrigger": true },
                                             { "component": "Pickup", "stealObject": "cake", "needObject": "cake" } ] },
             { "id": "trick", "tag": "Trick", "components": [ { "component": "BoxCollider", "isTrigger": true },
-                                                             { "component": "TrickTrigger", "StealObject": "cake", "Pickup": "zone" } ] }
+                                                             { "component": "TrickTrigger", "StealObject": "cake", "Pickup": "zone" } ] },
+            { "id": "tp", "components": [ { "component": "BoxCollider", "isTrigger": true }, { "component": "TpTrigger", "tpPoint": "cake" } ] }
         ] } ] }
         """;
 
@@ -22,6 +23,7 @@ public sealed class TrickDataCheckTests : GameTestBase
     [InlineData("\"tag\": \"Trick\", ", "", "trick", "tag")]
     [InlineData(", \"Pickup\": \"zone\"", "", "trick", "Pickup")]
     [InlineData("\"StealObject\": \"cake\", ", "", "trick", "StealObject")]
+    [InlineData(", \"tpPoint\": \"cake\"", "", "tp", "tpPoint")]
     public void Each_fault_is_reported_on_its_object_and_field(string replace, string with, string? obj, string? field)
     {
         var file = Path.Combine(DataDir, "tricks.json");

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Mischief.Engine;
+
+namespace Mischief.Game;
+
+/// <summary>Pictures that stand in the house: the bubbles over a reacting owner, the alarm mark of a watcher who saw the player, soft contact shadows.</summary>
+internal static class WorldArt
+{
+    private static Vector2 V(float x, float y) => new(x, y);
+
+    /// <summary>A round speech bubble with its tail down to the speaker's head.</summary>
+    private static void Bubble(SpritePainter s)
+    {
+        float Body(Vector2 p) => MathF.Min(Sdf.Circle(p, V(0.5f, 0.44f), 0.38f), Sdf.Triangle(p, V(0.38f, 0.7f), V(0.56f, 0.74f), V(0.42f, 0.93f)));
+        s.Shadow(Body);
+        s.Shape(Body, Palette.White);
+    }
+
+    /// <summary>The owner fell for a trick: a shocked face, mouth wide open, with sweat drops.</summary>
+    public static void EmoteScream(SpritePainter s)
+    {
+        Bubble(s);
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.44f), 0.27f), Palette.Yellow);
+        s.Fill(p => Sdf.Ellipse(p, V(0.41f, 0.36f), V(0.05f, 0.07f)), SpritePainter.Ink);
+        s.Fill(p => Sdf.Ellipse(p, V(0.59f, 0.36f), V(0.05f, 0.07f)), SpritePainter.Ink);
+        s.Fill(p => Sdf.Ellipse(p, V(0.5f, 0.54f), V(0.09f, 0.11f)), SpritePainter.Ink);
+        s.Fill(p => Sdf.Ellipse(p, V(0.5f, 0.58f), V(0.055f, 0.05f)), Palette.Red);
+        s.Fill(p => Sdf.Segment(p, V(0.33f, 0.24f), V(0.45f, 0.28f), 0.018f), SpritePainter.Ink);
+        s.Fill(p => Sdf.Segment(p, V(0.67f, 0.24f), V(0.55f, 0.28f), 0.018f), SpritePainter.Ink);
+    }
+
+    /// <summary>The owner found its thing stolen: a blue face, the mouth turned down, a big tear.</summary>
+    public static void EmoteSad(SpritePainter s)
+    {
+        Bubble(s);
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.44f), 0.27f), new Color(0.62f, 0.8f, 1f));
+        s.Fill(p => Sdf.Segment(p, V(0.36f, 0.36f), V(0.45f, 0.39f), 0.02f), SpritePainter.Ink);
+        s.Fill(p => Sdf.Segment(p, V(0.64f, 0.36f), V(0.55f, 0.39f), 0.02f), SpritePainter.Ink);
+        // A ring cut to its upper half is the frown.
+        s.Fill(p => MathF.Max(Sdf.Ring(p, V(0.5f, 0.6f), 0.09f, 0.035f), p.Y - 0.6f), SpritePainter.Ink);
+        s.Fill(p => MathF.Min(Sdf.Circle(p, V(0.37f, 0.5f), 0.045f), Sdf.Triangle(p, V(0.37f, 0.4f), V(0.33f, 0.49f), V(0.41f, 0.49f))), new Color(0.2f, 0.55f, 1f));
+    }
+
+    /// <summary>Seen! A fat red exclamation mark on a yellow badge, read at a glance over a watcher's head.</summary>
+    public static void Alarm(SpritePainter s)
+    {
+        s.Shadow(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.42f));
+        s.Shape(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.42f), Palette.Yellow);
+        s.Fill(p => Sdf.Segment(p, V(0.5f, 0.22f), V(0.5f, 0.56f), 0.075f), Palette.Red);
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.75f), 0.075f), Palette.Red);
+    }
+
+    /// <summary>Dark in the middle, fading out to nothing at the rim: the shadow a toy leaves on the floor.</summary>
+    public static void ContactShadow(SpritePainter s) =>
+        s.Fill(p => Vector2.Distance(p, V(0.5f, 0.5f)) - 0.3f, new Color(0.16f, 0.1f, 0.14f, 0.42f), soft: s.Aspect * 48f);
+}

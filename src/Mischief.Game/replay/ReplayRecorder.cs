@@ -1,0 +1,81 @@
+using System.Numerics;
+using System.Text;
+using Mischief.Engine;
+
+namespace Mischief.Game;
+
+/// <summary>
+/// Sits between the world and its input device and writes what the device gave, frame by frame, to a
+/// replay file, with the state hash at the end of every so many frames. The game reads the same input
+/// it would without it. The file is finished when the world shuts down.
+/// </summary>
+public sealed class ReplayRecorder : EngineSystem, IInputSource
+{
+    private readonly IInputSource _device;
+    private readonly World _world;
+    private readonly int _seed;
+    private readonly StreamWriter _file;
+    private readonly StringBuilder _line = new(256);
+    private Vector2? _pointer;
+    private (int W, int H) _screen;
+    private long _hashedFrame;
+    private string _end = "";
+
+    private ReplayRecorder(IInputSource device, World world, string path, int seed)
+    {
+        _device = device;
+        _world = world;
+        _seed = seed;
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        _file = new StreamWriter(full, append: false, new UTF8Encoding(false)) { NewLine = "\n" };
+    }
+
+    /// <summary>Puts a recorder between <paramref name="world"/> and its input device; it writes to <paramref name="path"/>.</summary>
+    public static ReplayRecorder Attach(World world, string path, int seed)
+    {
+        var recorder = new ReplayRecorder(world.InputSource ?? throw new InvalidOperationException("the world has no input device to record"), world, path, seed);
+        world.InputSource = recorder;
+        return world.AddSystem(recorder);
+    }
+
+    public void Poll(RawInput raw)
+    {
+        long frame = _world.FrameCount;
+        if (frame == 1)
+        {
+            _screen = (Screen.Width, Screen.Height);
+            _file.WriteLine(ReplayFile.HeaderLine(new ReplayFile.Header(_seed, GameManager.LevelID, LaunchOptions.TitleScreen, ReplayFile.FrameTime, Screen.Width, Screen.Height)));
+        }
+        _device.Poll(raw);
+        (int, int)? resized = (Screen.Width, Screen.Height) != _screen ? (Screen.Width, Screen.Height) : null;
+        _screen = (Screen.Width, Screen.Height);
+        _line.Clear();
+        ReplayFile.WriteFrame(_line, frame, raw, _pointer, resized);
+        _file.WriteLine(_line);
+        _pointer = raw.PointerPosition;
+    }
+
+    /// <summary>The end of a frame: every so often its hash goes into the file.</summary>
+    public override void FrameEnd()
+    {
+        long frame = _world.FrameCount;
+        if (frame % ReplayFile.HashEvery == 0) Hash(frame);
+        var level = GameManager.Instance.IsAlive() ? GameManager.Instance.CurrentLevel : null;
+        _end = ReplayFile.EndLine(frame, level.IsAlive() ? level : null);
+    }
+
+    public override void Shutdown()
+    {
+        long frame = _world.FrameCount;
+        if (frame > 0 && _hashedFrame != frame) Hash(frame);
+        if (_end.Length > 0) _file.WriteLine(_end);
+        _file.Dispose();
+    }
+
+    private void Hash(long frame)
+    {
+        _file.WriteLine(ReplayFile.HashLine(frame, GameStateHash.Of(_world)));
+        _hashedFrame = frame;
+    }
+}

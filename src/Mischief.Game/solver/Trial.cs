@@ -1,0 +1,51 @@
+using Mischief.Engine;
+
+namespace Mischief.Game;
+
+/// <summary>What one simulated attempt of a route came to.</summary>
+/// <param name="SeenAtStep">The route step being played when a watcher saw the player, or −1.</param>
+/// <param name="PlaySeconds">Game time from the level's start to its win, or to where the attempt stopped.</param>
+public sealed record Attempt(bool Won, bool Seen, int SeenAtStep, int UsedTricks, int Progress, float PlaySeconds, long Frames);
+
+/// <summary>
+/// Plays a route in a fresh headless world from the start of its level, through the same joystick and
+/// touches as <c>--autoplay</c>, without drawing. It stops when the level is won, when the player is
+/// seen, when the route has run out before setting every trick, or at its time limit.
+/// </summary>
+public static class Trial
+{
+    /// <summary>The level copy of a fresh world at the start of <paramref name="levelIndex"/>, to read a map from.</summary>
+    public static Level Open(ContentLibrary library, int levelIndex, int seed)
+    {
+        var world = World.Reset();
+        world.Drawing = false;
+        Rand.Seed(seed);
+        LaunchOptions.StartLevel = levelIndex;
+        library.LoadScene(GameContent.ScenePath);
+        world.Step(1f / 60f);
+        return GameManager.Instance.CurrentLevel;
+    }
+
+    public static Attempt Play(ContentLibrary library, int levelIndex, Route route, int seed, float maxSeconds)
+    {
+        var world = World.Reset();
+        world.Drawing = false;
+        var host = new HeadlessHost(world);
+        Rand.Seed(seed);
+        LaunchOptions.StartLevel = levelIndex;
+        library.LoadScene(GameContent.ScenePath);
+        var driver = AutoplayDriver.Attach(host.Input, _ => route);
+        bool waitsForWin = route.Steps.Count > 0 && route.Steps[^1].Do == RouteAction.Next;
+        int frames = (int)(maxSeconds * 60f);
+        for (int frame = 1; frame <= frames; frame++)
+        {
+            host.Step();
+            var level = GameManager.Instance.CurrentLevel;
+            if (level.Completed || level.LevelFailed || (!waitsForWin && driver.StepIndex >= route.Steps.Count))
+                return new Attempt(level.Completed, level.LevelFailed, level.LevelFailed ? driver.StepIndex : -1,
+                    level.usedTricks, level.Progress, Time.Now, frame);
+        }
+        var last = GameManager.Instance.CurrentLevel;
+        return new Attempt(false, false, -1, last.usedTricks, last.Progress, Time.Now, frames);
+    }
+}

@@ -1,0 +1,24 @@
+using Mischief.Engine;
+
+namespace Mischief.Game;
+
+/// <summary>Turns the spray's hits on the floor into blots of paint, one per drop, each of its own size.</summary>
+public sealed class ParticlePaint : Behaviour
+{
+    /// <summary>A blot's radius in world units is drawn from this range: lower, upper.</summary>
+    public System.Numerics.Vector2 minMaxSize = new(0.25f, 0.4f);
+
+    private ParticleSystem _part = null!;
+    // Refilled in place on every hit, so a spray allocates nothing.
+    private readonly List<ParticleCollisionEvent> _events = new();
+
+    protected override void OnEnable() => _part = GetComponent<ParticleSystem>()!;
+
+    protected override void OnParticleCollision(GameObject other)
+    {
+        if (other.Layer != Layers.NameToLayer("Ground")) return;
+        int count = _part.GetCollisionEvents(other, _events);
+        for (int i = 0; i < count; i++)
+            PaintController.Instance!.Paint(_events[i].intersection, _part.startColor, Rand.Range(minMaxSize.X, minMaxSize.Y));
+    }
+}

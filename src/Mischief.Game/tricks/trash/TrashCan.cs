@@ -1,0 +1,38 @@
+using System.Numerics;
+using Mischief.Engine;
+
+namespace Mischief.Game;
+
+/// <summary>
+/// The trash can standing in the level. Taken, it jumps into the player's hands and the player
+/// stands still while the hand throws trash out of it; then it drops and the player walks on.
+/// </summary>
+public sealed class TrashCan : Behaviour
+{
+    /// <summary>How long a use lasts, in seconds.</summary>
+    [field: SerializeField] public float TimeUse { get; private set; }
+    /// <summary>Kinematic while it stands and while it is carried; dropped, it falls.</summary>
+    public Rigidbody body = null!;
+    public Collider collider = null!;
+    public GameEvent endUseEvent = new();
+
+    public void Use()
+    {
+        PlayerController.Instance.Stop = true;
+        var hand = TrashController.Instance;
+        hand.Use(this);
+        Transform.SetParent(hand.Transform);
+        Transform.LocalPosition = Vector3.Zero;
+        Transform.LocalRotation = Quaternion.Identity;
+        collider.GameObject.Layer = Layers.NameToLayer("Player");
+    }
+
+    public void EndUse()
+    {
+        PlayerController.Instance.Stop = false;
+        Transform.SetParent(GameManager.Instance.CurrentLevel.Transform);
+        body.isKinematic = false;
+        collider.GameObject.Layer = Layers.Default;
+        endUseEvent.Invoke();
+    }
+}
