@@ -19,6 +19,7 @@ public sealed class BrokenHouseCheckTests : GameTestBase
         { Floor, Floor.Replace("[14, 0.1, 16]", "[14, -1e308, 16]"), "object \"floor\", field \"scale\": -1e308 is out of range" },
         { Patrol, "\"pathNew\": []", "component EnemyController, field \"pathNew\": a home owner needs at least one patrol point" },
         { "{ \"component\": \"TutorialHints\", \"level\": \"level\" }", "{ \"component\": \"TutorialHints\" }", "component TutorialHints, field \"level\": the hints need the house's Level" },
+        { "{ \"component\": \"MaterialBounce\", \"mat\": \"#FFF1C2\", \"mult\": 1 }", "{ \"component\": \"MaterialBounce\", \"mat\": null }", "component MaterialBounce, field \"mat\": the shine needs the material it makes glow" },
         { Patrol, "\"pathNew\": null", "field \"pathNew\": expected a list (an empty one for none), found null" },
         { Floor, """{ "id": "player2", "prefab": "prefabs/player" }, """ + Floor, "object \"player2\", component PlayerController: belongs to the scene alone" },
         { Floor, """{ "id": "again", "prefab": "levels/level01" }, """ + Floor, "object \"again\", field \"prefab\": \"levels/level01\" is this file, or a file that holds this one" },
