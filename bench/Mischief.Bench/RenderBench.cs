@@ -7,62 +7,139 @@ using Mischief.Game;
 namespace Mischief.Bench;
 
 /// <summary>
-/// Frames per second of the desktop host drawing 300 lit boxes, a few figures and the interface
-/// at 1280×720 with frame pacing off. Needs a display (xvfb-run); saves its last frame as
-/// render-bench.png beside the program, to look at.
+/// Frames per second of the desktop host at 1280×720 with frame pacing off: 300 lit boxes, a few
+/// figures and the interface, drawn by the game's path and by the plainest raylib path
+/// (<see cref="PlainRaylibScene"/>) in turns of 100 frames in one window, so both meet the same
+/// load of the machine; then the third house played by its route, in a process of its own (a
+/// virtual display may not take a second window). Needs a display (xvfb-run); saves the game
+/// path's last frame as render-bench.png beside the program, to look at.
 /// </summary>
 public static class RenderBench
 {
-    private const int Warmup = 60;
-    private const int Frames = 600;
+    internal const int Warmup = 60;
+    internal const int Turn = 100;
+    /// <summary>Ours, the baseline, ours…: an odd count, so the last frame (the screenshot) is ours.</summary>
+    internal const int Turns = 7;
+    private const int HouseFrames = 600;
+    private const int HouseLevel = 2;
 
-    /// <summary>Notes the time and the bytes allocated at every frame's end.</summary>
-    private sealed class FrameClock : EngineSystem
+    /// <summary>Notes the time, the bytes allocated and whose turn it is at every frame's end.</summary>
+    internal sealed class FrameClock : EngineSystem
     {
-        public readonly List<(long Ticks, long Bytes)> Marks = new(Frames + 1);
-        public override void Render() => Marks.Add((Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread()));
+        public readonly List<(long Ticks, long Bytes, bool Plain)> Marks = new(Warmup + Turn * Turns + 1);
+        public bool Plain;
+        public override void Render() => Marks.Add((Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread(), Plain));
     }
+
+    /// <summary>Hands each turn to one path: the scene's camera for ours, the plain pass for the baseline.</summary>
+    private sealed class TurnTaker(Camera camera, PlainRaylibScene plain, FrameClock clock) : EngineSystem
+    {
+        private int _frame;
+
+        public override void FrameStart()
+        {
+            bool isPlain = _frame >= Warmup && (_frame - Warmup) / Turn % 2 == 1;
+            _frame++;
+            camera.IsEnabled = !isPlain;
+            plain.Active = isPlain;
+            clock.Plain = isPlain;
+        }
+    }
+
+    internal readonly record struct Sample(double Fps, double P95Ms, double BytesPerFrame);
 
     public static void Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("render: needs a display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return;
-        }
+        if (!WindowScene.HasDisplay("render")) return;
+        string shot = Path.Combine(AppContext.BaseDirectory, "render-bench.png");
         var world = World.Reset();
         var clock = new FrameClock();
-        string shot = Path.Combine(AppContext.BaseDirectory, "render-bench.png");
-        DesktopHost.Run(world, frames: Frames, screenshot: shot, paced: false, startup: () =>
+        DesktopHost.Run(world, frames: Warmup + Turn * Turns, screenshot: shot, paced: false, startup: () =>
         {
             PaintKernels.Register();
-            BuildScene();
+            var (camera, roots) = BuildScene();
+            var plain = new PlainRaylibScene(camera, roots);
+            world.AddSystem(new TurnTaker(camera, plain, clock));
+            world.AddSystem(plain);
             world.AddSystem(clock);
         });
-        var steady = clock.Marks.Skip(Warmup).ToList();
-        var frameMs = new double[steady.Count - 1];
-        for (int i = 1; i < steady.Count; i++) frameMs[i - 1] = Stopwatch.GetElapsedTime(steady[i - 1].Ticks, steady[i].Ticks).TotalMilliseconds;
-        Array.Sort(frameMs);
-        double seconds = Stopwatch.GetElapsedTime(steady[0].Ticks, steady[^1].Ticks).TotalSeconds;
-        Measure.Report("render.fps.300_boxes_1280x720", frameMs.Length / seconds, "fps");
-        Measure.Report("render.frame.p95", frameMs[(int)(frameMs.Length * 0.95)], "ms");
-        Measure.Report("render.alloc", (double)(steady[^1].Bytes - steady[0].Bytes) / frameMs.Length, "bytes/frame");
-        Console.Error.WriteLine($"render: last frame saved to {shot}");
         World.Reset();
+        var ours = Steady(clock.Marks, plain: false);
+        var baseline = Steady(clock.Marks, plain: true);
+        Measure.Report("render.fps.300_boxes_1280x720", ours.Fps, "fps");
+        Measure.Report("render.frame.p95", ours.P95Ms, "ms");
+        Measure.Report("render.alloc", ours.BytesPerFrame, "bytes/frame");
+        Measure.Report("render.fps.plain_raylib_baseline", baseline.Fps, "fps");
+        // Our frame's cost over the baseline's: below 1 is cheaper than the plain path.
+        Measure.Report("render.ratio.frame_cost_to_plain", baseline.Fps / ours.Fps, "x");
+        Console.Error.WriteLine($"render: last frame saved to {shot}");
+        RunInOwnProcess("house");
+        RunInOwnProcess("outline");
     }
 
-    /// <summary>A house-sized floor with 300 boxes in the game's colours, four figures, a light and the interface.</summary>
-    private static void BuildScene()
+    /// <summary>The third house as a player sees it, its route played from the start, unpaced.</summary>
+    public static void House()
     {
+        var world = World.Reset();
+        var content = GameContent.Prepare();
+        DataFolder.Path = Path.Combine(Path.GetTempPath(), $"mischief-bench-{Environment.ProcessId}");
+        Settings.Store = new SettingsStore(DataFolder.File("settings.json"));
+        LaunchOptions.StartLevel = HouseLevel;
+        var clock = new FrameClock();
+        var input = new ScriptedInput();
+        DesktopHost.Run(world, frames: Warmup + HouseFrames, paced: false, input: input, startup: () =>
+        {
+            content.LoadScene(GameContent.ScenePath);
+            AutoplayDriver.Attach(input, content.Root);
+            world.AddSystem(clock);
+        });
+        LaunchOptions.StartLevel = null;
+        World.Reset();
+        var house = Steady(clock.Marks, plain: false);
+        Measure.Report("render.fps.house03_unpaced", house.Fps, "fps");
+        Measure.Report("render.house03.alloc", house.BytesPerFrame, "bytes/frame");
+    }
+
+    private static void RunInOwnProcess(string suite)
+    {
+        var self = Environment.ProcessPath!;
+        var info = new ProcessStartInfo(self);
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
+        info.ArgumentList.Add(suite);
+        using var process = Process.Start(info)!;
+        process.WaitForExit();
+    }
+
+    /// <summary>Frame rate, 95th percentile and allocations over the frames of one path, leaving out each turn's first frame.</summary>
+    internal static Sample Steady(List<(long Ticks, long Bytes, bool Plain)> marks, bool plain)
+    {
+        var frameMs = new List<double>();
+        long bytes = 0;
+        for (int i = Warmup + 1; i < marks.Count; i++)
+        {
+            if (marks[i].Plain != plain || marks[i - 1].Plain != plain) continue;
+            frameMs.Add(Stopwatch.GetElapsedTime(marks[i - 1].Ticks, marks[i].Ticks).TotalMilliseconds);
+            bytes += marks[i].Bytes - marks[i - 1].Bytes;
+        }
+        double fps = frameMs.Count / frameMs.Sum() * 1000.0;
+        frameMs.Sort();
+        return new Sample(fps, frameMs[(int)(frameMs.Count * 0.95)], (double)bytes / frameMs.Count);
+    }
+
+    /// <summary>A house-sized floor with 300 boxes in the game's colours, four figures, a light and the interface; the camera and the objects.</summary>
+    internal static (Camera Camera, List<GameObject> Roots) BuildScene()
+    {
+        var roots = new List<GameObject>();
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 17, -15);
         camera.Transform.EulerAngles = new Vector3(55, 0, 0);
-        camera.AddComponent<Camera>().fieldOfView = 50f;
+        var eye = camera.AddComponent<Camera>();
+        eye.fieldOfView = 50f;
         var sun = new GameObject("Sun");
         sun.Transform.EulerAngles = new Vector3(55, -35, 0);
         sun.AddComponent<Light>();
 
-        Box(new Vector3(0, -0.05f, 0), new Vector3(34, 0.1f, 24), LitPalette.Of("#F6E3C6"));
+        roots.Add(Box(new Vector3(0, -0.05f, 0), new Vector3(34, 0.1f, 24), LitPalette.Of("#F6E3C6")));
         string[] colours = ["#FF6B6B", "#FFB347", "#FFE066", "#7BD389", "#4ECDC4", "#5C7AEA", "#B388EB", "#F78FB3"];
         int made = 0;
         for (int row = 0; row < 15; row++)
@@ -71,17 +148,20 @@ public static class RenderBench
             {
                 float height = 0.4f + Noise.Perlin(column * 0.37f, row * 0.41f) * 1.2f;
                 var position = new Vector3(-15.2f + column * 1.6f, height * 0.5f, -10.5f + row * 1.5f);
-                Box(position, new Vector3(0.9f, height, 0.9f), LitPalette.Of(colours[made % colours.Length]), yaw: made * 17f);
+                roots.Add(Box(position, new Vector3(0.9f, height, 0.9f), LitPalette.Of(colours[made % colours.Length]), yaw: made * 17f));
             }
         }
-        Figure(CharacterLook.Kid, new Vector3(-1.5f, 0, -7.5f), 200f);
-        Figure(CharacterLook.Owner, new Vector3(1.5f, 0, -7.5f), 160f).Mouth!.SetBlendShapeWeight(FaceMeshes.SadShape, 100f);
-        Figure(CharacterLook.Police, new Vector3(4.5f, 0, -7.5f), 180f);
-        Figure(CharacterLook.Dog, new Vector3(-4.5f, 0, -7.5f), 150f);
+        roots.Add(Figure(CharacterLook.Kid, new Vector3(-1.5f, 0, -7.5f), 200f).GameObject);
+        var owner = Figure(CharacterLook.Owner, new Vector3(1.5f, 0, -7.5f), 160f);
+        owner.Mouth!.SetBlendShapeWeight(FaceMeshes.SadShape, 100f);
+        roots.Add(owner.GameObject);
+        roots.Add(Figure(CharacterLook.Police, new Vector3(4.5f, 0, -7.5f), 180f).GameObject);
+        roots.Add(Figure(CharacterLook.Dog, new Vector3(-4.5f, 0, -7.5f), 150f).GameObject);
         Interface();
+        return (eye, roots);
     }
 
-    private static void Box(Vector3 position, Vector3 size, Material material, float yaw = 0f)
+    private static GameObject Box(Vector3 position, Vector3 size, Material material, float yaw = 0f)
     {
         var box = new GameObject("Box");
         box.Transform.Position = position;
@@ -90,6 +170,7 @@ public static class RenderBench
         var r = box.AddComponent<MeshRenderer>();
         r.mesh = Primitives.Cube;
         r.sharedMaterial = material;
+        return box;
     }
 
     private static CharacterBody Figure(CharacterLook look, Vector3 position, float yaw)

@@ -12,21 +12,25 @@ public static class GameContent
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>Registers the game's types and assets and reads the project file; throws <see cref="SceneDataException"/> when it is broken.</summary>
-    public static ContentLibrary Prepare(string? root = null)
+    /// <param name="spriteCache">Where the painted pictures are kept between runs; null paints them.</param>
+    public static ContentLibrary Prepare(string? root = null, string? spriteCache = null)
     {
+        // Pictures and sounds are made on other threads while the files are read here.
+        GameArt.BeginPainting(spriteCache);
+        GameSounds.BeginMaking();
         ComponentTypes.RegisterGameAssembly(typeof(GameContent).Assembly);
         Primitives.RegisterAssets();
-        GameArt.Register();
-        GameSounds.Register();
         ViewWedgeArt.Register();
-        ContactShadowArt.Register();
         PaintKernels.Register();
         Assets.RegisterResolver(MaterialNames.Resolve);
-        var library = new ContentLibrary(root ?? DefaultRoot);
+        var library = new ContentLibrary(root ?? DefaultRoot) { ScenePath = ScenePath };
         ProjectSettings.Load(library);
         var animationProblems = AnimationFiles.LoadFolder(Path.Combine(library.Root, "animations"));
         if (animationProblems.Count > 0)
             throw new SceneDataException(animationProblems.Select(p => new SceneDataError("animations", null, null, null, p)).ToList());
+        GameArt.Register(spriteCache);
+        GameSounds.Register();
+        ContactShadowArt.Register(); // its material takes up the painted shadow
         ContentLibrary.Current = library;
         return library;
     }

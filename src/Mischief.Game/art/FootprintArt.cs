@@ -17,7 +17,7 @@ internal static class FootprintArt
         var s = new SpritePainter(Size);
         Sole(s, 0.31f, 0.04f);    // left foot, a half step behind
         Sole(s, 0.69f, -0.04f);
-        return s.ToSprite("footprint").Texture;
+        return s.ToTexture("footprint");
     }
 
     private static void Sole(SpritePainter s, float x, float ahead)

@@ -13,11 +13,50 @@ namespace Mischief.Game;
 public static class GameArt
 {
     private static bool _registered;
+    private static Task<Texture2D[]>? _painting;
 
-    public static void Register()
+    /// <summary>Starts making the pictures on another thread; <see cref="Register"/> takes them up.</summary>
+    public static void BeginPainting(string? cacheFile)
+    {
+        if (!_registered && _painting is null) _painting = Task.Run(() => Paint(cacheFile));
+    }
+
+    /// <param name="cacheFile">Where painted pictures are kept between runs; null paints them every time.</param>
+    public static void Register(string? cacheFile = null)
     {
         if (_registered) return;
+        var textures = _painting?.Result ?? Paint(cacheFile);
+        _painting = null;
         _registered = true;
+        foreach (var texture in textures) Assets.Register(texture.Name, new Sprite(texture, texture.Name));
+        Assets.Register("footprint", FootprintArt.Paint());
+    }
+
+    private static Texture2D[] Paint(string? cacheFile)
+    {
+        var pictures = Pictures();
+        var sizes = pictures.Select(p => (p.Name, p.Width, p.Height)).ToArray();
+        var textures = cacheFile is null ? null : SpriteCache.Read(cacheFile, sizes);
+        if (textures is null)
+        {
+            // Each picture is painted on its own: they share nothing, so they are painted side by side.
+            textures = new Texture2D[pictures.Length];
+            Parallel.For(0, pictures.Length, i =>
+            {
+                var (name, width, height, paint) = pictures[i];
+                var painter = new SpritePainter(height, width);
+                paint(painter);
+                textures[i] = painter.ToTexture(name);
+            });
+            if (cacheFile is not null) SpriteCache.Write(cacheFile, textures);
+        }
+        return textures;
+    }
+
+    private static (string Name, int Width, int Height, Action<SpritePainter> Paint)[] Pictures()
+    {
+        var all = new List<(string, int, int, Action<SpritePainter>)>();
+        void Add(string name, int size, Action<SpritePainter> paint, int? width = null) => all.Add((name, width ?? size, size, paint));
         foreach (var (name, paint) in IconArt.All()) Add(name, IconArt.Size, paint);
         Add("smiley-happy", 96, InterfaceArt.SmileyHappy);
         Add("smiley-sad", 96, InterfaceArt.SmileySad);
@@ -38,13 +77,6 @@ public static class GameArt
         Add("emote-sad", 128, WorldArt.EmoteSad);
         Add("alarm", 96, WorldArt.Alarm);
         Add(ContactShadowArt.Name, 128, WorldArt.ContactShadow);
-        Assets.Register("footprint", FootprintArt.Paint());
-    }
-
-    private static void Add(string name, int size, Action<SpritePainter> paint, int? width = null)
-    {
-        var painter = new SpritePainter(size, width);
-        paint(painter);
-        Assets.Register(name, painter.ToSprite(name));
+        return all.ToArray();
     }
 }

@@ -53,7 +53,7 @@ internal sealed class SpritePainter
     public void Shadow(Func<Vector2, float> distance, float drop = 0.03f) =>
         Fill(p => distance(p - new Vector2(0f, drop)) - Outline, new Color(0.2f, 0.1f, 0.2f, 0.28f), soft: _size * 0.03f);
 
-    public Sprite ToSprite(string name)
+    public Texture2D ToTexture(string name)
     {
         var texture = new Texture2D(_width, _size, name);
         for (int i = 0; i < _pixels.Length; i++)
@@ -65,7 +65,7 @@ internal sealed class SpritePainter
             texture.Pixels[i * 4 + 3] = ToByte(v.W);
         }
         texture.Apply();
-        return new Sprite(texture, name);
+        return texture;
     }
 
     /// <summary>Straight-alpha "over": the new colour covers <paramref name="cover"/> of what is there.</summary>

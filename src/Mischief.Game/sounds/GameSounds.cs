@@ -11,26 +11,36 @@ namespace Mischief.Game;
 public static class GameSounds
 {
     private static bool _registered;
+    private static Task<AudioClip[]>? _making;
+
+    /// <summary>Starts making the sounds on another thread; <see cref="Register"/> takes them up.</summary>
+    public static void BeginMaking()
+    {
+        if (!_registered && _making is null) _making = Task.Run(Make);
+    }
 
     public static void Register()
     {
         if (_registered) return;
+        var clips = _making?.Result ?? Make();
+        _making = null;
         _registered = true;
-        Add("footsteps", Footsteps());
-        Add("rummaging", Rummaging());
-        Add("scream1", Scream(430f, 1.1f, 1));
-        Add("scream2", Scream(560f, 0.9f, 2));
-        Add("scream3", Scream(340f, 1.3f, 3));
-        Add("boom", Boom());
-        Add("win", Win());
-        Add("fail", Fail());
-        Add("hide", Hide());
-        Add("vacuum-hum", VacuumHum());
-        Add("spray", Spray());
-        Add("bark", Bark());
+        foreach (var clip in clips) Assets.Register(clip.Name, clip);
     }
 
-    private static void Add(string name, float[] samples) => Assets.Register(name, new AudioClip(name, samples, Synth.Rate));
+    /// <summary>Every sound, each synthesised on its own: they share nothing, so they are made side by side.</summary>
+    private static AudioClip[] Make()
+    {
+        (string Name, Func<float[]> Make)[] sounds =
+        [
+            ("footsteps", Footsteps), ("rummaging", Rummaging),
+            ("scream1", () => Scream(430f, 1.1f, 1)), ("scream2", () => Scream(560f, 0.9f, 2)), ("scream3", () => Scream(340f, 1.3f, 3)),
+            ("boom", Boom), ("win", Win), ("fail", Fail), ("hide", Hide), ("vacuum-hum", VacuumHum), ("spray", Spray), ("bark", Bark),
+        ];
+        var clips = new AudioClip[sounds.Length];
+        Parallel.For(0, sounds.Length, i => clips[i] = new AudioClip(sounds[i].Name, sounds[i].Make(), Synth.Rate));
+        return clips;
+    }
 
     /// <summary>Two soft sneaker steps per half second: a dull thump and a short scuff.</summary>
     private static float[] Footsteps()
