@@ -25,7 +25,8 @@ public static class DesktopHost
         IInputSource? input = null, Func<bool>? until = null, float? frameTime = null, Func<bool>? windowOpen = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: the graphics device smooths the screen's edges itself, for far less.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, "Mischief");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, the close button ends it
         try
