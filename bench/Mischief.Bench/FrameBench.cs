@@ -6,12 +6,12 @@ namespace Mischief.Bench;
 
 /// <summary>
 /// The headless cost of one frame of real play: each level with a route is autoplayed from its
-/// start until it is won (or a minute of game time passes), loading left out.
+/// start until it is won (or two minutes of game time pass), loading left out.
 /// </summary>
 public static class FrameBench
 {
     private const int LoadingFrames = 30;
-    private const int MaxFrames = 60 * 60;
+    private const int MaxFrames = 60 * 120;
 
     public static void Run()
     {
@@ -19,12 +19,13 @@ public static class FrameBench
         {
             var world = World.Reset();
             var content = GameContent.Prepare();
-            if (Route.Load(content.Root, level) is null) break;
             DataFolder.Path = Path.Combine(Path.GetTempPath(), $"mischief-bench-{Environment.ProcessId}");
             Settings.Store = new SettingsStore(DataFolder.File("settings.json"));
             LaunchOptions.StartLevel = level;
             var host = new HeadlessHost(world);
             content.LoadScene(GameContent.ScenePath);
+            // Routes are found beside their level's file, so only the loaded scene knows the next one.
+            if (level >= GameManager.Instance.levels.Length || Route.Load(content.Root, level) is null) break;
             var driver = AutoplayDriver.Attach(host.Input, content.Root);
             host.Step(LoadingFrames);
 

@@ -12,14 +12,20 @@ public static class Program
         ["frame"] = FrameBench.Run,
         ["render"] = RenderBench.Run,
         ["house"] = RenderBench.House,
+        ["outline"] = OutlineRenderBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["nav"] = NavBench.Run,
         ["interface"] = InterfaceBench.Run,
         ["startup"] = StartupBench.Run,
+        ["solve"] = SolveBench.Run,
+        ["mutate"] = CheckMutationRun.Run,
+        ["devices"] = DevicesBench.Run,
+        ["paint"] = PaintBench.Run,
     };
 
     public static int Main(string[] args)
     {
+        if (args is [SolveBench.WorkerFlag]) return Mischief.Game.TrialWorker.Serve(Mischief.Game.GameContent.Prepare(), 1, Console.In, Console.Out);
         if (args.Length == 0 || args.Any(a => !Suites.ContainsKey(a)))
         {
             Console.Error.WriteLine($"usage: Mischief.Bench SUITE… (suites: {string.Join(", ", Suites.Keys)})");

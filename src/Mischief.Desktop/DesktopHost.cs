@@ -1,3 +1,4 @@
+using Mischief.Desktop.Rendering;
 using Mischief.Engine;
 using Raylib_cs;
 
@@ -10,6 +11,8 @@ namespace Mischief.Desktop;
 public static class DesktopHost
 {
     public const int DefaultFrameRate = 60;
+    /// <summary>raylib's own messages worth seeing: its warnings (a shader that failed, a file it could not read) and errors.</summary>
+    public const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
     private static readonly Raylib_cs.Color Backdrop = new(250, 236, 214, 255);
 
     /// <param name="frames">Stop after this many frames; null runs until the window closes.</param>
@@ -19,15 +22,22 @@ public static class DesktopHost
     /// <param name="input">Where input comes from instead of the mouse and keyboard (a scripted player).</param>
     /// <param name="until">Ends the run when it turns true.</param>
     /// <param name="frameTime">Steps every frame by this many seconds instead of the time it took (recording and replaying).</param>
+    /// <param name="resize">The window's size after the first frame, as if the player had dragged its edge.</param>
     /// <param name="windowOpen">Runs as soon as the window exists, before the devices: wait here for what was prepared while
     /// the window opened; false closes the window again without a frame.</param>
     public static void Run(World world, int? frames = null, string? screenshot = null, bool paced = true, Action? startup = null,
-        IInputSource? input = null, Func<bool>? until = null, float? frameTime = null, Func<bool>? windowOpen = null)
+        IInputSource? input = null, Func<bool>? until = null, float? frameTime = null, (int Width, int Height)? resize = null,
+        Func<bool>? windowOpen = null)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: the graphics device smooths the screen's edges itself, for far less.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(1280, 720, "Mischief");
+        using (var display = DisplayProbe.Connect() ?? throw new NoDisplayException())
+        {
+            Raylib.SetTraceLogLevel(TraceLevel);
+            // No multisampling: the graphics device smooths the screen's edges itself, for far less.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(1280, 720, "Mischief");
+            if (!Raylib.IsWindowReady()) throw new NoDisplayException();
+        }
+        RaylibScreenshotKey.Disarm();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, the close button ends it
         try
         {
@@ -35,7 +45,7 @@ public static class DesktopHost
             world.InputSource = input ?? new RaylibInput();
             DesktopBackend.Install(world);
             startup?.Invoke();
-            Loop(world, frames, screenshot, paced, until, frameTime);
+            Loop(world, frames, screenshot, paced, until, frameTime, resize);
             world.Shutdown();
         }
         finally
@@ -44,13 +54,15 @@ public static class DesktopHost
         }
     }
 
-    private static void Loop(World world, int? frames, string? screenshot, bool paced, Func<bool>? until, float? frameTime)
+    private static void Loop(World world, int? frames, string? screenshot, bool paced, Func<bool>? until, float? frameTime,
+        (int Width, int Height)? resize)
     {
         int pacedAt = -1;
         Screen.QuitRequested = false;
         for (int frame = 1; !Raylib.WindowShouldClose() && !Screen.QuitRequested; frame++)
         {
             if (Screen.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            if (frame == 2 && resize is { } size) Raylib.SetWindowSize(size.Width, size.Height);
             int fps = paced ? (world.TargetFrameRate > 0 ? world.TargetFrameRate : DefaultFrameRate) : 0;
             if (fps != pacedAt) Raylib.SetTargetFPS(pacedAt = fps);
             Screen.Width = Raylib.GetScreenWidth();
@@ -69,7 +81,7 @@ public static class DesktopHost
                 SaveScreenshot(asked);
                 Screen.CapturePath = null;
             }
-            Raylib.EndDrawing();
+            RaylibScreenshotKey.EndDrawing();
             if (frame == 1) Log.Info($"first frame {StartupMilliseconds():0} ms after the process started");
             if (last) break;
         }
@@ -97,3 +109,6 @@ public static class DesktopHost
         }
     }
 }
+
+/// <summary>The window could not be opened: there is no display to open it on.</summary>
+public sealed class NoDisplayException() : Exception("the game needs a display to open its window on; --headless runs it without one");

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Mischief.Desktop;
 
-/// <summary>The window's mouse and keyboard as the engine's input source. The left button is the touch.</summary>
+/// <summary>The window's mouse, keyboard and first gamepad as the engine's input source. The left button is the touch.</summary>
 internal sealed class RaylibInput : IInputSource
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
@@ -20,6 +20,24 @@ internal sealed class RaylibInput : IInputSource
             raw.KeysPressed[i] = Raylib.IsKeyPressed(KeyMap[i]);
             raw.KeysReleased[i] = Raylib.IsKeyReleased(KeyMap[i]);
         }
+        PollPad(raw);
+    }
+
+    private const int Pad = 0;
+
+    private static void PollPad(RawInput raw)
+    {
+        if (!Raylib.IsGamepadAvailable(Pad))
+        {
+            raw.PadStick = System.Numerics.Vector2.Zero;
+            raw.PadHeld = raw.PadPressed = raw.PadReleased = false;
+            return;
+        }
+        // raylib's sticks read down as positive; the engine's y is up.
+        raw.PadStick = new System.Numerics.Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        raw.PadHeld = Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown);
+        raw.PadPressed = Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown);
+        raw.PadReleased = Raylib.IsGamepadButtonReleased(Pad, GamepadButton.RightFaceDown);
     }
 
     private static KeyboardKey[] BuildKeyMap()

@@ -22,6 +22,9 @@ internal sealed class CommandLine
     public bool SolveWorker { get; private set; }
     public bool Fairness { get; private set; }
     public string? Routes { get; private set; }
+    public int? Monkey { get; private set; }
+    public double? Minutes { get; private set; }
+    public (int Width, int Height)? Resize { get; private set; }
 
     public const string Usage = """
         Mischief — sneak, prepare tricks, and make the home owner scream.
@@ -35,7 +38,7 @@ internal sealed class CommandLine
                               (default: $XDG_DATA_HOME/mischief or ~/.local/share/mischief)
           --level N           start at level index N (0 is the first level)
           --autoplay          play each level's route (content/routes) by itself, level after level
-          --routes DIR        with --autoplay: play the route files in DIR (levelNN.json, as --solve writes them)
+          --routes DIR        with --autoplay: play the route files in DIR (as --solve writes them)
           --shots DIR         with --autoplay: save a PNG a second into every reaction of a home owner
           --seed N            seed every random number the game draws (default: fixed headless, from the clock in the window)
           --record FILE       write this run's input, seed and state hashes to FILE, a replay
@@ -44,6 +47,10 @@ internal sealed class CommandLine
           --budget SECONDS    with --solve: search time per level (default 120)
           --out DIR           with --solve: where the routes found go (default: routes)
           --fairness          with --solve: search the whole budget, count the different winning routes, measure their timing margins
+          --monkey [SEED]     seeded random input over every house, for soak runs; prints houses played,
+                              exceptions and memory, exits 1 on any exception
+          --minutes M         with --monkey: stop after M minutes of wall time
+          --resize WxH        resize the window to W×H pixels after the first frame, as a player would
           --help              this text
         """;
 
@@ -126,6 +133,22 @@ internal sealed class CommandLine
                 case RunDefaults.WorkerFlag:
                     line.SolveWorker = true;
                     break;
+                case "--monkey":
+                    string? monkeySeed = Next();
+                    if (monkeySeed is null) line.Monkey = 1;
+                    else if (int.TryParse(monkeySeed, out int parsed)) line.Monkey = parsed;
+                    else return (null, "--monkey takes a whole number as its seed");
+                    break;
+                case "--minutes":
+                    if (!double.TryParse(Next(), System.Globalization.CultureInfo.InvariantCulture, out double minutes) || !(minutes > 0)) return (null, "--minutes needs a number of minutes, more than 0");
+                    line.Minutes = minutes;
+                    break;
+                case "--resize":
+                    var size = Next()?.Split('x');
+                    if (size is not [var w, var h] || !int.TryParse(w, out int width) || !int.TryParse(h, out int height) || width < 64 || height < 64)
+                        return (null, "--resize needs a size like 1280x400, at least 64x64");
+                    line.Resize = (width, height);
+                    break;
                 case "--help" or "-h":
                     line.Help = true;
                     break;
@@ -136,11 +159,14 @@ internal sealed class CommandLine
         if (line.Screenshot is not null && line.Frames is null) return (null, "--screenshot goes with --frames");
         if (line.Screenshot is not null && line.Headless) return (null, "--screenshot needs a window; leave out --headless");
         if (line.Shots is not null && !line.Autoplay) return (null, "--shots goes with --autoplay");
+        if (line.Minutes is not null && line.Monkey is null) return (null, "--minutes goes with --monkey");
+        if (line.Monkey is not null && line.Autoplay) return (null, "--monkey and --autoplay both drive the player; choose one");
         if (line.Shots is not null && line.Headless) return (null, "--shots needs a window; leave out --headless");
         if (line.Replay is not null && (line.Record is not null || line.Autoplay)) return (null, "--replay plays its own input; leave out --record and --autoplay");
         if (line.Routes is not null && !line.Autoplay) return (null, "--routes goes with --autoplay");
         if (line.Fairness && line.Solve is null) return (null, "--fairness goes with --solve");
         if (line.Replay is not null && line.Seed is not null) return (null, "--replay takes its seed from the file; leave out --seed");
+        if (line.Resize is not null && line.Headless) return (null, "--resize needs a window; leave out --headless");
         return (line, null);
     }
 }

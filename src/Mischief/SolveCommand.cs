@@ -14,6 +14,19 @@ internal static class SolveCommand
 {
     public static int Run(ContentLibrary library, CommandLine line)
     {
+        try
+        {
+            return Solve(library, line);
+        }
+        catch (Exception e) when (e is AggregateException or InvalidOperationException or InvalidDataException or IOException)
+        {
+            Console.Error.WriteLine($"Mischief: --solve: {(e is AggregateException a ? a.InnerExceptions[0].Message : e.Message)}");
+            return 1;
+        }
+    }
+
+    private static int Solve(ContentLibrary library, CommandLine line)
+    {
         var c = CultureInfo.InvariantCulture;
         Trial.Open(library, 0, RunDefaults.HeadlessSeed);
         int levelCount = GameManager.Instance.levels.Length;
@@ -40,16 +53,20 @@ internal static class SolveCommand
             var first = result.Wins[0];
             Console.WriteLine(string.Create(c, $"level {number}: won in {first.Attempt.PlaySeconds:0.0} s of play, found in {first.FoundAfterSeconds:0.0} s after {first.Simulations} simulations"));
             var best = first;
+            string forgiving = "";
             if (line.Fairness)
             {
-                var margins = result.Wins.Select(w => (Win: w, Margin: search.MeasureMargin(w.Plan))).ToList();
+                var margins = result.Wins.Select(search.Centre).ToList();
                 Console.WriteLine(string.Create(c, $"level {number} fairness: {result.Wins.Count} different winning routes in {result.Simulations} simulations"));
                 foreach (var (win, margin) in margins)
                     Console.WriteLine(string.Create(c, $"  margin -{margin.Shorter:0.##} s / +{margin.Longer:0.##} s: {win.Plan.Describe(map)}"));
-                best = margins.MaxBy(m => m.Margin.Both).Win;
+                Console.WriteLine(string.Create(c, $"level {number} fairness: {margins.Count(m => m.Margin.Both >= 1f)} of them win with every wait 1 s shorter and 1 s longer"));
+                var widest = margins.MaxBy(m => m.Margin.Both);
+                best = widest.Win;
+                forgiving = string.Create(c, $" It still wins with every wait {widest.Margin.Shorter:0.##} s shorter or {widest.Margin.Longer:0.##} s longer.");
             }
-            var heading = string.Create(c, $"{map.LevelName}, found by the solver in {first.FoundAfterSeconds:0.0} s after {first.Simulations} simulations; wins in {best.Attempt.PlaySeconds:0.0} s of play.\n{best.Plan.Describe(map)}");
-            File.WriteAllText(Path.Combine(line.Out, $"level{number:00}.json"), RouteWriter.Write(map, best.Plan, heading));
+            var heading = string.Create(c, $"{map.LevelName}, by the solver: its first winning route came after {first.Simulations} simulations ({first.FoundAfterSeconds:0.0} s); this one wins in {best.Attempt.PlaySeconds:0.0} s of play.{forgiving}\n{best.Plan.Describe(map)}");
+            File.WriteAllText(Path.Combine(line.Out, Route.FileName(number - 1)), RouteWriter.Write(map, best.Plan, heading));
         }
         World.Reset();
         return unsolved == 0 ? 0 : 1;

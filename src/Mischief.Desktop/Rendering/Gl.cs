@@ -26,6 +26,7 @@ internal static unsafe class Gl
     public const int Nearest = 0x2600;
     public const int Always = 0x0207;
     public const int LessEqual = 0x0203;
+    public const int Greater = 0x0204;
 
     // Filled on first use, which comes after the window (and so the context) exists.
     private static readonly nint Library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);

@@ -14,6 +14,10 @@ public sealed class CameraRigSystem : EngineSystem
     /// <summary>Seconds in which running ahead catches up with a change of pace.</summary>
     private const float LeadDamping = 0.4f;
 
+    /// <summary>Shares of the way from the picture's middle to its edges that the follow target keeps clear of: the top
+    /// one the most, where the interface's bar lies and a figure's head rises above its feet.</summary>
+    private const float TopMargin = 0.45f, BottomMargin = 0.15f, SideMargin = 0.15f;
+
     private readonly List<VirtualCamera> _cameras = new();
     private Transform? _driven;
     private Camera? _lens;
@@ -55,7 +59,7 @@ public sealed class CameraRigSystem : EngineSystem
         Lead(live, follow, snap, deltaTime);
         var desired = follow + _lead;
         _focus = snap ? desired : Vector3.Lerp(_focus, desired, Ease(live.damping, deltaTime));
-        var shown = live.Area is { } area ? FrameOver(_focus, area, live.followOffset) : _focus;
+        var shown = live.Area is { } area ? FrameOver(_focus, follow, area, live.followOffset) : _focus;
 
         float turn = snap ? 1f : Ease(live.lookDamping, deltaTime);
         var rotation = Quaternion.Slerp(camera.Rotation, live.DesiredRotation(), turn);
@@ -83,11 +87,12 @@ public sealed class CameraRigSystem : EngineSystem
 
     /// <summary>
     /// Slides the point the camera looks at so its view of the floor stays over the area where it
-    /// can: along the screen's up and across it, the view's near and far edges (or its sides) go
-    /// no further out than the area's; a view larger than the area sits in its middle. The point
-    /// itself never leaves the area.
+    /// can: the middle of the picture's bottom and top edges, and of its sides, go no further out
+    /// than the area's edge below, above and beside them (the area seen turned, as the camera sees
+    /// it); a view larger than the area there sits in its middle. The follow target stays well
+    /// inside the picture all the same, and the point itself never leaves the area.
     /// </summary>
-    private Vector3 FrameOver(Vector3 focus, Bounds area, Vector3 offset)
+    private Vector3 FrameOver(Vector3 focus, Vector3 follow, Bounds area, Vector3 offset)
     {
         var flat = new Vector2(-offset.X, -offset.Z);
         float reach = flat.Length();
@@ -103,23 +108,50 @@ public sealed class CameraRigSystem : EngineSystem
         float far = pitch - halfView > 0.02f ? height / MathF.Tan(pitch - halfView) - reach : float.PositiveInfinity;
         float side = MathF.Sqrt(height * height + reach * reach) * MathF.Tan(halfView) * aspect;
 
+        // The area's corners across (u) and up (v) the screen, in order round its edge.
         var min = area.Min;
         var max = area.Max;
-        float uMin = float.PositiveInfinity, uMax = float.NegativeInfinity, vMin = float.PositiveInfinity, vMax = float.NegativeInfinity;
-        for (int corner = 0; corner < 4; corner++)
-        {
-            var p = new Vector2((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Z : max.Z);
-            float u = Vector2.Dot(p, right), v = Vector2.Dot(p, forward);
-            uMin = MathF.Min(uMin, u); uMax = MathF.Max(uMax, u);
-            vMin = MathF.Min(vMin, v); vMax = MathF.Max(vMax, v);
-        }
-        var at = new Vector2(focus.X, focus.Z);
-        float across = Keep(Vector2.Dot(at, right), uMin + side, uMax - side, (uMin + uMax) * 0.5f);
-        float ahead = Vector2.Dot(at, forward);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        corners[0] = Turned(new Vector2(min.X, min.Z), right, forward);
+        corners[1] = Turned(new Vector2(max.X, min.Z), right, forward);
+        corners[2] = Turned(new Vector2(max.X, max.Z), right, forward);
+        corners[3] = Turned(new Vector2(min.X, max.Z), right, forward);
+
+        var at = Turned(new Vector2(focus.X, focus.Z), right, forward);
         // A view up to the horizon has no far edge to keep in.
-        float up = float.IsInfinity(far) ? ahead : Keep(ahead, vMin + near, vMax - far, (vMin + vMax) * 0.5f - (far - near) * 0.5f);
-        var framed = right * across + forward * up;
+        if (!float.IsInfinity(far) && Across(corners, at.X, upright: true) is var (low, high))
+            at.Y = Keep(at.Y, low + near, high - far, (low + high) * 0.5f - (far - near) * 0.5f);
+        if (Across(corners, at.Y, upright: false) is var (left, rightEdge))
+            at.X = Keep(at.X, left + side, rightEdge - side, (left + rightEdge) * 0.5f);
+        var target = Turned(new Vector2(follow.X, follow.Z), right, forward);
+        if (!float.IsInfinity(far)) at.Y = Math.Clamp(at.Y, target.Y - far * (1f - TopMargin), target.Y + near * (1f - BottomMargin));
+        at.X = Math.Clamp(at.X, target.X - side * (1f - SideMargin), target.X + side * (1f - SideMargin));
+        var framed = right * at.X + forward * at.Y;
         return new Vector3(Math.Clamp(framed.X, min.X, max.X), focus.Y, Math.Clamp(framed.Y, min.Z, max.Z));
+    }
+
+    private static Vector2 Turned(Vector2 p, Vector2 right, Vector2 forward) => new(Vector2.Dot(p, right), Vector2.Dot(p, forward));
+
+    /// <summary>
+    /// Where the line through the area at <paramref name="at"/> enters and leaves it: with
+    /// <paramref name="upright"/>, the line up the screen at u = at, giving the lowest and highest v;
+    /// otherwise the line across at v = at, giving u. None when the line misses the area.
+    /// </summary>
+    private static (float Low, float High)? Across(ReadOnlySpan<Vector2> corners, float at, bool upright)
+    {
+        float low = float.PositiveInfinity, high = float.NegativeInfinity;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % corners.Length];
+            float fa = upright ? a.X : a.Y, fb = upright ? b.X : b.Y;
+            if ((fa - at) * (fb - at) > 0f || fa == fb) continue;
+            float t = (at - fa) / (fb - fa);
+            float along = upright ? a.Y + t * (b.Y - a.Y) : a.X + t * (b.X - a.X);
+            low = MathF.Min(low, along);
+            high = MathF.Max(high, along);
+        }
+        return low <= high ? (low, high) : null;
     }
 
     /// <summary><paramref name="value"/> kept between the limits, or <paramref name="middle"/> when they leave no room.</summary>

@@ -1,4 +1,5 @@
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Mischief.Engine;
@@ -19,6 +20,7 @@ internal sealed class BodyLink
     public bool Queued;
     private bool _writingBack;
     private bool _removed;
+    private bool _reported;
 
     /// <summary>The simulation is moving the transform now: the moves it causes are its own.</summary>
     public bool WritingBack => _writingBack;
@@ -56,6 +58,12 @@ internal sealed class BodyLink
     {
         Queued = false;
         if (_removed) return;
+        if (!Frame.Position.IsFinite() || !Frame.Rotation.IsFinite() || !Frame.LossyScale.IsFinite())
+        {
+            // Jitter would carry the not-a-number into every overlap test of the next step.
+            Report($"was placed at {Frame.Position}, turned {Frame.Rotation}, scaled {Frame.LossyScale}; the physics keeps it where it was");
+            return;
+        }
         bool resized = false;
         foreach (var collider in Colliders) resized |= collider.FitShape(Frame);
         // Jitter forgets a body's contacts whenever it is placed, so only what really moved is placed;
@@ -75,6 +83,34 @@ internal sealed class BodyLink
         // Contact points cached for the old size would hold a shrunk body where the big one rested.
         if (resized) Body.ClearContactCache();
         Body.SetActivationState(true); // a resized shape must be looked at even if the body slept
+    }
+
+    /// <summary>True while the simulated state can be stepped; else the body is put back at rest where it last stood.</summary>
+    public bool KeepFinite()
+    {
+        if (Body.Position.IsFinite() && Body.Orientation.IsFinite() && Body.Velocity.IsFinite() && Body.AngularVelocity.IsFinite()) return true;
+        Report($"reached position {Body.Position}, velocity {Body.Velocity}, spin {Body.AngularVelocity}; it is put back at rest where it last stood");
+        Body.Velocity = default;
+        Body.AngularVelocity = default;
+        if (Frame.Position.IsFinite() && Frame.Rotation.IsFinite())
+        {
+            Body.Position = Frame.Position.ToJ();
+            Body.Orientation = Frame.Rotation.ToJ();
+        }
+        if (!Body.Position.IsFinite() || !Body.Orientation.IsFinite())
+        {
+            Body.Position = default;
+            Body.Orientation = JQuaternion.Identity;
+        }
+        return false;
+    }
+
+    /// <summary>Once per body: a fault that comes back every step would fill the log.</summary>
+    private void Report(string what)
+    {
+        if (_reported) return;
+        _reported = true;
+        Log.Error($"physics: {Frame.GameObject} {what} (a number that is not finite)");
     }
 
     /// <summary>Writes the simulated pose back to the transform.</summary>

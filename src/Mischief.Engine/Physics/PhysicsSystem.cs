@@ -57,12 +57,15 @@ public sealed class PhysicsSystem : EngineSystem
         for (int i = 0; i < _forced.Count; i++) _forced[i].ApplyPendingForce(stepLength);
         _forced.Clear();
         _world.Gravity = Physics.Gravity.ToJ();
+        // A velocity that is not a number (game code, or a solver blow-up) would take the whole
+        // step down; such a body is stopped where it stood, before and after the step.
+        for (int i = 0; i < _moving.Count; i++) _moving[i].Link!.KeepFinite();
         _world.Step(stepLength, multiThread: false);
         WritingBack = true;
         for (int i = 0; i < _moving.Count; i++)
         {
             var body = _moving[i];
-            if (!body.isKinematic && body.Link!.Body.IsActive) body.Link.Push();
+            if (!body.isKinematic && body.Link!.Body.IsActive && body.Link.KeepFinite()) body.Link.Push();
         }
         // A simulated body below another one moves on its own: where its parent's write-back dragged
         // it, it goes back to where the simulation has it.

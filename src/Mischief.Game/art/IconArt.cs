@@ -12,6 +12,7 @@ internal static class IconArt
     [
         ("icon-vacuum", Vacuum), ("icon-trash", Trash), ("icon-paint", Paint), ("icon-tv", Tv), ("icon-plant", Plant),
         ("icon-phone", Phone), ("icon-cake", Cake), ("icon-teddy", Teddy), ("icon-lamp", Lamp), ("icon-cards", Cards),
+        ("icon-fuse", Fuse), ("icon-cushion", Cushion), ("icon-portrait", Portrait),
     ];
 
     private static Vector2 V(float x, float y) => new(x, y);
@@ -56,6 +57,19 @@ internal static class IconArt
         s.Shape(p => Sdf.Ellipse(p, V(0.5f, 0.36f), V(0.24f, 0.07f)), Palette.Pink);
         s.Shape(p => MathF.Min(Sdf.Segment(p, V(0.36f, 0.38f), V(0.36f, 0.55f), 0.04f), Sdf.Segment(p, V(0.6f, 0.38f), V(0.6f, 0.48f), 0.035f)), Palette.Pink);
         s.Fill(p => Sdf.Box(p, V(0.5f, 0.7f), V(0.14f, 0.07f), 0.03f), Palette.Cream);
+    }
+
+    /// <summary>A framed face with a curly red moustache: the portrait trick.</summary>
+    private static void Portrait(SpritePainter s)
+    {
+        s.Shadow(p => Sdf.Box(p, V(0.5f, 0.5f), V(0.32f, 0.38f), 0.04f));
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.5f), V(0.32f, 0.38f), 0.04f), Palette.Brown);
+        s.Fill(p => Sdf.Box(p, V(0.5f, 0.5f), V(0.24f, 0.3f), 0.02f), Palette.Cream);
+        s.Shape(p => Sdf.Ellipse(p, V(0.5f, 0.5f), V(0.15f, 0.19f)), new Color(0.95f, 0.77f, 0.61f));
+        s.Fill(p => Sdf.Ellipse(p, V(0.5f, 0.33f), V(0.16f, 0.06f)), Palette.Dark);
+        s.Fill(p => Sdf.Circle(p, V(0.44f, 0.47f), 0.022f), Palette.Dark);
+        s.Fill(p => Sdf.Circle(p, V(0.56f, 0.47f), 0.022f), Palette.Dark);
+        s.Shape(p => MathF.Min(Sdf.Segment(p, V(0.5f, 0.58f), V(0.38f, 0.55f), 0.025f), Sdf.Segment(p, V(0.5f, 0.58f), V(0.62f, 0.55f), 0.025f)), Palette.Red);
     }
 
     private static void Tv(SpritePainter s)
@@ -124,6 +138,26 @@ internal static class IconArt
         s.Shape(p => Sdf.Segment(p, V(0.5f, 0.45f), V(0.5f, 0.8f), 0.03f), Palette.Dark);
         s.Shape(p => Sdf.Box(p, V(0.5f, 0.84f), V(0.18f, 0.04f), 0.04f), Palette.Dark);
         s.Shape(p => MathF.Max(Sdf.Triangle(p, V(0.5f, 0.02f), V(0.16f, 0.5f), V(0.84f, 0.5f)), MathF.Abs(p.Y - 0.32f) - 0.16f), Palette.Yellow);
+    }
+
+    /// <summary>A fuse box with a bolt across it.</summary>
+    private static void Fuse(SpritePainter s)
+    {
+        s.Shadow(p => Sdf.Box(p, V(0.5f, 0.5f), V(0.26f, 0.34f), 0.06f));
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.5f), V(0.26f, 0.34f), 0.06f), Palette.Grey);
+        s.Fill(p => Sdf.Box(p, V(0.5f, 0.5f), V(0.19f, 0.27f), 0.04f), Palette.Dark.WithAlpha(0.35f));
+        s.Shape(p => MathF.Min(Sdf.Triangle(p, V(0.58f, 0.16f), V(0.36f, 0.54f), V(0.52f, 0.54f)),
+                               Sdf.Triangle(p, V(0.42f, 0.84f), V(0.64f, 0.46f), V(0.48f, 0.46f))) - 0.01f, Palette.Yellow);
+    }
+
+    /// <summary>A whoopee cushion, puffed up, with its little neck.</summary>
+    private static void Cushion(SpritePainter s)
+    {
+        s.Shadow(p => Sdf.Ellipse(p, V(0.46f, 0.6f), V(0.32f, 0.22f)));
+        s.Shape(p => Sdf.Ellipse(p, V(0.46f, 0.6f), V(0.32f, 0.22f)), Palette.Pink);
+        s.Shape(p => Sdf.Segment(p, V(0.74f, 0.5f), V(0.86f, 0.36f), 0.05f), Palette.Pink);
+        s.Fill(p => Sdf.Ellipse(p, V(0.38f, 0.52f), V(0.13f, 0.06f)), Palette.White.WithAlpha(0.5f));
+        s.Fill(p => Sdf.Ring(p, V(0.86f, 0.26f), 0.07f, 0.025f), Palette.Dark.WithAlpha(0.5f));
     }
 
     private static void Cards(SpritePainter s)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mischief.Engine;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -25,18 +26,29 @@ public sealed class Route
 
     private static readonly JsonSerializerOptions WriteOptions = new(Options) { DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingDefault };
 
-    /// <summary>The route file of the level with index <paramref name="levelIndex"/>, by its content path.</summary>
-    public static string PathOf(int levelIndex) => $"routes/level{levelIndex + 1:00}";
+    /// <summary>The route file of the level with index <paramref name="levelIndex"/>, by its content path: named
+    /// after the level's own file (routes/level05 for levels/level05) once the scene is loaded, so a route
+    /// follows its house wherever the list puts it; before that, after the house's place in the list.</summary>
+    public static string PathOf(int levelIndex)
+    {
+        var levels = GameManager.Instance.IsAlive() ? GameManager.Instance.levels : [];
+        if (levelIndex < levels.Length && ContentLibrary.Current?.PathOf(levels[levelIndex].GameObject) is { } level)
+            return "routes/" + level[(level.LastIndexOf('/') + 1)..];
+        return $"routes/level{levelIndex + 1:00}";
+    }
 
     /// <summary>The route of a level, or null when it has none; a broken file throws with its name and what is wrong.</summary>
     public static Route? Load(string contentRoot, int levelIndex) => LoadFile(Path.Combine(contentRoot, PathOf(levelIndex) + ".json"), PathOf(levelIndex) + ".json");
 
-    /// <summary>The route of a level from a folder of route files (levelNN.json), such as the solver writes.</summary>
+    /// <summary>The route of a level from a folder of route files named as in content/routes, such as the solver writes.</summary>
     public static Route? LoadFrom(string folder, int levelIndex)
     {
-        var file = Path.Combine(folder, $"level{levelIndex + 1:00}.json");
+        var file = Path.Combine(folder, FileName(levelIndex));
         return LoadFile(file, file);
     }
+
+    /// <summary>The name of a level's route file, without its folder.</summary>
+    public static string FileName(int levelIndex) => Path.GetFileName(PathOf(levelIndex)) + ".json";
 
     private static Route? LoadFile(string file, string name)
     {

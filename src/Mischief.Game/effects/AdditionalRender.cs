@@ -9,6 +9,7 @@ namespace Mischief.Game;
 /// It sits on the camera that draws the game view: that camera's image hook is where the second
 /// camera draws, so the window's picture is never a frame behind the view.
 /// </summary>
+[OnePerGame]
 public sealed class AdditionalRender : Behaviour, IDataCheck
 {
     /// <summary>Window scale gained (or lost) per second: about a third of a second to open or close.</summary>
@@ -33,6 +34,8 @@ public sealed class AdditionalRender : Behaviour, IDataCheck
 
     private RenderTexture _texture = null!;
     private Transform? _look;
+    /// <summary>Moves on at every <see cref="HideAtOnce"/>: window animations begun before it stop.</summary>
+    private static int _era;
 
     static AdditionalRender() => RunState.Register(() =>
     {
@@ -69,6 +72,17 @@ public sealed class AdditionalRender : Behaviour, IDataCheck
         Animate(1f, 0f);
     }
 
+    /// <summary>
+    /// Takes the window down in this frame and opens the gate, without running <see cref="HideEvent"/>:
+    /// for a new attempt at a level, whose owner from the old copy will never call <see cref="Hide"/>.
+    /// </summary>
+    public static void HideAtOnce()
+    {
+        _era++;
+        IsShowed = false;
+        if (Instance.IsAlive()) Instance.SetScale(0f);
+    }
+
     protected override void OnRenderImage(RenderTexture source, RenderTexture destination)
     {
         if (IsShowed && _look.IsAlive())
@@ -83,11 +97,13 @@ public sealed class AdditionalRender : Behaviour, IDataCheck
     /// a close ends with the gate open again.</summary>
     private async GameTask Animate(float from, float to)
     {
+        int era = _era;
         SetScale(from);
         float t = 0f;
         while (true)
         {
             await Wait.NextFrame();
+            if (era != _era) return;
             t += ScaleRate * Time.DeltaTime;
             if (t >= 1f) break;
             SetScale(from + (to - from) * t);

@@ -16,6 +16,8 @@ public sealed class FindTrick : Behaviour
 
     private Collider? _otherWait;
     private TrickTrigger? _triggerWait;
+    /// <summary>Tricks met while one already waits for the view: each gets its own turn after it.</summary>
+    private readonly Queue<(Collider Other, TrickTrigger Trigger)> _waitingAfter = new();
     private Action? _waitWow;
 
     private Action WaitWowListener => _waitWow ??= WaitWow;
@@ -25,9 +27,19 @@ public sealed class FindTrick : Behaviour
         if (!other.CompareTag("Trick")) return;
         var trigger = other.GetComponent<TrickTrigger>();
         if (trigger is null) return;
+        Meet(other, trigger);
+    }
+
+    private void Meet(Collider other, TrickTrigger trigger)
+    {
         var position = trigger.StealObject.Transform.Position;
         if (AdditionalRender.IsShowed && EnemyController.CheckVisibility(position))
         {
+            if (_triggerWait is not null)
+            {
+                _waitingAfter.Enqueue((other, trigger));
+                return;
+            }
             main.WaitWow(position);
             _otherWait = other;
             _triggerWait = trigger;
@@ -40,7 +52,12 @@ public sealed class FindTrick : Behaviour
     private void WaitWow()
     {
         AdditionalRender.HideEvent.RemoveListener(WaitWowListener);
-        WowTime(_otherWait!, _triggerWait!);
+        var (other, trigger) = (_otherWait!, _triggerWait!);
+        _otherWait = null;
+        _triggerWait = null;
+        WowTime(other, trigger);
+        // The reaction just begun may have opened the view again: the next trick then waits for that.
+        while (_triggerWait is null && _waitingAfter.TryDequeue(out var next)) Meet(next.Other, next.Trigger);
     }
 
     private void WowTime(Collider other, TrickTrigger trigger)

@@ -3,6 +3,7 @@ using Mischief.Engine;
 namespace Mischief.Game;
 
 /// <summary>The level cycle: which level is played, starting it, restarting it, going on to the next.</summary>
+[OnePerGame]
 public sealed class GameManager : Behaviour
 {
     public const string LevelIdKey = "LevelId";
@@ -43,6 +44,8 @@ public sealed class GameManager : Behaviour
     {
         Ovra_Analytics.Instance.GameStartLEvelReport();
         AdditionalRender.HideEvent.RemoveAllListeners();
+        // The old copy's owner may have opened the view and been destroyed before closing it.
+        AdditionalRender.HideAtOnce();
         LevelComplete = false;
         var template = levels[LevelID];
         CurrentLevel = Instantiate(template, template.Transform.Position, template.Transform.Rotation);

@@ -97,7 +97,7 @@ public sealed class TitleScreen : Behaviour
             int index = i;
             var copy = Instantiate(houseButton.GameObject, houseGrid.Transform).GetComponent<Button>()!;
             copy.onClick.AddListener(() => PlayHouse(index));
-            copy.GetComponentInChildren<Text>()!.text = $"House {i + 1}";
+            copy.GetComponentInChildren<Text>(includeInactive: true)!.text = $"House {i + 1}";
             var rect = copy.GetComponent<RectTransform>()!;
             int rows = (count + columns - 1) / columns;
             int inRow = Math.Min(columns, count - i / columns * columns);

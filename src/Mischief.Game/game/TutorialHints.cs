@@ -12,9 +12,9 @@ public sealed class TutorialHints : Behaviour
 {
     public Level level = null!;
     public string walk = "Walk with WASD, the arrow keys or a drag";
-    public string prepare = "Stand on the yellow spot until it fills: that sets a trick";
-    public string wait = "Keep out of the orange view: wait for the owner to look away";
-    public string fallen = "The owner fell for it! Every trick paid off wins the house";
+    public string prepare = "Stand on the yellow spot until it fills";
+    public string wait = "Stay out of the orange view until the owner looks away";
+    public string fallen = "The owner fell for it! Every trick wins the house";
     public float walkDistance = 1.5f;
     public float fallenTime = 4f;
 

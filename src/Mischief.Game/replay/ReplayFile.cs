@@ -9,7 +9,7 @@ namespace Mischief.Game;
 
 /// <summary>
 /// A replay on disk, one JSON object a line so that two replays read well in a diff: a header (format
-/// version, seed, level, frame time, screen size), then the input of every frame as the devices gave it,
+/// version, seed, level, whether it began on the title screen, frame time, screen size), then the input of every frame as the devices gave it,
 /// a state hash every <see cref="HashEvery"/> frames, and an end line with the frame count and how the level stood.
 /// A frame line leaves out what did not change since the frame before (the pointer's place, the screen)
 /// and what is off (buttons not held, no key down).
@@ -23,7 +23,8 @@ public static class ReplayFile
 
     private static readonly Key[] Keys = Enum.GetValues<Key>();
 
-    public sealed record Header(int Seed, int Level, float FrameTime, int ScreenWidth, int ScreenHeight);
+    /// <param name="Title">The run began on the title screen, so its first clicks are the title screen's.</param>
+    public sealed record Header(int Seed, int Level, bool Title, float FrameTime, int ScreenWidth, int ScreenHeight);
 
     public static string HeaderLine(Header header) => new JsonObject
     {
@@ -31,6 +32,7 @@ public static class ReplayFile
         ["version"] = Version,
         ["seed"] = header.Seed,
         ["level"] = header.Level,
+        ["title"] = header.Title,
         ["frameTime"] = header.FrameTime,
         ["screen"] = new JsonArray(header.ScreenWidth, header.ScreenHeight),
     }.ToJsonString();
@@ -45,7 +47,7 @@ public static class ReplayFile
         if (version != Version)
             throw new InvalidDataException($"made by replay format version {version}; this game plays version {Version} only");
         return new Header(
-            Int(node, "seed", 1), Int(node, "level", 1),
+            Int(node, "seed", 1), Int(node, "level", 1), node["title"]?.GetValue<bool>() ?? throw Missing("title", 1),
             node["frameTime"]?.GetValue<float>() ?? throw Missing("frameTime", 1),
             node["screen"]?[0]?.GetValue<int>() ?? throw Missing("screen", 1),
             node["screen"]?[1]?.GetValue<int>() ?? throw Missing("screen", 1));

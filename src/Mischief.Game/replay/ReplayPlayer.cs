@@ -68,6 +68,7 @@ public sealed class ReplayPlayer : EngineSystem, IInputSource
     {
         Rand.Seed(Header.Seed);
         LaunchOptions.StartLevel = Header.Level;
+        LaunchOptions.TitleScreen = Header.Title;
         Screen.Width = Header.ScreenWidth;
         Screen.Height = Header.ScreenHeight;
         _world.InputSource = this;

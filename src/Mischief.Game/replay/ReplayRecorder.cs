@@ -45,7 +45,7 @@ public sealed class ReplayRecorder : EngineSystem, IInputSource
         if (frame == 1)
         {
             _screen = (Screen.Width, Screen.Height);
-            _file.WriteLine(ReplayFile.HeaderLine(new ReplayFile.Header(_seed, GameManager.LevelID, ReplayFile.FrameTime, Screen.Width, Screen.Height)));
+            _file.WriteLine(ReplayFile.HeaderLine(new ReplayFile.Header(_seed, GameManager.LevelID, LaunchOptions.TitleScreen, ReplayFile.FrameTime, Screen.Width, Screen.Height)));
         }
         _device.Poll(raw);
         (int, int)? resized = (Screen.Width, Screen.Height) != _screen ? (Screen.Width, Screen.Height) : null;

@@ -23,12 +23,16 @@ public sealed class LevelMap
     /// <summary>A hiding place: walk in at <see cref="Spot"/>, come out to <see cref="Out"/>.</summary>
     public sealed record Hiding(string Name, int Spot, int Out);
 
+    /// <summary>A teleport spot: let go at <see cref="Spot"/>, step off at <see cref="Arrival"/>.</summary>
+    public sealed record Teleport(string Name, int Spot, int Arrival);
+
     public int LevelIndex { get; }
     public string LevelName { get; }
     public int ObjectCount { get; }
     public List<Spot> Spots { get; } = new();
     public List<Trick> Tricks { get; } = new();
     public List<Hiding> Hidings { get; } = new();
+    public List<Teleport> Teleports { get; } = new();
     /// <summary>Places to stand and wait: the start, other zones, points over the floor.</summary>
     public List<int> Places { get; } = new();
 
@@ -70,8 +74,14 @@ public sealed class LevelMap
             int outSpot = map.Add($"out of {name}", map.Walkable(at + outward * StepOut) ?? at + outward * StepOut);
             map.Hidings.Add(new Hiding(name, spot, outSpot));
         }
+        foreach (var pad in level.GetComponentsInChildren<TpTrigger>())
+        {
+            string name = pad.GameObject.Name;
+            map.Teleports.Add(new Teleport(name, map.Add($"teleport {name}", pad.Transform.Position), map.Add($"off {name}", pad.tpPoint.Position)));
+        }
         map.Places.Add(Start);
         map.AddZones(level);
+        map.AddDebris(level);
         map.AddFloorPlaces(level);
         map.BuildPaths();
         return map;
@@ -83,15 +93,30 @@ public sealed class LevelMap
         return Spots.Count - 1;
     }
 
-    /// <summary>Trigger zones the map does not know by kind are places too: a device's zone, the exit.</summary>
+    /// <summary>Trigger zones the map does not know by kind are places too: a device's zone, the exit. Zones
+    /// that walk with a watcher or an owner are no place to stand.</summary>
     private void AddZones(Level level)
     {
         foreach (var zone in level.GetComponentsInChildren<Collider>())
         {
             if (!zone.isTrigger || zone.CompareTag(TrickTrigger.TrickTag)) continue;
             var go = zone.GameObject;
-            if (go.GetComponent<Pickup>() is not null || go.GetComponent<HideTrigger>() is not null || go.GetComponentInParent<FindPlayer>() is not null) continue;
+            if (go.GetComponent<Pickup>() is not null || go.GetComponent<HideTrigger>() is not null || go.GetComponent<TpTrigger>() is not null
+                || go.GetComponentInParent<FindPlayer>() is not null || go.GetComponentInParent<NavMeshAgent>() is not null) continue;
             if (Walkable(zone.Transform.Position) is { } at) Places.Add(Add($"zone {go.Name}", at));
+        }
+    }
+
+    /// <summary>What a vacuum cleaner sucks up lies where the player must walk with it; heaps close together are one place.</summary>
+    private void AddDebris(Level level)
+    {
+        var heaps = new List<Vector3>();
+        foreach (var piece in level.GetComponentsInChildren<Transform>())
+        {
+            if (!piece.GameObject.CompareTag("Debris") || Walkable(piece.Position) is not { } at) continue;
+            if (heaps.Any(h => Vector3.Distance(h, at) < 1.5f)) continue;
+            heaps.Add(at);
+            Places.Add(Add($"debris {piece.GameObject.Name}", at));
         }
     }
 
@@ -141,7 +166,8 @@ public sealed class LevelMap
                 var walk = new List<Vector3>();
                 for (int i = 1; i < corners.Length; i++) walk.Add(corners[i] with { Y = 0 });
                 // The last corner is the walkable point nearest the spot; the spot itself is where the player means to stand.
-                if (walk.Count == 0 || Vector3.Distance(walk[^1], to) > 0.05f) walk.Add(to);
+                if (walk.Count > 0 && Vector3.Distance(walk[^1], to) <= 0.05f) walk[^1] = to;
+                else walk.Add(to);
                 _paths[a][b] = walk.ToArray();
             }
         }

@@ -15,6 +15,8 @@ public enum MoveKind
     Hide,
     /// <summary>Walk into a hiding place and stay hidden until the level is won.</summary>
     HideToEnd,
+    /// <summary>Walk onto a teleport spot and let go there.</summary>
+    Teleport,
 }
 
 /// <summary>One thing a player does; <see cref="Target"/> is a trick, a place or a hiding place by its index in the map.</summary>
@@ -32,6 +34,8 @@ public sealed class Plan
 {
     /// <summary>Standing in a trick's zone this much longer than its time makes sure the fill completes.</summary>
     private const float TrickSpare = 0.25f;
+    /// <summary>The player is away one frame on a teleport; a little more lets it land before walking on.</summary>
+    private const float TeleportTime = 0.2f;
 
     public IReadOnlyList<Move> Moves { get; }
 
@@ -54,8 +58,15 @@ public sealed class Plan
     public Plan Shifted(float shift) =>
         new(Moves.Select(m => m.IsTimed ? m with { Seconds = MathF.Max(0f, m.Seconds + shift) } : m).Where(m => m.Kind != MoveKind.Wait || m.Seconds > 0f).ToList());
 
-    /// <summary>What makes two winning plans different for a player: the tricks in their order and where it hides or waits.</summary>
-    public string Signature(LevelMap map) => string.Join(" > ", Moves.Where(m => m.Kind != MoveKind.Wait).Select(m => Describe(map, m, withTime: false)));
+    /// <summary>What makes two winning plans different for a player: the tricks in their order, where it hides
+    /// or teleports, and where it waits for the owners to fall for the tricks.</summary>
+    public string Signature(LevelMap map)
+    {
+        int last = Moves.Count - 1;
+        while (last >= 0 && Moves[last].Kind == MoveKind.Wait) last--;
+        return string.Join(" > ", Moves.Where((m, i) => m.Kind is not (MoveKind.Wait or MoveKind.Go) || (i == last && m.Kind == MoveKind.Go))
+            .Select(m => Describe(map, m, withTime: false)));
+    }
 
     public string Describe(LevelMap map) => string.Join(", ", Moves.Select(m => Describe(map, m, withTime: true)));
 
@@ -64,6 +75,7 @@ public sealed class Plan
         MoveKind.Wait => $"wait {Seconds(m.Seconds)} s",
         MoveKind.Trick => $"trick {map.Tricks[m.Target].Name}",
         MoveKind.Go => $"go to {map.Spots[map.Places[m.Target]].Name}",
+        MoveKind.Teleport => $"teleport at {map.Teleports[m.Target].Name}",
         MoveKind.Hide => withTime ? $"hide in {map.Hidings[m.Target].Name} {Seconds(m.Seconds)} s" : $"hide in {map.Hidings[m.Target].Name}",
         _ => $"hide in {map.Hidings[m.Target].Name} to the end",
     };
@@ -103,6 +115,13 @@ public sealed class Plan
                     break;
                 case MoveKind.Go:
                     WalkTo(map.Places[move.Target]);
+                    break;
+                case MoveKind.Teleport:
+                    var pad = map.Teleports[move.Target];
+                    WalkTo(pad.Spot);
+                    steps.Add(new RouteStep { Do = RouteAction.Hide });
+                    Wait(TeleportTime);
+                    here = pad.Arrival;
                     break;
                 case MoveKind.Hide or MoveKind.HideToEnd:
                     var hiding = map.Hidings[move.Target];

@@ -13,7 +13,7 @@ public sealed class RouteSearch
 {
     private static readonly float[] Waits = [0.5f, 1f, 1.5f, 2f, 3f, 4f, 5f, 6f, 8f, 10f, 13f, 16f];
     private static readonly float[] HideTimes = [2f, 4f, 6f, 8f, 10f, 13f, 16f, 20f];
-    private static readonly float[] Shifts = [0.25f, 0.5f, 1f, 1.5f, 2f, 3f];
+    private static readonly float[] Shifts = [0.25f, 0.5f, 0.75f, 1f, 1.25f, 1.5f, 2f, 2.5f, 3f];
     private const int MaxMoves = 14;
     private const float MaxSeconds = 300f;
     private const int KeptWins = 8;
@@ -49,7 +49,8 @@ public sealed class RouteSearch
         Keep(new Node(Plan.Empty, 0));
     }
 
-    /// <summary>Searches until <paramref name="budget"/> runs out, or, unless <paramref name="keepSearching"/>, until the first win.</summary>
+    /// <summary>Searches until <paramref name="budget"/> runs out, or until the first win, or with
+    /// <paramref name="keepSearching"/> until it has found as many different winning routes as it keeps.</summary>
     public Result Run(TimeSpan budget, bool keepSearching)
     {
         var clock = Stopwatch.StartNew();
@@ -57,8 +58,9 @@ public sealed class RouteSearch
         var signatures = new HashSet<string>();
         int simulations = 0;
         long frames = 0;
-        int batchSize = Math.Max(4, _runner.Parallel * 2);
-        while (clock.Elapsed < budget && (keepSearching || wins.Count == 0))
+        // Trials end at very different times; a batch several times the pool keeps every worker busy to its end.
+        int batchSize = Math.Max(4, _runner.Parallel * 3);
+        while (clock.Elapsed < budget && wins.Count < (keepSearching ? KeptWins : 1))
         {
             var batch = new List<(Node Parent, Plan Plan)>();
             for (int attempts = 0; batch.Count < batchSize && attempts < batchSize * 20; attempts++)
@@ -86,6 +88,23 @@ public sealed class RouteSearch
             }
         }
         return new Result(wins, simulations, clock.Elapsed.TotalSeconds, frames);
+    }
+
+    /// <summary>
+    /// The plan with its timed waits moved together to the middle of the window in which it wins, and
+    /// that margin: a route that wins from 0.5 s too short to 3 s too long is better played 1.25 s later.
+    /// </summary>
+    public (Win Win, Margin Margin) Centre(Win win)
+    {
+        var margin = MeasureMargin(win.Plan);
+        float shift = (margin.Longer - margin.Shorter) / 2f;
+        if (MathF.Abs(shift) < 0.25f) return (win, margin);
+        var centred = win.Plan.Shifted(shift);
+        var route = centred.ToRoute(_map).Route;
+        var attempt = _runner.Play(_map.LevelIndex, [(route, MaxSeconds)])[0];
+        if (!attempt.Won) return (win, margin);
+        var centredMargin = MeasureMargin(centred);
+        return centredMargin.Both > margin.Both ? (win with { Plan = centred, Route = route, Attempt = attempt }, centredMargin) : (win, margin);
     }
 
     /// <summary>Plays the plan with every timed wait shifted by growing amounts, both ways, until it no longer wins.</summary>
@@ -132,6 +151,7 @@ public sealed class RouteSearch
             .Where(t => !plan.HasTrick(t) && (_map.Tricks[t].Needs < 0 || plan.HasTrick(_map.Tricks[t].Needs))).ToList();
         double r = _random.NextDouble();
         bool hidings = _map.Hidings.Count > 0;
+        if (_map.Teleports.Count > 0 && _random.NextDouble() < 0.15) return plan.With(new Move(MoveKind.Teleport, _random.Next(_map.Teleports.Count), 0f));
         if (open.Count > 0 && r < 0.55) return plan.With(new Move(MoveKind.Trick, open[_random.Next(open.Count)], 0f));
         if (open.Count == 0 && hidings && r < 0.3) return plan.With(new Move(MoveKind.HideToEnd, _random.Next(_map.Hidings.Count), 0f));
         if (hidings && r < 0.72) return plan.With(new Move(MoveKind.Hide, _random.Next(_map.Hidings.Count), Pick(HideTimes)));

@@ -22,8 +22,7 @@ public static class TrialWorker
             while (input.ReadLine() is { } line)
             {
                 var request = JsonSerializer.Deserialize<Request>(line) ?? throw new InvalidDataException("a trial request is null");
-                var attempt = Trial.Play(library, request.Level, Route.FromJson(request.Route.GetRawText()), seed, request.MaxSeconds);
-                output.WriteLine(JsonSerializer.Serialize(attempt));
+                output.WriteLine(JsonSerializer.Serialize(Play(library, seed, request)));
                 output.Flush();
             }
         }
@@ -33,5 +32,19 @@ public static class TrialWorker
             try { Directory.Delete(DataFolder.Path, recursive: true); } catch (IOException) { }
         }
         return 0;
+    }
+
+    /// <summary>A trial that throws counts as lost: the search goes on, and the error goes to the log.</summary>
+    private static Attempt Play(ContentLibrary library, int seed, Request request)
+    {
+        try
+        {
+            return Trial.Play(library, request.Level, Route.FromJson(request.Route.GetRawText()), seed, request.MaxSeconds);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Exception(e, $"trial of level {request.Level + 1}");
+            return new Attempt(false, true, -1, 0, 0, 0f, 0);
+        }
     }
 }

@@ -16,7 +16,7 @@ public sealed class TrashCanTests : GameTestBase
     {
         _stage = new DeviceStage(Content, Host);
         Host.FrameTime = 1f / 60f; // the can counts in frames
-        _can = _stage.Place<TrashCan>("prefabs/trash-can", new Vector3(3f, 0f, -6.5f));
+        _can = _stage.Place<TrashCan>("prefabs/trash-can", new Vector3(3f, 0.3f, -6.5f));
         _can.endUseEvent.AddListener(() => _ends++);
     }
 

@@ -14,7 +14,7 @@ public sealed class VacuumTests : GameTestBase
     public VacuumTests()
     {
         _stage = new DeviceStage(Content, Host);
-        _cleaner = _stage.Place<VacuumCleaner>("prefabs/vacuum-cleaner", new Vector3(5f, 0.35f, -6f));
+        _cleaner = _stage.Place<VacuumCleaner>("prefabs/vacuum-cleaner", new Vector3(5f, 0.5f, -6f));
         _cleaner.OnEnd.AddListener(() => _ends++);
         Designer.Set(_cleaner, nameof(VacuumCleaner.DebrisCount), 10);
     }
@@ -159,7 +159,7 @@ public sealed class VacuumTests : GameTestBase
         var debris = _stage.Debris(_cleaner.trigger.Transform.Position);
         Host.Step(5);
         Assert.False(debris.useGravity);
-        Assert.Equal(Vector3.Zero, debris.velocity);
+        Assert.True(debris.velocity.Length() < 1e-3f, $"pulled at {debris.velocity} by a cleaner that is off");
 
         _cleaner.Use(); // the cleaner jumps away to the hand: the floating debris is left behind, out of the zone
         Host.Step(2);

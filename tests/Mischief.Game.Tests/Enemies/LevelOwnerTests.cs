@@ -64,7 +64,8 @@ public sealed class LevelOwnerTests : GameTestBase
         Start(levelIndex);
         var level = GameManager.Instance.CurrentLevel;
         PlayerController.Instance.HidePLayer();
-        var tricks = level.GetComponentsInChildren<Pickup>();
+        // The pickups that arm a trick; a spot that only asks for a thing arms none.
+        var tricks = level.GetComponentsInChildren<TrickTrigger>(includeInactive: true).Select(t => t.Pickup).ToArray();
         foreach (var trick in tricks) trick.visualChange.Invoke();
 
         Assert.True(Host.StepUntil(() => level.Completed, 90 * 60), $"the owner fell for {level.Progress} of {tricks.Length} tricks");

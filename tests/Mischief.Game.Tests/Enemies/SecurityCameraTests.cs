@@ -80,7 +80,7 @@ public sealed class SecurityCameraTests : GameTestBase
         var camera = EngineObject.Instantiate(Content.LoadTemplate("prefabs/securityCamera"), new Vector3(0f, 0f, -6f), Quaternion.Identity);
         camera.Transform.SetParent(stage.Level.Transform);
         var eye = camera.GetComponentInChildren<FindPlayer>()!;
-        var alarm = camera.Transform.Find("Camera Head")!.Find("Alarm")!.GameObject;
+        var alarm = camera.Transform.Find("Alarm")!.GameObject;
         var wedge = camera.GetComponentInChildren<ViewWedge>()!.Transform;
         int fired = 0;
         eye.screamEvent.AddListener(() => fired++);

@@ -238,4 +238,34 @@ public sealed class TrickReactionTests : GameTestBase
         Host.Run(1f);
         Assert.Equal((2, 2, 1, 1), (_wows, _ends, _payoffs, vasePayoffs));
     }
+
+    [Fact]
+    public void TwoOffScreenTricksMetWhileTheViewShowsEachReactOnceInTurn()
+    {
+        var other = new GameObject("Vase");
+        other.Transform.SetParent(_stage.Level.Transform);
+        var vase = other.AddComponent<StealObject>();
+        _stage.Level.stealObjects = [.. _stage.Level.stealObjects, vase];
+        int vasePayoffs = 0;
+        var vaseSpot = Spot(vase, () => vasePayoffs++);
+
+        ShowElsewhere();
+        Trick(OffScreen);
+        Host.Step(2);
+        Trick(OffScreen + Vector3.UnitX, vase, vaseSpot);
+        Host.Step(30);
+        Assert.Equal((0, 0, 0), (_wows, _payoffs, vasePayoffs));
+
+        AdditionalRender.Instance.Hide();
+        Assert.True(Host.StepUntil(() => _wows == 1, 60), "the first waiting reaction never ran");
+        Assert.Equal((1, 0), (_payoffs, vasePayoffs)); // the first trick met goes first
+
+        // The first reaction's end closes the view it opened; then the second trick gets its turn.
+        Assert.True(Host.StepUntil(() => _wows == 2, 600), "the second waiting reaction never ran");
+        Assert.True(Host.StepUntil(() => _ends == 2 && !AdditionalRender.IsShowed, 600), "the reactions never ended");
+        Host.Run(1f);
+        Assert.Equal((2, 2, 1, 1), (_wows, _ends, _payoffs, vasePayoffs));
+        Assert.Equal(2, _stage.Level.Progress);
+        Assert.Equal(2, Booms);
+    }
 }

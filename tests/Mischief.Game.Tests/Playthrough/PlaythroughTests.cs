@@ -13,7 +13,8 @@ public sealed class PlaythroughTests : GameTestBase
     [Theory]
     [InlineData(0, 2)]
     [InlineData(1, 3)]
-    [InlineData(2, 2)] // the last house goes on to the second, not back to the tutorial
+    [InlineData(2, 4)]
+    [InlineData(3, 5)]
     public void TheRouteWinsTheHouseAndTheWinButtonStartsTheNext(int level, int nextNumber)
     {
         var driver = Play(level, index => Route.Load(Content.Root, index));
@@ -36,6 +37,7 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(0, RouteAction.Wait)] // rushing past the owner who watches the living room
     [InlineData(1, RouteAction.Hide)] // staying out of the wardrobe when the owner comes to the child's room
     [InlineData(2, RouteAction.Wait)] // walking into the study while the bedroom owner still works at its desk
+    [InlineData(3, RouteAction.Wait)] // building the card house while the owner still reads on the sofa
     public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped)
     {
         var careful = Route.Load(Content.Root, level)!;
@@ -68,7 +70,8 @@ public sealed class PlaythroughTests : GameTestBase
     [Fact]
     public void InTheThirdHouseTheTvCallsTheBedroomOwnerAndOnlyTheLittleWindowShowsItsScreamAtTheLamp()
     {
-        Play(2, index => Route.Load(Content.Root, index));
+        // This route visits the TV first and rigs the lamp while the bedroom owner is away.
+        Play(2, index => Route.LoadFrom(Path.Combine(AppContext.BaseDirectory, "Playthrough", "routes"), index));
         var level = GameManager.Instance.CurrentLevel;
         var bedroomOwner = Assert.Single(EnemyController.SceneEnemy, o => o.GameObject.Name == "bedroomOwner");
         var kitchenOwner = Assert.Single(EnemyController.SceneEnemy, o => o.GameObject.Name == "kitchenOwner");

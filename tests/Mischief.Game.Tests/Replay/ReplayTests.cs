@@ -27,6 +27,15 @@ public sealed class ReplayTests : GameTestBase
     }
 
     [Fact]
+    public void ARunThatSkipsDrawingHashesLikeOneThatDraws()
+    {
+        // The solver simulates without drawing; the routes it finds must play the same when drawn.
+        var drawn = HashesOf(seed: 7, level: 2, frames: 900);
+        var undrawn = HashesOf(seed: 7, level: 2, frames: 900, drawing: false);
+        Assert.Equal(drawn, undrawn);
+    }
+
+    [Fact]
     public void ARecordedRunReplaysToTheSameEndWonAtTheSameFrame()
     {
         long wonAt = Record(level: 0);
@@ -62,12 +71,12 @@ public sealed class ReplayTests : GameTestBase
     }
 
     [Theory]
-    [InlineData("{\"replay\":\"mischief-replay\",\"version\":2,\"seed\":1,\"level\":0,\"frameTime\":0.016666668,\"screen\":[1280,720]}", "made by replay format version 2; this game plays version 1 only")]
+    [InlineData("{\"replay\":\"mischief-replay\",\"version\":2,\"seed\":1,\"level\":0,\"title\":false,\"frameTime\":0.016666668,\"screen\":[1280,720]}", "made by replay format version 2; this game plays version 1 only")]
     [InlineData("{\"replay\":\"mischief-replay\",\"seed\":1,\"level\":0}", "made by replay format version -1; this game plays version 1 only")]
     [InlineData("{\"settings\":1}", "line 1: not a replay of this game")]
-    [InlineData("{\"replay\":\"mischief-replay\",\"version\":1,\"seed\":1,\"level\":0,\"screen\":[1280,720]}", "line 1: \"frameTime\" is missing")]
-    [InlineData("{\"replay\":\"mischief-replay\",\"version\":1,\"seed\":1,\"level\":0,\"frameTime\":0.016666668,\"screen\":[1280,720]}\n{\"f\":1,\"keys\":\"W,Jump\"}", "line 2: no key is called \"Jump\"")]
-    [InlineData("{\"replay\":\"mischief-replay\",\"version\":1,\"seed\":1,\"level\":0,\"frameTime\":0.016666668,\"screen\":[1280,720]}\n{\"f\":1,\"held\":\"yes\"}", "line 2:")]
+    [InlineData("{\"replay\":\"mischief-replay\",\"version\":1,\"seed\":1,\"level\":0,\"title\":false,\"screen\":[1280,720]}", "line 1: \"frameTime\" is missing")]
+    [InlineData("{\"replay\":\"mischief-replay\",\"version\":1,\"seed\":1,\"level\":0,\"title\":false,\"frameTime\":0.016666668,\"screen\":[1280,720]}\n{\"f\":1,\"keys\":\"W,Jump\"}", "line 2: no key is called \"Jump\"")]
+    [InlineData("{\"replay\":\"mischief-replay\",\"version\":1,\"seed\":1,\"level\":0,\"title\":false,\"frameTime\":0.016666668,\"screen\":[1280,720]}\n{\"f\":1,\"held\":\"yes\"}", "line 2:")]
     [InlineData("", "the file is empty")]
     public void AReplayOfAnotherVersionOrABrokenOneIsRefusedWithOneMessage(string text, string message)
     {
@@ -78,9 +87,10 @@ public sealed class ReplayTests : GameTestBase
         Assert.DoesNotContain('\n', e.Message);
     }
 
-    private List<ulong> HashesOf(int seed, int level, int frames, Route? route = null)
+    private List<ulong> HashesOf(int seed, int level, int frames, Route? route = null, bool drawing = true)
     {
         var world = World.Reset();
+        world.Drawing = drawing;
         var host = new HeadlessHost(world);
         Rand.Seed(seed);
         LaunchOptions.StartLevel = level;

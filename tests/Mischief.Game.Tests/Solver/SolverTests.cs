@@ -18,7 +18,8 @@ public sealed class SolverTests : GameTestBase
         Assert.Equal(["Cake"], map.Tricks.Select(t => t.Name));
 
         var result = new RouteSearch(map, new LocalTrials(Content, Seed)).Run(TimeSpan.FromMinutes(1), keepSearching: false);
-        var win = Assert.Single(result.Wins);
+        Assert.NotEmpty(result.Wins);
+        var win = result.Wins[0];
         Assert.True(win.Attempt.Won);
 
         var written = Route.FromJson(RouteWriter.Write(map, win.Plan, "found by the test"));

@@ -33,22 +33,23 @@ public sealed class LevelTrickTests : GameTestBase
     }
 
     [Fact]
-    public void The_phone_spot_of_the_second_level_asks_for_the_teddy_until_the_bed_spot_has_taken_it()
+    public void The_phone_spot_of_the_second_level_asks_for_the_teddy_until_the_bed_spot_has_taken_it_then_fills_with_the_phone_icon()
     {
         var stage = new TrickStage(Content, Host, level: 1);
-        var pickups = stage.Level.GetComponentsInChildren<Pickup>();
-        var phoneSpot = Assert.Single(pickups, p => p.needObject is not null);
-        var teddy = phoneSpot.needObject!;
+        var pickups = stage.Level.GetComponentsInChildren<Pickup>(includeInactive: true);
+        var asking = Assert.Single(pickups, p => p.needObject is not null);
+        var teddy = asking.needObject!;
         var teddySpot = Assert.Single(pickups, p => p.stealObject == teddy);
+        var phoneSpot = Assert.Single(pickups, p => p != asking && p.stealObject == asking.stealObject);
+        Assert.False(phoneSpot.GameObject.ActiveInHierarchy);
 
-        stage.Enter(phoneSpot);
+        stage.Enter(asking);
         Assert.True(stage.NeedShown);
         Assert.Same(teddy.Sprite, NeedObjectUI.Instance.image.sprite);
         Assert.False(stage.IndicatorShown);
-        Assert.Null(stage.Player._lookObject);
-        Host.Run(phoneSpot.time + 1f);
-        Assert.False(phoneSpot.End);
-        stage.Leave(phoneSpot);
+        Host.Run(asking.time + 1f);
+        Assert.False(asking.End);
+        stage.Leave(asking);
         Assert.False(stage.NeedShown);
 
         stage.Enter(teddySpot);
@@ -56,17 +57,14 @@ public sealed class LevelTrickTests : GameTestBase
         Assert.True(teddy.IsSteal);
         Assert.DoesNotContain(teddy.GetComponentsInChildren<MeshRenderer>(), r => r.GameObject.ActiveInHierarchy);
         stage.Leave(teddySpot);
-        var icon = stage.IndicatorIcon;
+        Assert.False(asking.GameObject.ActiveInHierarchy, "the spot still asks for the teddy");
+        Assert.True(phoneSpot.GameObject.ActiveInHierarchy);
 
-        // With the teddy taken the use runs, but the indicator stays as it was: off, with the last icon.
+        // With the teddy taken the spot fills like any other, with the phone's icon.
         stage.Enter(phoneSpot);
         Assert.False(stage.NeedShown);
-        Assert.False(stage.IndicatorShown);
-        Assert.Same(icon, stage.IndicatorIcon);
-        Assert.Null(stage.Player._lookObject);
-        Assert.InRange(stage.Fill, 0.001f, 0.05f);
-        // Switched on meanwhile (as an overlapping pickup would), it is switched off at completion all the same.
-        ActionFill.Instance.Toggle(true);
+        Assert.True(stage.IndicatorShown);
+        Assert.Same(phoneSpot.stealObject.Sprite, stage.IndicatorIcon);
         Host.Run(phoneSpot.time + 0.1f);
         Assert.True(phoneSpot.End);
         Assert.False(stage.IndicatorShown);

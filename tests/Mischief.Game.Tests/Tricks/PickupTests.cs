@@ -38,6 +38,35 @@ public sealed class PickupTests : GameTestBase
         Assert.Equal(1, stage.Level.usedTricks);
     }
 
+    [Fact]
+    public void A_pickup_that_needs_a_thing_asks_for_it_and_once_it_is_taken_runs_with_the_indicator_as_it_was()
+    {
+        var stage = new TrickStage(Content, Host);
+        var needed = stage.AddObject(Spot + new Vector3(3f, 0.8f, 0f));
+        var pickup = stage.AddPickup(Spot, time: 1f, need: needed);
+
+        stage.Enter(pickup);
+        Assert.True(stage.NeedShown);
+        Assert.False(stage.IndicatorShown);
+        Host.Run(1.5f);
+        Assert.False(pickup.End);
+        stage.Leave(pickup);
+        Assert.False(stage.NeedShown);
+
+        needed.Steal();
+        var icon = stage.IndicatorIcon;
+        stage.Enter(pickup);
+        Assert.False(stage.NeedShown);
+        Assert.False(stage.IndicatorShown);
+        Assert.Same(icon, stage.IndicatorIcon);
+        Assert.Null(stage.Player._lookObject);
+        // Switched on meanwhile (as an overlapping pickup would), it is switched off at completion all the same.
+        ActionFill.Instance.Toggle(true);
+        Host.Run(1.1f);
+        Assert.True(pickup.End);
+        Assert.False(stage.IndicatorShown);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Mischief.Engine;
+
+namespace Mischief.Game;
+
+/// <summary>
+/// A soak run's careless player: seeded random drags of the joystick, touches, releases and keys,
+/// and the win or lose window's button pressed at a random moment once it shows. A house that
+/// has not been won after <see cref="HouseSeconds"/> is left for the next one, so a long run
+/// visits every house of the list. The same seed plays the same input.
+/// </summary>
+public sealed class MonkeyDriver : Behaviour
+{
+    /// <summary>Game time spent in one house before the monkey moves on.</summary>
+    public const float HouseSeconds = 45f;
+
+    // The game's own keys; F11 and F12 belong to the window (fullscreen, a screenshot file each).
+    private static readonly Key[] Keys =
+        [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.Enter, Key.Escape, Key.M, Key.R, Key.P];
+
+    private ScriptedInput _input = null!;
+    private Random _random = null!;
+    private Level? _house;
+    private float _houseTime;
+    private float _windowWait = -1f;
+    private bool _held;
+    private bool _tapping;
+    private Vector2 _pointer;
+    private readonly bool[] _keysDown = new bool[Enum.GetValues<Key>().Length];
+
+    /// <summary>How many house attempts have started (a retry counts as one more).</summary>
+    public int HousesPlayed { get; private set; }
+
+    /// <summary>The distinct houses (level indices) that have been played.</summary>
+    public int DistinctHouses => _seen.Count;
+
+    private readonly HashSet<int> _seen = new();
+
+    public static MonkeyDriver Attach(ScriptedInput input, int seed)
+    {
+        Rand.Seed(seed);
+        var driver = new GameObject("Monkey").AddComponent<MonkeyDriver>();
+        driver._input = input;
+        driver._random = new Random(seed);
+        return driver;
+    }
+
+    protected override void Update()
+    {
+        var level = GameManager.Instance.CurrentLevel;
+        if (!level.IsAlive()) return;
+        if (level != _house)
+        {
+            _house = level;
+            _houseTime = 0f;
+            HousesPlayed++;
+            _seen.Add(GameManager.LevelID);
+        }
+        _houseTime += Time.DeltaTime;
+
+        if (OpenWindow() is { } window) PressLater(window);
+        else if (_houseTime > HouseSeconds && !level.LevelFailed && !level.Completed) GameManager.Instance.LevelCompleted();
+        else Fidget();
+        PlayKeys();
+    }
+
+    private GameObject? OpenWindow()
+    {
+        var menu = MenuUI.Instance;
+        if (menu.winWindow.ActiveInHierarchy) return menu.winWindow;
+        if (menu.loseWindow.ActiveInHierarchy) return menu.loseWindow;
+        _windowWait = -1f;
+        return null;
+    }
+
+    /// <summary>Lets a window stand a random moment, as a player reads it, then taps its button.</summary>
+    private void PressLater(GameObject window)
+    {
+        if (_windowWait < 0f) _windowWait = Chance(0.5f) ? 0f : (float)_random.NextDouble() * 3f;
+        _windowWait -= Time.DeltaTime;
+        if (_windowWait > 0f)
+        {
+            Fidget();
+            return;
+        }
+        if (window.GetComponentInChildren<Button>()?.GetComponent<RectTransform>() is { } button) Tap(button.ScreenRect.Center);
+    }
+
+    /// <summary>Drags, lets go, touches somewhere: one random gesture step a frame.</summary>
+    private void Fidget()
+    {
+        if (_tapping)
+        {
+            _input.PointerUp();
+            _tapping = _held = false;
+            return;
+        }
+        if (_held)
+        {
+            if (Chance(1f / 90f))
+            {
+                _input.PointerUp();
+                _held = false;
+                return;
+            }
+            _pointer += new Vector2(Spread(12f), Spread(12f));
+            _input.PointerMove(_pointer);
+            return;
+        }
+        if (Chance(1f / 20f))
+        {
+            _pointer = RandomPoint();
+            _input.PointerDown(_pointer);
+            _held = true;
+        }
+        else if (Chance(1f / 60f)) Tap(RandomPoint());
+    }
+
+    private void Tap(Vector2 at)
+    {
+        if (_held) _input.PointerUp();
+        _input.PointerDown(at);
+        _held = _tapping = true;
+    }
+
+    private void PlayKeys()
+    {
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            var key = Keys[i];
+            if (_keysDown[(int)key] && Chance(1f / 20f))
+            {
+                _input.KeyUp(key);
+                _keysDown[(int)key] = false;
+            }
+        }
+        if (!Chance(1f / 25f)) return;
+        var pressed = Keys[_random.Next(Keys.Length)];
+        _input.KeyDown(pressed);
+        _keysDown[(int)pressed] = true;
+    }
+
+    private Vector2 RandomPoint() => new((float)_random.NextDouble() * Screen.Width, (float)_random.NextDouble() * Screen.Height);
+
+    private float Spread(float size) => ((float)_random.NextDouble() * 2f - 1f) * size;
+
+    private bool Chance(float p) => _random.NextDouble() < p;
+}
