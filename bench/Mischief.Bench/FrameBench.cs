@@ -6,12 +6,12 @@ namespace Mischief.Bench;
 
 /// <summary>
 /// The headless cost of one frame of real play: each level with a route is autoplayed from its
-/// start until it is won (or a minute of game time passes), loading left out.
+/// start until it is won (or two minutes of game time pass), loading left out.
 /// </summary>
 public static class FrameBench
 {
     private const int LoadingFrames = 30;
-    private const int MaxFrames = 60 * 60;
+    private const int MaxFrames = 60 * 120;
 
     public static void Run()
     {

@@ -12,11 +12,15 @@ public static class Program
         ["frame"] = FrameBench.Run,
         ["render"] = RenderBench.Run,
         ["house"] = RenderBench.House,
+        ["outline"] = OutlineRenderBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["nav"] = NavBench.Run,
         ["interface"] = InterfaceBench.Run,
         ["startup"] = StartupBench.Run,
         ["solve"] = SolveBench.Run,
+        ["mutate"] = CheckMutationRun.Run,
+        ["devices"] = DevicesBench.Run,
+        ["paint"] = PaintBench.Run,
     };
 
     public static int Main(string[] args)

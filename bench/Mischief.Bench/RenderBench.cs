@@ -16,15 +16,15 @@ namespace Mischief.Bench;
 /// </summary>
 public static class RenderBench
 {
-    private const int Warmup = 60;
-    private const int Turn = 100;
+    internal const int Warmup = 60;
+    internal const int Turn = 100;
     /// <summary>Ours, the baseline, ours…: an odd count, so the last frame (the screenshot) is ours.</summary>
-    private const int Turns = 7;
+    internal const int Turns = 7;
     private const int HouseFrames = 600;
     private const int HouseLevel = 2;
 
     /// <summary>Notes the time, the bytes allocated and whose turn it is at every frame's end.</summary>
-    private sealed class FrameClock : EngineSystem
+    internal sealed class FrameClock : EngineSystem
     {
         public readonly List<(long Ticks, long Bytes, bool Plain)> Marks = new(Warmup + Turn * Turns + 1);
         public bool Plain;
@@ -46,15 +46,11 @@ public static class RenderBench
         }
     }
 
-    private readonly record struct Sample(double Fps, double P95Ms, double BytesPerFrame);
+    internal readonly record struct Sample(double Fps, double P95Ms, double BytesPerFrame);
 
     public static void Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("render: needs a display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return;
-        }
+        if (!WindowScene.HasDisplay("render")) return;
         string shot = Path.Combine(AppContext.BaseDirectory, "render-bench.png");
         var world = World.Reset();
         var clock = new FrameClock();
@@ -78,6 +74,7 @@ public static class RenderBench
         Measure.Report("render.ratio.frame_cost_to_plain", baseline.Fps / ours.Fps, "x");
         Console.Error.WriteLine($"render: last frame saved to {shot}");
         RunInOwnProcess("house");
+        RunInOwnProcess("outline");
     }
 
     /// <summary>The third house as a player sees it, its route played from the start, unpaced.</summary>
@@ -114,7 +111,7 @@ public static class RenderBench
     }
 
     /// <summary>Frame rate, 95th percentile and allocations over the frames of one path, leaving out each turn's first frame.</summary>
-    private static Sample Steady(List<(long Ticks, long Bytes, bool Plain)> marks, bool plain)
+    internal static Sample Steady(List<(long Ticks, long Bytes, bool Plain)> marks, bool plain)
     {
         var frameMs = new List<double>();
         long bytes = 0;
@@ -130,7 +127,7 @@ public static class RenderBench
     }
 
     /// <summary>A house-sized floor with 300 boxes in the game's colours, four figures, a light and the interface; the camera and the objects.</summary>
-    private static (Camera Camera, List<GameObject> Roots) BuildScene()
+    internal static (Camera Camera, List<GameObject> Roots) BuildScene()
     {
         var roots = new List<GameObject>();
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };

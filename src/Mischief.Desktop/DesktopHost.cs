@@ -1,3 +1,4 @@
+using Mischief.Desktop.Rendering;
 using Mischief.Engine;
 using Raylib_cs;
 
@@ -10,6 +11,8 @@ namespace Mischief.Desktop;
 public static class DesktopHost
 {
     public const int DefaultFrameRate = 60;
+    /// <summary>raylib's own messages worth seeing: its warnings (a shader that failed, a file it could not read) and errors.</summary>
+    public const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
     private static readonly Raylib_cs.Color Backdrop = new(250, 236, 214, 255);
 
     /// <param name="frames">Stop after this many frames; null runs until the window closes.</param>
@@ -26,9 +29,14 @@ public static class DesktopHost
         IInputSource? input = null, Func<bool>? until = null, float? frameTime = null, (int Width, int Height)? resize = null,
         Func<bool>? windowOpen = null)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "Mischief");
+        using (var display = DisplayProbe.Connect() ?? throw new NoDisplayException())
+        {
+            Raylib.SetTraceLogLevel(TraceLevel);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(1280, 720, "Mischief");
+            if (!Raylib.IsWindowReady()) throw new NoDisplayException();
+        }
+        RaylibScreenshotKey.Disarm();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, the close button ends it
         try
         {
@@ -72,7 +80,7 @@ public static class DesktopHost
                 SaveScreenshot(asked);
                 Screen.CapturePath = null;
             }
-            Raylib.EndDrawing();
+            RaylibScreenshotKey.EndDrawing();
             if (frame == 1) Log.Info($"first frame {StartupMilliseconds():0} ms after the process started");
             if (last) break;
         }
@@ -100,3 +108,6 @@ public static class DesktopHost
         }
     }
 }
+
+/// <summary>The window could not be opened: there is no display to open it on.</summary>
+public sealed class NoDisplayException() : Exception("the game needs a display to open its window on; --headless runs it without one");

@@ -23,7 +23,7 @@ public static class GameContent
         ViewWedgeArt.Register();
         PaintKernels.Register();
         Assets.RegisterResolver(MaterialNames.Resolve);
-        var library = new ContentLibrary(root ?? DefaultRoot);
+        var library = new ContentLibrary(root ?? DefaultRoot) { ScenePath = ScenePath };
         ProjectSettings.Load(library);
         var animationProblems = AnimationFiles.LoadFolder(Path.Combine(library.Root, "animations"));
         if (animationProblems.Count > 0)

@@ -66,18 +66,69 @@ public static class Program
         return 1;
     }
 
-    private static int Play(CommandLine line)
+    /// <summary>Runs the frames headless or in the window; false when the content turned out broken.</summary>
+    private static bool RunHost(World world, CommandLine line, ScriptedInput script, float? frameTime, Func<bool> prepared, Action start, Func<bool> done)
     {
-        if (line.DataDir is not null) DataFolder.Path = line.DataDir;
-        Directory.CreateDirectory(DataFolder.Path);
+        if (line.Headless)
+        {
+            if (!prepared()) return false;
+            var host = new HeadlessHost(world, frameTime ?? 1f / 60f);
+            world.InputSource = script;
+            start();
+            for (long frame = 0; (line.Frames is null || frame < line.Frames) && !done(); frame++) host.Step();
+            world.Shutdown();
+            return true;
+        }
+        // The window must exist before the scene makes GPU resources.
+        bool ready = false;
+        DesktopHost.Run(world, line.Frames, line.Screenshot, startup: start, input: line.Autoplay || line.Monkey is not null ? script : null, until: done,
+            frameTime: frameTime, resize: line.Resize, windowOpen: () => ready = prepared());
+        return ready;
+    }
+
+    /// <summary>
+    /// Points settings, the log and analytics at the data folder. A folder named on the command
+    /// line that cannot be used is the caller's mistake (the message is returned); the default one
+    /// is not, and the game then runs storing nothing, after saying so once.
+    /// </summary>
+    private static string? UseDataFolder(string? named)
+    {
+        try
+        {
+            if (named is not null) DataFolder.Path = named;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
+        {
+            return $"--data-dir {named} is not a folder path: {e.Message}";
+        }
+        if (DataFolder.Prepare() is { } problem)
+        {
+            if (named is not null) return $"--data-dir {DataFolder.Path} cannot be used: {problem}";
+            Console.Error.WriteLine($"Mischief: the data folder {DataFolder.Path} cannot be used ({problem}); " +
+                "the game runs without storing its settings, log or analytics");
+            DataFolder.Available = false;
+            Settings.Store = SettingsStore.InMemory();
+            return null;
+        }
         Log.WriteTo(DataFolder.File("mischief.log"));
         Settings.Store = new SettingsStore(DataFolder.File("settings.json"));
+        return null;
+    }
+
+    private static int Play(CommandLine line)
+    {
+        if (UseDataFolder(line.DataDir) is { } unusable)
+        {
+            Console.Error.WriteLine($"Mischief: {unusable}");
+            return 2;
+        }
         LaunchOptions.StartLevel = line.Level;
-        LaunchOptions.TitleScreen = line.Level is null && !line.Autoplay && !line.Headless;
+        // A replay plays the house its recording started in, as it started: no title screen for either.
+        LaunchOptions.TitleScreen = line.Level is null && !line.Autoplay && !line.Headless && line.Replay is null && line.Record is null && line.Monkey is null;
 
         // The content is prepared while the window opens: each takes a good part of the start-up,
         // and neither needs the other.
-        var preparing = Task.Run(() => Prepare(DataFolder.File(SpriteCacheFile), checkLevels: true));
+        var preparing = Task.Run(() => Prepare(DataFolder.Available ? DataFolder.File(SpriteCacheFile) : null, checkLevels: true));
         ContentLibrary? library = null;
         bool Prepared()
         {
@@ -112,6 +163,8 @@ public static class Program
             replay?.Attach();
             if (line.Record is not null) ReplayRecorder.Attach(world, line.Record, seed);
             library!.LoadScene(GameContent.ScenePath);
+            if (line.Level is { } level && level >= GameManager.Instance.levels.Length)
+                throw new UsageException($"--level {level}: there is no such house; this game has {GameManager.Instance.levels.Length} (--level 0 to {GameManager.Instance.levels.Length - 1})");
             if (line.Autoplay)
                 autoplay = line.Routes is { } folder ? AutoplayDriver.Attach(script, index => Route.LoadFrom(folder, index)) : AutoplayDriver.Attach(script, library.Root);
             if (line.Monkey is { } monkeySeed) monkey = MonkeyDriver.Attach(script, monkeySeed);
@@ -123,21 +176,19 @@ public static class Program
             return autoplay?.Finished == true || replay?.Done == true || (line.Minutes is { } minutes && soak?.Elapsed.TotalMinutes >= minutes);
         }
 
-        if (line.Headless)
+        try
         {
-            if (!Prepared()) return 1;
-            var host = new HeadlessHost(world, frameTime ?? 1f / 60f);
-            world.InputSource = script;
-            Start();
-            for (long frame = 0; (line.Frames is null || frame < line.Frames) && !Done(); frame++) host.Step();
-            world.Shutdown();
+            if (!RunHost(world, line, script, frameTime, Prepared, Start, Done)) return 1;
         }
-        else
+        catch (UsageException e)
         {
-            // The window must exist before the scene makes GPU resources.
-            DesktopHost.Run(world, line.Frames, line.Screenshot, startup: Start, input: line.Autoplay || line.Monkey is not null ? script : null, until: Done,
-                frameTime: frameTime, resize: line.Resize, windowOpen: Prepared);
-            if (library is null) return 1;
+            Console.Error.WriteLine($"Mischief: {e.Message}");
+            return 2;
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"Mischief: {e.Message}");
+            return 1;
         }
         if (autoplay is not null) Console.WriteLine($"autoplay: {autoplay.LevelsWon} levels won, seen {autoplay.LevelsLost} times");
         if (monkey is not null && soak is not null)

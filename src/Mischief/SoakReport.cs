@@ -27,7 +27,7 @@ internal sealed class SoakReport
     public string Memory()
     {
         using var process = Process.GetCurrentProcess();
-        return $"resident {process.WorkingSet64 / 1048576.0:F1} MB, managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB";
+        return $"resident {process.WorkingSet64 / 1048576.0:F1} MB, managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}";
     }
 
     public TimeSpan Elapsed => _clock.Elapsed;

@@ -57,4 +57,27 @@ public class WindowKeysTests(GpuWindow window)
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [SkippableFact]
+    public unsafe void The_window_librarys_own_F12_screenshot_writes_no_file_once_disarmed()
+    {
+        window.Require();
+        var started = Directory.CreateTempSubdirectory("mischief-started-here").FullName;
+        var previous = Directory.GetCurrentDirectory();
+        try
+        {
+            Directory.SetCurrentDirectory(started);
+            Raylib.GetWorkingDirectory(); // as the window library reads it when the window opens
+            Mischief.Desktop.Rendering.RaylibScreenshotKey.Disarm();
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            Raylib.TakeScreenshot("screenshot000.png"); // what its F12 handler does
+            Assert.Empty(Directory.GetFileSystemEntries(started));
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(DesktopHost.TraceLevel);
+            Directory.SetCurrentDirectory(previous);
+            Directory.Delete(started, recursive: true);
+        }
+    }
 }

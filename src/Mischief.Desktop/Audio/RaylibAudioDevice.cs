@@ -18,7 +18,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     /// <summary>The device, or null (and a note in the log) when the machine has no sound output.</summary>
     public static RaylibAudioDevice? TryOpen()
     {
-        Raylib.InitAudioDevice();
+        QuietSoundLibrary.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
         Log.Info("no audio device could be opened; the game runs silently");
         return null;

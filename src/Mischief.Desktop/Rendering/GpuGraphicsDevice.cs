@@ -8,6 +8,7 @@ using Texture2D = Raylib_cs.Texture2D;
 using EngineShader = Mischief.Engine.Shader;
 using RenderTexture = Mischief.Engine.RenderTexture;
 using Texture = Mischief.Engine.Texture;
+using EngineMesh = Mischief.Engine.Mesh;
 
 namespace Mischief.Desktop.Rendering;
 
@@ -95,6 +96,8 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     public void CreateTexture(RenderTexture texture) => _textures.Target(texture);
 
     public void ReleaseTexture(RenderTexture texture) => _textures.Release(texture);
+
+    public void ReleaseMesh(EngineMesh mesh) => _meshes.Release(mesh);
 
     public void Blit(Texture? source, RenderTexture destination, Material? material)
     {

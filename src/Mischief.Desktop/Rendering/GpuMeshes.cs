@@ -14,6 +14,12 @@ internal sealed class GpuMeshes : IDisposable
     /// <summary>Frees the uploads of meshes the game no longer holds.</summary>
     public void FreeDropped() => _uploaded.FreeOrphans(static entry => Raylib.UnloadMesh(entry.Gpu));
 
+    /// <summary>Frees the upload of a mesh at once: its owner is done with it.</summary>
+    public void Release(EngineMesh mesh)
+    {
+        if (_uploaded.Remove(mesh, out var entry)) Raylib.UnloadMesh(entry.Gpu);
+    }
+
     /// <summary>The uploaded copy; false (said once per mesh name) for a mesh the device cannot take.</summary>
     public unsafe bool TryGet(EngineMesh mesh, out Mesh gpu)
     {

@@ -30,7 +30,7 @@ internal sealed class GpuTextures : IDisposable
     public RenderTexture2D Target(EngineRenderTexture texture)
     {
         if (_targets.TryGet(texture, out var target)) return target;
-        target = Make(texture.Width, texture.Height);
+        target = Make(texture.Width, texture.Height, depth: texture.Depth > 0);
         _targets.Set(texture, target);
         return target;
     }
@@ -52,13 +52,27 @@ internal sealed class GpuTextures : IDisposable
     /// <summary>A spare target of that size, for passes that read the texture they write.</summary>
     public RenderTexture2D Scratch(int width, int height)
     {
-        if (!_scratch.TryGetValue((width, height), out var target)) _scratch[(width, height)] = target = Make(width, height);
+        if (!_scratch.TryGetValue((width, height), out var target)) _scratch[(width, height)] = target = Make(width, height, depth: false);
         return target;
     }
 
-    private static RenderTexture2D Make(int width, int height)
+    private static unsafe RenderTexture2D Make(int width, int height, bool depth)
     {
-        var target = Raylib.LoadRenderTexture(width, height);
+        RenderTexture2D target;
+        if (depth)
+        {
+            target = Raylib.LoadRenderTexture(width, height);
+        }
+        else
+        {
+            // Maps that passes paint (the colour map) need no depth buffer: only a colour texture, 8-bit RGBA.
+            target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+            var format = PixelFormat.UncompressedR8G8B8A8;
+            target.Texture = new Texture2D { Id = Rlgl.LoadTexture(null, width, height, format, 1), Width = width, Height = height, Mipmaps = 1, Format = format };
+            Rlgl.EnableFramebuffer(target.Id);
+            Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.DisableFramebuffer();
+        }
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         Raylib.BeginTextureMode(target);

@@ -8,18 +8,47 @@ public static class DataFolder
     /// <summary>The folder set by the host, else $XDG_DATA_HOME/mischief, else ~/.local/share/mischief.</summary>
     public static string Path
     {
-        get => _path ??= Default();
+        get => _path ??= Default() ?? string.Empty;
         set => _path = System.IO.Path.GetFullPath(value);
     }
 
-    public static string Default()
+    /// <summary>False once the host found that nothing can be written there: the game then stores nothing.</summary>
+    public static bool Available { get; set; } = true;
+
+    /// <summary>The default folder; null when the user has no home folder to put it in.</summary>
+    public static string? Default()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
-            ? xdg
-            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(root, "mischief");
+        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "mischief");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // Without a home the data would land wherever the game was started from.
+        if (string.IsNullOrEmpty(home) || !System.IO.Path.IsPathRooted(home)) return null;
+        return System.IO.Path.Combine(home, ".local", "share", "mischief");
     }
 
     public static string File(string name) => System.IO.Path.Combine(Path, name);
+
+    /// <summary>Makes the folder and tries a write in it; what stands in the way, or null when it can be used.</summary>
+    public static string? Prepare()
+    {
+        if (Path.Length == 0) return "there is no home folder ($HOME) and no $XDG_DATA_HOME to keep it in";
+        try
+        {
+            Directory.CreateDirectory(Path);
+            using var probe = new FileStream(File($".write-test-{Environment.ProcessId}"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return BlockingFile() is { } file ? $"{file} is a file, not a folder" : e.Message;
+        }
+    }
+
+    /// <summary>The file that stands where the folder or one of its parents should be, if any.</summary>
+    private static string? BlockingFile()
+    {
+        for (var at = Path; !string.IsNullOrEmpty(at); at = System.IO.Path.GetDirectoryName(at))
+            if (System.IO.File.Exists(at)) return at;
+        return null;
+    }
 }

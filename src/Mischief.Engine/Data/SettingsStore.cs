@@ -3,13 +3,19 @@ using System.Text.Json;
 namespace Mischief.Engine;
 
 /// <summary>
-/// Integer settings by key in a JSON file. Every write replaces the file atomically (a temporary
-/// file, then a rename), so a crash never leaves half a file. A missing file reads as empty; a
-/// corrupt one too, after it is set aside as "*.corrupt" so nothing the player had is lost.
+/// Integer settings by key in a JSON file. Every write goes to a temporary file that reaches the
+/// disk before it replaces the old one, so a crash or a power cut never leaves half a file. A
+/// missing file reads as empty; a corrupt one too, after it is moved aside as "*.corrupt" so
+/// nothing the player had is lost and the warning is not repeated at the next start.
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>A few keys take a few hundred bytes; anything far past that is not a settings file.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+
+    /// <summary>The file the settings live in; empty for settings kept only in memory.</summary>
     public string FilePath { get; }
 
     public SettingsStore(string filePath)
@@ -17,6 +23,11 @@ public sealed class SettingsStore
         FilePath = filePath;
         Load();
     }
+
+    /// <summary>Settings that last only as long as the run: for a machine with nowhere to store them.</summary>
+    public static SettingsStore InMemory() => new(string.Empty);
+
+    private bool Stored => FilePath.Length > 0;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -35,30 +46,57 @@ public sealed class SettingsStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        if (!Stored || !File.Exists(FilePath)) return;
         try
         {
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(FilePath));
-            if (parsed is null) throw new JsonException("the file holds null");
-            foreach (var (key, value) in parsed) _values[key] = value;
+            foreach (var (key, value) in Read()) _values[key] = value;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             _values.Clear();
-            var aside = FilePath + ".corrupt";
-            Log.Warning($"stored settings {FilePath} are unreadable ({e.Message}); starting from empty settings, the old file is kept as {aside}");
-            try { File.Copy(FilePath, aside, overwrite: true); }
-            catch (IOException copyError) { Log.Warning($"could not keep a copy of {FilePath}: {copyError.Message}"); }
+            SetAside(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"stored settings {FilePath} cannot be read ({e.Message}); starting from empty settings");
+        }
+    }
+
+    private Dictionary<string, int> Read()
+    {
+        using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // Refused before it is read: a huge file would be read whole into memory.
+        if (file.Length > MaxFileBytes) throw new JsonException($"it is {file.Length} bytes, more than the {MaxFileBytes} a settings file may have");
+        return JsonSerializer.Deserialize<Dictionary<string, int>>(file) ?? throw new JsonException("the file holds null");
+    }
+
+    private void SetAside(string why)
+    {
+        var aside = FilePath + ".corrupt";
+        try
+        {
+            File.Move(FilePath, aside, overwrite: true);
+            Log.Warning($"stored settings {FilePath} are unreadable ({why}); starting from empty settings, the old file is kept as {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"stored settings {FilePath} are unreadable ({why}) and could not be moved aside ({e.Message}); starting from empty settings");
         }
     }
 
     private void Save()
     {
+        if (!Stored) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
             var temporary = FilePath + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true }));
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(file, _values, new JsonSerializerOptions { WriteIndented = true });
+                // On the disk before the rename: else a power cut can leave the new name on an empty file.
+                file.Flush(flushToDisk: true);
+            }
             File.Move(temporary, FilePath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -72,7 +110,7 @@ public sealed class SettingsStore
 /// <summary>The game's stored settings; in memory until the host points them at the data folder.</summary>
 public static class Settings
 {
-    public static SettingsStore Store { get; set; } = new(System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"mischief-{Environment.ProcessId}-settings.json"));
+    public static SettingsStore Store { get; set; } = SettingsStore.InMemory();
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);

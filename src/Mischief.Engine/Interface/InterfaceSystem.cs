@@ -116,7 +116,7 @@ public sealed class InterfaceSystem : EngineSystem
     /// <summary>A button held down under the pointer is drawn a little darker, with everything on it.</summary>
     private const float PressedShade = 0.82f;
     /// <summary>Of several buttons the keys can pick, those not picked are drawn dimmer, so the picked one stands out.</summary>
-    private const float UnpickedShade = 0.72f;
+    private const float UnpickedShade = 0.8f;
 
     private void Emit(GameObject go, float scaleFactor, float shade)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
@@ -46,6 +47,7 @@ internal sealed class TriggerTracker
         {
             var shape = zone.Shape!;
             var box = shape.WorldBoundingBox;
+            var room = BoxRoom.Of(zone);
             _candidates.Clear();
             solids.Query(_candidates, box);
             zones.Query(_candidates, box);
@@ -56,7 +58,7 @@ internal sealed class TriggerTracker
                 // Two zones: the one with the smaller id looks after the pair.
                 if (other.isTrigger && other.Id < zone.Id) continue;
                 if (Physics.GetIgnoreLayerCollision(zone.GameObject.Layer, other.GameObject.Layer)) continue;
-                if (!Touch(shape, otherShape)) continue;
+                if (!(room?.Decide(otherShape) ?? Touch(shape, otherShape))) continue;
                 _inside.Add(new Pair(zone, zone.Generation, other, other.Generation));
             }
         }
@@ -85,6 +87,44 @@ internal sealed class TriggerTracker
             if (p.Current) ColliderMessages.Send(p.B, new ColliderMessages.TriggerEnter(p.A));
         }
         _entered.Clear();
+    }
+
+    /// <summary>
+    /// A box zone in its own frame. Most visitors lie clearly inside or clearly outside it, which their
+    /// bounding sphere tells at once; only those across its faces need the exact overlap test.
+    /// </summary>
+    private readonly struct BoxRoom
+    {
+        private readonly Matrix4x4 _toLocal;
+        private readonly Vector3 _center, _half, _stretch;
+
+        private BoxRoom(BoxCollider zone)
+        {
+            _toLocal = zone.Transform.WorldToLocalMatrix;
+            _center = zone.center;
+            _half = zone.size * 0.5f;
+            // How far one world unit reaches along each local axis.
+            _stretch = new Vector3(
+                new Vector3(_toLocal.M11, _toLocal.M21, _toLocal.M31).Length(),
+                new Vector3(_toLocal.M12, _toLocal.M22, _toLocal.M32).Length(),
+                new Vector3(_toLocal.M13, _toLocal.M23, _toLocal.M33).Length());
+        }
+
+        public static BoxRoom? Of(Collider zone) => zone is BoxCollider box ? new BoxRoom(box) : null;
+
+        /// <summary>Whether the shape overlaps the zone; null when only the exact test can tell.</summary>
+        public bool? Decide(RigidBodyShape other)
+        {
+            var bounds = other.WorldBoundingBox;
+            var min = bounds.Min.ToNumerics();
+            var max = bounds.Max.ToNumerics();
+            float radius = Vector3.Distance(min, max) * 0.5f;
+            var offset = Vector3.Abs(Vector3.Transform((min + max) * 0.5f, _toLocal) - _center);
+            var reach = _stretch * radius;
+            if (offset.X - reach.X > _half.X || offset.Y - reach.Y > _half.Y || offset.Z - reach.Z > _half.Z) return false;
+            if (offset.X + reach.X <= _half.X && offset.Y + reach.Y <= _half.Y && offset.Z + reach.Z <= _half.Z) return true;
+            return null;
+        }
     }
 
     private static bool Touch(RigidBodyShape a, RigidBodyShape b)

@@ -13,6 +13,9 @@ public interface IGraphicsDevice : IDisposable
     void CreateTexture(RenderTexture texture);
     void ReleaseTexture(RenderTexture texture);
 
+    /// <summary>Frees the device's copy of a mesh whose owner will not draw it again; a later draw uploads it anew.</summary>
+    void ReleaseMesh(Mesh mesh);
+
     /// <summary>A full-texture pass: every texel of <paramref name="destination"/> from
     /// <paramref name="material"/>'s shader with <paramref name="source"/> as its "_MainTex";
     /// a plain copy without a material. Source and destination may be the same texture.</summary>

@@ -77,6 +77,13 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>
+    /// Frees the graphics device's copy now. For a mesh made at run time (a renderer's own copy):
+    /// left to the garbage collector, its device memory goes only when a full collection happens
+    /// to run, which in steady play may be never.
+    /// </summary>
+    public void Release() => Graphics.Device.ReleaseMesh(this);
+
     /// <summary>A deep copy of the vertex data (the blend shapes are shared, they never change).</summary>
     public Mesh Clone()
     {

@@ -20,6 +20,7 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
             if (mesh is null || !AnyWeight()) return mesh;
             if (_bentFrom != mesh || _bentFromVersion != mesh.Version || _bent is null)
             {
+                _bent?.Release();
                 _bent = mesh.Clone();
                 _bentFrom = mesh;
                 _bentFromVersion = mesh.Version;
@@ -28,6 +29,12 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
             if (_dirty) Bend(mesh, _bent);
             return _bent;
         }
+    }
+
+    internal override void EngineDestroy()
+    {
+        _bent?.Release();
+        base.EngineDestroy();
     }
 
     public float GetBlendShapeWeight(int index) => index < _weights.Length ? _weights[index] : 0f;

@@ -38,8 +38,8 @@ public sealed class ContentLibrary
         try
         {
             var roots = new SceneFileReader(this, FileName(key), FullPath(key)).Read();
-            if (roots.Count != 1)
-                throw new SceneDataException([new SceneDataError(FileName(key), null, null, null, $"a template holds exactly one root object, this one has {roots.Count}")]);
+            var wrong = WholeFileRules.OneRoot(FileName(key), roots).ToList();
+            if (wrong.Count > 0) throw new SceneDataException(wrong);
             _templates[key] = roots[0];
             return roots[0];
         }
@@ -68,21 +68,55 @@ public sealed class ContentLibrary
         var errors = new List<SceneDataError>();
         foreach (var path in paths)
         {
+            var key = File.Exists(path) ? Path.GetFullPath(path) : TryNormalize(path);
+            // Read under the same guard as a template, so a level that includes itself is caught here too.
+            bool guarded = key is not null && _loading.Add(key);
             try
             {
-                if (File.Exists(path)) new SceneFileReader(this, path, Path.GetFullPath(path)).Read();
-                else
-                {
-                    var key = Normalize(path);
-                    new SceneFileReader(this, FileName(key), FullPath(key)).Read();
-                }
+                var found = CheckFile(path, key);
+                foreach (var error in found)
+                    if (!errors.Contains(error)) errors.Add(error);
             }
             catch (SceneDataException e)
             {
                 foreach (var error in e.Errors)
                     if (!errors.Contains(error)) errors.Add(error);
             }
+            finally
+            {
+                if (guarded) _loading.Remove(key!);
+            }
         }
+        return errors;
+    }
+
+    /// <summary>True while the file is being read: a prefab naming it would hold itself without end.</summary>
+    internal bool IsBeingRead(string path) => TryNormalize(path) is { } key && _loading.Contains(key);
+
+    /// <summary>The content path of the scene: the one file that is not a template (a file on disk of
+    /// the same name counts as a scene too).</summary>
+    public string ScenePath { get; init; } = "scene";
+
+    private List<SceneDataError> CheckFile(string path, string? key)
+    {
+        string file;
+        List<GameObject> roots;
+        if (File.Exists(path))
+        {
+            file = path;
+            roots = new SceneFileReader(this, path, key!).Read();
+        }
+        else
+        {
+            var content = Normalize(path);
+            file = FileName(content);
+            roots = new SceneFileReader(this, file, FullPath(content)).Read();
+        }
+        bool isScene = File.Exists(path)
+            ? Path.GetFileNameWithoutExtension(path) == Path.GetFileName(ScenePath)
+            : key == TryNormalize(ScenePath);
+        var errors = isScene ? new List<SceneDataError>() : WholeFileRules.OneRoot(file, roots).ToList();
+        errors.AddRange(WholeFileRules.ForPlay(file, roots, isScene));
         return errors;
     }
 

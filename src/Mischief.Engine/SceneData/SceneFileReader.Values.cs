@@ -49,9 +49,9 @@ internal sealed partial class SceneFileReader
         if (type == typeof(int))
             return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) ? i : Fail($"expected a whole number, found {Describe(e)}");
         if (type == typeof(float))
-            return e.ValueKind == JsonValueKind.Number ? e.GetSingle() : Fail($"expected a number, found {Describe(e)}");
+            return e.ValueKind == JsonValueKind.Number ? Number(e) is { } f ? (float)f : null : Fail($"expected a number, found {Describe(e)}");
         if (type == typeof(double))
-            return e.ValueKind == JsonValueKind.Number ? e.GetDouble() : Fail($"expected a number, found {Describe(e)}");
+            return e.ValueKind == JsonValueKind.Number ? Number(e) : Fail($"expected a number, found {Describe(e)}");
         if (type == typeof(string))
             return e.ValueKind == JsonValueKind.String ? e.GetString() : e.ValueKind == JsonValueKind.Null ? null : Fail($"expected a text, found {Describe(e)}");
         if (type.IsEnum) return ReadEnum(e, type);
@@ -91,7 +91,26 @@ internal sealed partial class SceneFileReader
             Fail(min == max ? $"expected a list of {min} numbers, found {Describe(e)}" : $"expected a list of {min} to {max} numbers, found {Describe(e)}");
             return null;
         }
-        return e.EnumerateArray().Select(n => n.GetSingle()).ToArray();
+        var numbers = new float[e.GetArrayLength()];
+        int i = 0;
+        foreach (var n in e.EnumerateArray())
+        {
+            if (Number(n) is not { } value) return null;
+            numbers[i++] = (float)value;
+        }
+        return numbers;
+    }
+
+    /// <summary>No size, time, speed or angle of a house comes near this; past it, the physics and the
+    /// camera would compute with infinities and not-a-number.</summary>
+    public const double NumberLimit = 1e6;
+
+    /// <summary>A number within ±<see cref="NumberLimit"/>, or null after an error naming it.</summary>
+    private double? Number(JsonElement n)
+    {
+        if (n.TryGetDouble(out double value) && double.IsFinite(value) && Math.Abs(value) <= NumberLimit) return value;
+        Fail($"{n.GetRawText()} is out of range: numbers in scene data go from -{NumberLimit:0} to {NumberLimit:0}");
+        return null;
     }
 
     /// <summary>Three Euler angles in degrees, or a quaternion's four numbers.</summary>

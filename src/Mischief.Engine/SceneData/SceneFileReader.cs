@@ -74,7 +74,9 @@ internal sealed partial class SceneFileReader
         }
         catch (JsonException e)
         {
-            Error($"not valid JSON at line {(e.LineNumber ?? 0) + 1}: {e.Message}");
+            // The parser's message ends with its own zero-based place; the designer's editor counts from one.
+            var message = JsonPlace().Replace(e.Message, "");
+            Error($"not valid JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {message}");
             return null;
         }
     }
@@ -152,6 +154,11 @@ internal sealed partial class SceneFileReader
     {
         var path = ReadString(prefab, "prefab");
         if (path is null) return null;
+        if (_library.IsBeingRead(path))
+        {
+            FieldError("prefab", $"\"{path}\" is this file, or a file that holds this one: nothing can hold a copy of itself");
+            return null;
+        }
         GameObject template;
         try
         {
@@ -284,6 +291,9 @@ internal sealed partial class SceneFileReader
     }
 
     private static bool IsPlainId(string id) => id.Length > 0 && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\s*(Path: \S*\s*\|\s*)?LineNumber: \d+ \| BytePositionInLine: \d+\.?")]
+    private static partial System.Text.RegularExpressions.Regex JsonPlace();
 
     private SceneDataError Place(string problem) => new(_file, _object, _component, _field, problem);
     private void Error(string problem) => _errors.Add(Place(problem));

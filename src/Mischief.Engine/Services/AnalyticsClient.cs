@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Mischief.Engine;
@@ -9,7 +10,15 @@ namespace Mischief.Engine;
 /// </summary>
 public sealed class AnalyticsClient
 {
-    private readonly List<string> _buffer = new();
+    /// <summary>Events kept while the file cannot be written; past this, the oldest go.</summary>
+    public const int MaxBuffered = 1000;
+
+    /// <summary>How often a flush tries again while another copy of the game holds the file.</summary>
+    private const int LockAttempts = 50;
+
+    private readonly Queue<string> _buffer = new();
+    private bool _warned;
+    private int _dropped;
 
     public static AnalyticsClient Shared { get; } = new();
 
@@ -24,25 +33,65 @@ public sealed class AnalyticsClient
             ["parameters"] = parameters.ToDictionary(p => p.Key, p => p.Value),
             ["time"] = DateTime.UtcNow.ToString("O"),
         });
-        _buffer.Add(line);
+        if (_buffer.Count == MaxBuffered)
+        {
+            _buffer.Dequeue();
+            _dropped++;
+        }
+        _buffer.Enqueue(line);
     }
 
     /// <summary>Sends what the buffer holds now.</summary>
     public void Flush()
     {
         if (_buffer.Count == 0) return;
+        if (!DataFolder.Available)
+        {
+            // Said once at start-up: there is nowhere to store anything.
+            _buffer.Clear();
+            return;
+        }
+        var text = new StringBuilder();
+        foreach (var line in _buffer) text.Append(line).Append('\n');
+        var bytes = Encoding.UTF8.GetBytes(text.ToString());
         try
         {
             Directory.CreateDirectory(DataFolder.Path);
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            using (var writer = new StreamWriter(file))
-                foreach (var line in _buffer) writer.WriteLine(line);
+            using (var file = OpenAlone())
+            {
+                // One write of whole lines, at the end as it is now: the file is ours until it is closed.
+                file.Write(bytes);
+                file.Flush(flushToDisk: true);
+            }
             _buffer.Clear();
+            if (_warned) Log.Info($"analytics are written to {FilePath} again{(_dropped > 0 ? $"; {_dropped} older events were dropped meanwhile" : "")}");
+            _warned = false;
+            _dropped = 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Kept in the buffer: the next flush tries again.
-            Log.Warning($"could not write analytics to {FilePath}: {e.Message}");
+            // Kept in the buffer (its oldest events go once it is full): the next flush tries again.
+            if (!_warned) Log.Warning($"could not write analytics to {FilePath}: {e.Message}; they are kept and written when it works again");
+            _warned = true;
+        }
+    }
+
+    /// <summary>
+    /// The file, opened for appending with no other copy of the game writing to it (an exclusive
+    /// lock): two copies appending at once would each write at the end they saw and tear lines.
+    /// </summary>
+    private FileStream OpenAlone()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.None);
+            }
+            catch (IOException) when (attempt < LockAttempts && File.Exists(FilePath) && !Directory.Exists(FilePath))
+            {
+                Thread.Sleep(2);
+            }
         }
     }
 }

@@ -12,7 +12,7 @@ internal static class IconArt
     [
         ("icon-vacuum", Vacuum), ("icon-trash", Trash), ("icon-paint", Paint), ("icon-tv", Tv), ("icon-plant", Plant),
         ("icon-phone", Phone), ("icon-cake", Cake), ("icon-teddy", Teddy), ("icon-lamp", Lamp), ("icon-cards", Cards),
-        ("icon-fuse", Fuse), ("icon-cushion", Cushion),
+        ("icon-fuse", Fuse), ("icon-cushion", Cushion), ("icon-portrait", Portrait),
     ];
 
     private static Vector2 V(float x, float y) => new(x, y);
@@ -57,6 +57,19 @@ internal static class IconArt
         s.Shape(p => Sdf.Ellipse(p, V(0.5f, 0.36f), V(0.24f, 0.07f)), Palette.Pink);
         s.Shape(p => MathF.Min(Sdf.Segment(p, V(0.36f, 0.38f), V(0.36f, 0.55f), 0.04f), Sdf.Segment(p, V(0.6f, 0.38f), V(0.6f, 0.48f), 0.035f)), Palette.Pink);
         s.Fill(p => Sdf.Box(p, V(0.5f, 0.7f), V(0.14f, 0.07f), 0.03f), Palette.Cream);
+    }
+
+    /// <summary>A framed face with a curly red moustache: the portrait trick.</summary>
+    private static void Portrait(SpritePainter s)
+    {
+        s.Shadow(p => Sdf.Box(p, V(0.5f, 0.5f), V(0.32f, 0.38f), 0.04f));
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.5f), V(0.32f, 0.38f), 0.04f), Palette.Brown);
+        s.Fill(p => Sdf.Box(p, V(0.5f, 0.5f), V(0.24f, 0.3f), 0.02f), Palette.Cream);
+        s.Shape(p => Sdf.Ellipse(p, V(0.5f, 0.5f), V(0.15f, 0.19f)), new Color(0.95f, 0.77f, 0.61f));
+        s.Fill(p => Sdf.Ellipse(p, V(0.5f, 0.33f), V(0.16f, 0.06f)), Palette.Dark);
+        s.Fill(p => Sdf.Circle(p, V(0.44f, 0.47f), 0.022f), Palette.Dark);
+        s.Fill(p => Sdf.Circle(p, V(0.56f, 0.47f), 0.022f), Palette.Dark);
+        s.Shape(p => MathF.Min(Sdf.Segment(p, V(0.5f, 0.58f), V(0.38f, 0.55f), 0.025f), Sdf.Segment(p, V(0.5f, 0.58f), V(0.62f, 0.55f), 0.025f)), Palette.Red);
     }
 
     private static void Tv(SpritePainter s)

@@ -9,6 +9,7 @@ namespace Mischief.Game;
 /// It sits on the camera that draws the game view: that camera's image hook is where the second
 /// camera draws, so the window's picture is never a frame behind the view.
 /// </summary>
+[OnePerGame]
 public sealed class AdditionalRender : Behaviour, IDataCheck
 {
     /// <summary>Window scale gained (or lost) per second: about a third of a second to open or close.</summary>

@@ -7,7 +7,7 @@ namespace Mischief.Game;
 /// The home owner: walks its patrol of <see cref="PathNode"/>s and works a while at some of them,
 /// goes where it is called or where it last saw the player, and reacts to tricks and to the player.
 /// </summary>
-public sealed class EnemyController : Behaviour
+public sealed class EnemyController : Behaviour, IPlayCheck
 {
     /// <summary>Closer than this to its destination, the owner counts as arrived.</summary>
     private const float ArriveDistance = 0.5f;
@@ -263,5 +263,13 @@ public sealed class EnemyController : Behaviour
     {
         _speedUpLevel?.SpeedUp.RemoveListener(_onSpeedUp);
         _speedUpLevel = null;
+    }
+
+    IEnumerable<DataProblem> IPlayCheck.CheckForPlay()
+    {
+        // The prefab leaves the round to each house; an owner without one would fail every frame.
+        if (pathNew.Length == 0) yield return new DataProblem(nameof(pathNew), "a home owner needs at least one patrol point");
+        for (int i = 0; i < pathNew.Length; i++)
+            if (pathNew[i] is null) yield return new DataProblem(nameof(pathNew), $"patrol point {i + 1} is missing");
     }
 }

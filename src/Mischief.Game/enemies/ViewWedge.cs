@@ -36,6 +36,8 @@ public sealed class ViewWedge : Behaviour
 
     protected override void OnEnable() => _cast = false;
 
+    protected override void OnDestroy() => _mesh.Release();
+
     protected override void LateUpdate()
     {
         var from = Transform.Position;

@@ -3,6 +3,7 @@ using Mischief.Engine;
 namespace Mischief.Game;
 
 /// <summary>The level cycle: which level is played, starting it, restarting it, going on to the next.</summary>
+[OnePerGame]
 public sealed class GameManager : Behaviour
 {
     public const string LevelIdKey = "LevelId";

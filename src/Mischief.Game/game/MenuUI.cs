@@ -3,6 +3,7 @@ using Mischief.Engine;
 namespace Mischief.Game;
 
 /// <summary>The level label, the progress smileys and marker, and the win and lose windows.</summary>
+[OnePerGame]
 public sealed class MenuUI : Behaviour
 {
     public static MenuUI Instance { get; private set; } = null!;

@@ -28,6 +28,8 @@ public sealed class PauseMenu : Behaviour
         if (IsOpen || GamePause.IsPaused || GameManager.LevelComplete) return;
         GamePause.Stop();
         joystick.IsEnabled = false;
+        // Sounds keep their own time; the footsteps start again with the first step after the pause.
+        if (PlayerController.Instance.IsAlive()) PlayerController.Instance.stepAudio.Stop();
         window.SetActive(true);
         ShowLabels();
     }
@@ -55,7 +57,7 @@ public sealed class PauseMenu : Behaviour
 
     public void ToggleFullscreen()
     {
-        PlayerSettings.SetFullscreen(!PlayerSettings.Fullscreen);
+        PlayerSettings.SetFullscreen(!Screen.FullScreen);
         ShowLabels();
     }
 

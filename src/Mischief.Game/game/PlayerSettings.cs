@@ -15,7 +15,8 @@ public static class PlayerSettings
     public static int Volume => Math.Clamp(Settings.GetInt(VolumeKey, VolumeSteps), 0, VolumeSteps);
     public static bool Fullscreen => Settings.GetInt(FullscreenKey, 0) != 0;
 
-    public static string FullscreenText => Fullscreen ? "Full screen: on" : "Full screen: off";
+    /// <summary>What the screen shows now, which F11 may have changed since the setting was stored.</summary>
+    public static string FullscreenText => Screen.FullScreen ? "Full screen: on" : "Full screen: off";
 
     /// <summary>Puts the stored settings into effect.</summary>
     public static void Apply()

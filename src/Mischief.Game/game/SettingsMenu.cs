@@ -18,7 +18,7 @@ public sealed class SettingsMenu : Behaviour
 
     public void ToggleFullscreen()
     {
-        PlayerSettings.SetFullscreen(!PlayerSettings.Fullscreen);
+        PlayerSettings.SetFullscreen(!Screen.FullScreen);
         Show();
     }
 

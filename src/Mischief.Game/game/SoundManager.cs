@@ -3,6 +3,7 @@ using Mischief.Engine;
 namespace Mischief.Game;
 
 /// <summary>The game's global sound cues, one source each.</summary>
+[OnePerGame]
 public sealed class SoundManager : Behaviour
 {
     public static SoundManager Instance { get; private set; } = null!;

@@ -3,6 +3,7 @@ using Mischief.Engine;
 namespace Mischief.Game;
 
 /// <summary>Points the game's virtual camera at the player, or for a while at something else (a hiding place's view).</summary>
+[OnePerGame]
 public sealed class CameraController : Behaviour
 {
     public static CameraController Instance { get; private set; } = null!;

@@ -7,6 +7,7 @@ namespace Mischief.Game;
 /// The player character: walks where the joystick's knob points, turns toward where it walks
 /// (or toward what it works on), and holds the player's global states.
 /// </summary>
+[OnePerGame]
 public sealed class PlayerController : Behaviour
 {
     public static readonly Vector3 StartPosition = new(0f, 0f, -6.5f);

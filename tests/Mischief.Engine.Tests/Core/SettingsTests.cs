@@ -28,12 +28,13 @@ public sealed class SettingsTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("{ \"LevelId\": \"three\" }")]
     [InlineData("null")]
-    public void A_corrupt_file_reads_as_empty_and_is_kept_aside(string contents)
+    public void A_corrupt_file_reads_as_empty_and_is_moved_aside(string contents)
     {
         File.WriteAllText(FilePath, contents);
         var store = new SettingsStore(FilePath);
         Assert.False(store.HasKey("LevelId"));
         Assert.Equal(contents, File.ReadAllText(FilePath + ".corrupt"));
+        Assert.False(File.Exists(FilePath)); // so the next start does not warn again
 
         store.SetInt("LevelId", 1);
         Assert.Equal(1, new SettingsStore(FilePath).GetInt("LevelId"));
@@ -48,5 +49,31 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(2, store.GetInt("LevelId"));
         store.SetInt("LevelId", 3);
         Assert.Equal(3, new SettingsStore(FilePath).GetInt("LevelId"));
+    }
+
+    [Fact]
+    public void A_file_far_larger_than_settings_can_be_is_refused_unread_and_moved_aside()
+    {
+        using (var file = File.Create(FilePath))
+        {
+            file.Write("{ \"LevelId\": 2 "u8);
+            file.SetLength(SettingsStore.MaxFileBytes + 1); // the rest reads as zero bytes
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var store = new SettingsStore(FilePath);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < SettingsStore.MaxFileBytes, "the file was read");
+        Assert.False(store.HasKey("LevelId"));
+        Assert.True(File.Exists(FilePath + ".corrupt"));
+        Assert.False(File.Exists(FilePath));
+    }
+
+    [Fact]
+    public void Settings_kept_in_memory_write_no_file()
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt("LevelId", 2);
+        Assert.Equal(2, store.GetInt("LevelId"));
+        Assert.Empty(Directory.GetFiles(_dir));
+        Assert.False(File.Exists("settings.json"));
     }
 }

@@ -90,4 +90,26 @@ public class TriggerTests : EngineTestBase
             Mischief.Engine.Physics.IgnoreLayerCollision(9, 9, false);
         }
     }
+
+    /// <summary>A zone turned 45° and stretched (8 × 4 × 6 in the world); the visitor is a unit box turned
+    /// with it, so its world bounds are wider than itself near the zone's faces and corners.</summary>
+    [Theory]
+    [InlineData(0f, 0f, true)]        // well inside
+    [InlineData(9f, 0f, false)]       // well outside
+    [InlineData(4.4f, 0f, true)]      // across the far face along the stretched axis
+    [InlineData(4.6f, 0f, false)]     // just past it
+    [InlineData(0f, 3.4f, true)]      // across a side face
+    [InlineData(0f, 3.6f, false)]
+    [InlineData(4.45f, 3.45f, true)]  // corner to corner
+    [InlineData(4.55f, 3.55f, false)] // bounds overlap, the boxes do not
+    public void A_turned_and_stretched_zone_holds_exactly_what_overlaps_it(float along, float across, bool inside)
+    {
+        var turn = Euler.ToQuaternion(0f, 45f, 0f);
+        _zone.Transform.Rotation = turn;
+        _zone.Transform.LocalScale = new Vector3(4f, 2f, 3f);
+        _visitor.rotation = turn;
+        _visitor.position = Vector3.Transform(new Vector3(along, 0f, across), turn);
+        Host.Step();
+        Assert.Equal(inside, Recorder.Log.Contains("zone+visitor:Player"));
+    }
 }

@@ -23,7 +23,7 @@ public sealed class PictureDataCheckTests : GameTestBase
     [InlineData("\"showMaterial\": \"#FFFFFE\", ", "", "showMaterial")]
     public void Each_fault_is_reported_on_its_field(string replace, string with, string? field)
     {
-        var file = Path.Combine(DataDir, "picture.json");
+        var file = Path.Combine(DataDir, "scene.json"); // a scene, with its globals, not a level
         File.WriteAllText(file, replace.Length == 0 ? Sound : Sound.Replace(replace, with));
 
         var errors = Content.Check([file]);

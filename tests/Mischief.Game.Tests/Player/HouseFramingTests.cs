@@ -7,7 +7,29 @@ namespace Mischief.Game.Tests.Player;
 public sealed class HouseFramingTests : GameTestBase
 {
     private const int Minute = 60 * 60;
-    public static readonly TheoryData<int> Houses = new() { 0, 1, 2 };
+    /// <summary>Every house in the game's list, by index.</summary>
+    public static TheoryData<int> Houses()
+    {
+        var data = new TheoryData<int>();
+        int count = Directory.GetFiles(Path.Combine(GameContent.DefaultRoot, GameContent.LevelsFolder), "level*.json").Length;
+        for (int i = 0; i < count; i++) data.Add(i);
+        return data;
+    }
+
+    /// <summary>Every house with each of the four steering keys and where it must walk on screen.</summary>
+    public static TheoryData<int, Key, float, float> HouseKeys()
+    {
+        var data = new TheoryData<int, Key, float, float>();
+        foreach (var house in Houses())
+        {
+            int level = house;
+            data.Add(level, Key.W, 0f, 1f);
+            data.Add(level, Key.D, 1f, 0f);
+            data.Add(level, Key.S, 0f, -1f);
+            data.Add(level, Key.A, -1f, 0f);
+        }
+        return data;
+    }
 
     private void Start(int level)
     {
@@ -19,21 +41,20 @@ public sealed class HouseFramingTests : GameTestBase
     private static Camera Main => Camera.Main!;
 
     [Theory]
-    [InlineData(0, Key.W, 0f, 1f)]
-    [InlineData(0, Key.D, 1f, 0f)]
-    [InlineData(1, Key.W, 0f, 1f)]
-    [InlineData(1, Key.A, -1f, 0f)]
-    [InlineData(2, Key.W, 0f, 1f)]
-    [InlineData(2, Key.S, 0f, -1f)]
+    [MemberData(nameof(HouseKeys))]
     public void ASteeringKeyWalksTheSameWayOnScreen(int level, Key key, float right, float up)
     {
         Start(level);
+        // A step into the house, clear of the furniture some houses put beside the door.
+        PlayerController.Instance.Transform.Position = PlayerController.StartPosition + new Vector3(0f, 0f, 1.2f);
+        Host.Step(2);
         var from = PlayerController.Instance.Transform.Position;
+        // A few steps only, before the furniture of a busy house can turn the walk aside.
         Host.Input.KeyDown(key);
-        Host.Step(20);
+        Host.Step(4);
         Host.Input.KeyUp(key);
         var to = PlayerController.Instance.Transform.Position;
-        Assert.True(Vector3.Distance(from, to) > 0.5f, $"{key} did not walk the player");
+        Assert.True(Vector3.Distance(from, to) > 0.05f, $"{key} did not walk the player");
 
         // In the camera's own axes the walk has no part across the screen's other direction.
         var walk = Vector3.Normalize(to - from);
@@ -77,10 +98,10 @@ public sealed class HouseFramingTests : GameTestBase
         Start(level);
         var firstPlace = Main.Transform.Position;
         var turn = Main.Transform.Rotation;
-        Host.Input.KeyDown(Key.W);
-        Host.Step(90);
-        Host.Input.KeyUp(Key.W);
-        Host.Step();
+        // Far across the house, so the view has moved a long way from where the house starts.
+        var area = HouseFraming.HouseArea(GameManager.Instance.CurrentLevel)!.Value;
+        PlayerController.Instance.Transform.Position = new Vector3(area.Max.X - 1.5f, 0f, area.Max.Z - 1.5f);
+        Host.Step(60);
         Assert.True(Vector3.Distance(firstPlace, Main.Transform.Position) > 0.5f, "the view did not follow the player");
 
         GameManager.Instance.LevelFail();

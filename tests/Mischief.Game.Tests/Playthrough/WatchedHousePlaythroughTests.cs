@@ -15,6 +15,7 @@ public sealed class WatchedHousePlaythroughTests : GameTestBase
 
     [Theory]
     [InlineData(6)]
+    [InlineData(7)]
     public void TheRouteWinsTheHouse(int house)
     {
         var driver = Play(house, _ => Route.Load(Content.Root, house - 1));
@@ -31,6 +32,10 @@ public sealed class WatchedHousePlaythroughTests : GameTestBase
     [InlineData(6, TypeController.Pet, RouteAction.Walk, -7.2f, -2f)]
     // Crossing the kitchen right away from the hall door, into the puppy's face.
     [InlineData(6, TypeController.Pet, RouteAction.Wait, 0f, -1.8f)]
+    // Into the gallery and on to the study before the west camera has turned to the entrance.
+    [InlineData(7, TypeController.Camera, RouteAction.Wait, 0f, -3.3f)]
+    // Back out of the bedroom's teleport pad while the east camera still looks at the gallery.
+    [InlineData(7, TypeController.Camera, RouteAction.Wait, 6.9f, 2.2f)]
     public void LeavingOutTheCareForAWatcherGetsThePlayerCaughtByItAndTheRetryWins(int house, TypeController caughtBy, RouteAction left, float atX, float atZ)
     {
         var careful = Route.Load(Content.Root, house - 1)!;

@@ -36,6 +36,7 @@ internal sealed class PaintLog : IGraphicsDevice
     public void BeginFrame() => _device.BeginFrame();
     public void CreateTexture(RenderTexture texture) => _device.CreateTexture(texture);
     public void ReleaseTexture(RenderTexture texture) => _device.ReleaseTexture(texture);
+    public void ReleaseMesh(Mesh mesh) => _device.ReleaseMesh(mesh);
     public void RequestTexel(RenderTexture source, int x, int y, Action<AsyncGPUReadbackRequest> callback)
     {
         Requests++;

@@ -40,6 +40,8 @@ public sealed class CpuGraphicsDevice : IGraphicsDevice
 
     public void ReleaseTexture(RenderTexture texture) => _textures.Remove(texture);
 
+    public void ReleaseMesh(Mesh mesh) { } // the CPU device draws from the mesh itself
+
     internal CpuTexels TexelsOf(RenderTexture texture)
     {
         return _textures.GetValue(texture, static t => new CpuTexels(t.Width, t.Height));

@@ -46,7 +46,9 @@ public sealed class VacuumTrigger : Behaviour
             var body = _debris[i];
             var d = mouth - body.position;
             float dist = d.Length();
-            body.Transform.LocalScale = Vector3.One * MathF.Min(dist, 1f);
+            // Full-size debris keep their scale untouched: a new scale costs the body a refit.
+            var scale = Vector3.One * MathF.Min(dist, 1f);
+            if (body.Transform.LocalScale != scale) body.Transform.LocalScale = scale;
             if (dist < 0.5f)
             {
                 _debrisToDestroy.Add(body);

@@ -1,0 +1,76 @@
+using Mischief.Engine;
+
+namespace Mischief.Game.Tests.Content;
+
+/// <summary>
+/// A copy of the game's content with the first house broken in one way: the level check, which is
+/// also what the game runs before it starts, refuses it with one message that says what is wrong.
+/// </summary>
+public sealed class BrokenHouseCheckTests : GameTestBase
+{
+    private const string Floor = """{ "id": "floor", "prefab": "prefabs/floor", "position": [0, -0.05, 0], "scale": [14, 0.1, 16] }""";
+    private const string Patrol = "\"pathNew\": [\"ownerWatch\", \"ownerKitchenDoor\", \"ownerCake\", \"ownerTv\", \"ownerBedroom\"]";
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "mischief-broken-" + Guid.NewGuid().ToString("N"));
+
+    public static TheoryData<string, string, string> Breaks => new()
+    {
+        { Floor, Floor.Replace("[14, 0.1, 16]", "[1e400, 0.1, 16]"), "object \"floor\", field \"scale\": 1e400 is out of range" },
+        { Floor, Floor.Replace("[14, 0.1, 16]", "[14, -1e308, 16]"), "object \"floor\", field \"scale\": -1e308 is out of range" },
+        { Patrol, "\"pathNew\": []", "component EnemyController, field \"pathNew\": a home owner needs at least one patrol point" },
+        { Floor, """{ "id": "player2", "prefab": "prefabs/player" }, """ + Floor, "object \"player2\", component PlayerController: belongs to the scene alone" },
+        { Floor, """{ "id": "again", "prefab": "levels/level01" }, """ + Floor, "object \"again\", field \"prefab\": \"levels/level01\" is this file, or a file that holds this one" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breaks))]
+    public void A_broken_first_house_is_refused_with_one_message(string part, string brokenPart, string expected)
+    {
+        var level = CopyContent();
+        var text = File.ReadAllText(level);
+        Assert.Contains(part, text);
+        File.WriteAllText(level, text.Replace(part, brokenPart));
+
+        var error = Assert.Single(CheckCopy());
+        Assert.StartsWith("levels/level01.json: ", error);
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void A_house_with_no_root_object_is_refused()
+    {
+        File.WriteAllText(CopyContent(), """{ "objects": [] }""");
+        Assert.Equal(["levels/level01.json: a template holds exactly one root object, this one has 0"], CheckCopy());
+    }
+
+    [Fact]
+    public void Broken_JSON_is_placed_once_at_the_line_and_column_an_editor_shows()
+    {
+        File.WriteAllText(CopyContent(), "{ \"objects\": [\n  { \"id\": \"a\",\n    x } ] }");
+        Assert.Equal(["levels/level01.json: not valid JSON at line 3, column 5: 'x' is an invalid start of a property name. Expected a '\"'."], CheckCopy());
+    }
+
+    private string CopyContent()
+    {
+        foreach (var file in Directory.GetFiles(GameContent.DefaultRoot, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(_root, Path.GetRelativePath(GameContent.DefaultRoot, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        return Path.Combine(_root, "levels", "level01.json");
+    }
+
+    private List<string> CheckCopy()
+    {
+        var library = GameContent.Prepare(_root);
+        return library.Check(GameContent.AllFiles(library).Where(f => f != GameContent.ScenePath)).Select(e => e.ToString()).ToList();
+    }
+
+    public override void Dispose()
+    {
+        ContentLibrary.Current = Content;
+        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+        base.Dispose();
+    }
+}
