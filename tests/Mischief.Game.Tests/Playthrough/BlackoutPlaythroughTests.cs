@@ -37,7 +37,7 @@ public sealed class BlackoutPlaythroughTests : GameTestBase
         return driver;
     }
 
-    private static Route Careful(ContentLibrary content) => Route.Load(content.Root, 7)!;
+    private static Route Careful(ContentLibrary content) => HandRoutes.Load(7);
 
     private static float Darkness => BlackEnvieroment.Instance.background.color.A;
 

@@ -14,7 +14,7 @@ public sealed class CleanUpHouseTests : GameTestBase
     {
         LaunchOptions.StartLevel = CleanUp;
         Content.LoadScene(GameContent.ScenePath);
-        var driver = AutoplayDriver.Attach(Host.Input, index => Route.Load(Content.Root, index));
+        var driver = AutoplayDriver.Attach(Host.Input, index => HandRoutes.Load(index));
         Host.Step();
         var house = GameManager.Instance.CurrentLevel;
         Assert.Equal("Level 4", house.GameObject.Name);
