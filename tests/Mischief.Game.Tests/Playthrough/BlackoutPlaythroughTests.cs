@@ -37,8 +37,9 @@ public sealed class BlackoutPlaythroughTests : GameTestBase
         return driver;
     }
 
-    /// <summary>The route beside the house's file, wherever the list puts the house.</summary>
-    private Route Careful() => Route.FromJson(File.ReadAllText(Path.Combine(Content.Root, "routes/level08.json")));
+    /// <summary>The hand-made route named after the house's file, wherever the list puts the house.</summary>
+    private static Route Careful() =>
+        Route.FromJson(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Playthrough", "routes", "level08.json")));
 
     private static float Darkness => BlackEnvieroment.Instance.background.color.A;
 
