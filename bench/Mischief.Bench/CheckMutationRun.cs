@@ -56,7 +56,7 @@ public static class CheckMutationRun
         var file = Path.Combine(root, house + ".json");
         var original = File.ReadAllText(file);
         var tree = JsonNode.Parse(original, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
-        int refused = 0, accepted = 0, failures = 0, messages = 0;
+        int refused = 0, accepted = 0, failures = 0, messages = 0, single = 0, most = 0;
         for (int i = 0; i < mutants; i++)
         {
             var (mutant, how) = Mutate(tree, original, random);
@@ -66,7 +66,7 @@ public static class CheckMutationRun
             {
                 var library = new ContentLibrary(root);
                 ContentLibrary.Current = library;
-                var errors = library.Check([house]).Select(e => e.ToString()).ToList();
+                var errors = GameContent.Check(library, [house]).Select(e => e.ToString()).ToList();
                 if (errors.Count == 0)
                 {
                     accepted++;
@@ -76,6 +76,8 @@ public static class CheckMutationRun
                 {
                     refused++;
                     messages += errors.Count;
+                    if (errors.Count == 1) single++;
+                    most = Math.Max(most, errors.Count);
                     fault = errors.FirstOrDefault(e => e.Contains('\n') || e.Contains("   at "))
                             ?? (errors.Distinct().Count() != errors.Count ? "a message said twice" : null);
                 }
@@ -94,6 +96,8 @@ public static class CheckMutationRun
         Measure.Report($"{name}.refused", refused, "mutants");
         Measure.Report($"{name}.accepted", accepted, "mutants-played");
         Measure.Report($"{name}.messages", refused == 0 ? 0 : (double)messages / refused, "per-refusal");
+        Measure.Report($"{name}.single", refused == 0 ? 0 : 100.0 * single / refused, "percent-of-refusals");
+        Measure.Report($"{name}.most", most, "messages");
         Measure.Report($"{name}.failures", failures, "mutants");
         return failures;
     }

@@ -32,7 +32,8 @@ public static class DesktopHost
         using (var display = DisplayProbe.Connect() ?? throw new NoDisplayException())
         {
             Raylib.SetTraceLogLevel(TraceLevel);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            // No multisampling: the graphics device smooths the screen's edges itself, for far less.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(1280, 720, "Mischief");
             if (!Raylib.IsWindowReady()) throw new NoDisplayException();
         }

@@ -35,6 +35,14 @@ public static class GameContent
         return library;
     }
 
+    /// <summary>
+    /// The level check, the same at start-up and under --check: the files named, read as the game
+    /// reads them, and the scene with them, since the game reaches every level through the scene's
+    /// level list (a level must still be one there).
+    /// </summary>
+    public static List<SceneDataError> Check(ContentLibrary library, IEnumerable<string> files) =>
+        library.Check(files.Prepend(ScenePath).Distinct());
+
     /// <summary>The scene and every level template, as content paths.</summary>
     public static IEnumerable<string> AllFiles(ContentLibrary library) =>
         new[] { ScenePath }.Concat(library.ListFiles(LevelsFolder));

@@ -50,13 +50,13 @@ public static class Program
         }
         if (!checkLevels) return (library, []);
         // A designer sees a broken level before playing it, not halfway through the game.
-        var errors = library.Check(GameContent.AllFiles(library));
+        var errors = GameContent.Check(library, GameContent.AllFiles(library));
         return errors.Count == 0 ? (library, []) : (null, errors.Select(e => e.ToString()).ToList());
     }
 
     private static int Check(ContentLibrary library, List<string> files)
     {
-        var errors = library.Check(files.Count > 0 ? files : GameContent.AllFiles(library));
+        var errors = GameContent.Check(library, files.Count > 0 ? files : GameContent.AllFiles(library));
         if (errors.Count == 0)
         {
             Console.WriteLine("ok");

@@ -30,6 +30,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     private readonly GpuTextures _textures = new();
     private readonly GpuMeshes _meshes = new();
     private readonly TexelReadbacks _readbacks = new();
+    private readonly ScreenSmoothing _smoothing = new();
     private readonly Dictionary<EngineShader, GpuShader?> _shaders = new(ReferenceEqualityComparer.Instance);
     private readonly ShaderValues _cameraValues = new();
     private readonly Texture2D _dot;
@@ -153,8 +154,9 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     public void BeginCamera(in CameraView view)
     {
         Rlgl.DrawRenderBatchActive();
-        if (!view.Target.IsScreen) Raylib.BeginTextureMode(_textures.Target(view.Target));
         var camera = view.Camera;
+        if (!view.Target.IsScreen) Raylib.BeginTextureMode(_textures.Target(view.Target));
+        else _smoothing.Begin(overScreen: camera.clearFlags != CameraClearFlags.SolidColor);
         if (camera.clearFlags == CameraClearFlags.SolidColor)
         {
             var c = camera.backgroundColor;
@@ -237,6 +239,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         _drawMaterial.Shader = shader.Program;
         var picture = overrides is not null && overrides.TryGet(ShaderProperty.MainTex, out var own) ? own.Texture : material.MainTexture;
         _drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Sampled(picture, _textures.White);
+        shader.SetTextured(picture is not null);
         return shader;
     }
 
@@ -280,6 +283,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         Rlgl.DisableDepthTest();
         _state = null;
         if (!view.Target.IsScreen) Raylib.EndTextureMode();
+        else _smoothing.End();
     }
 
     private void ApplyState(RenderState state)
@@ -329,6 +333,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     public void Dispose()
     {
         _readbacks.Dispose();
+        _smoothing.Dispose();
         foreach (var shader in _shaders.Values) shader?.Unload();
         _shaders.Clear();
         _meshes.Dispose();

@@ -33,9 +33,11 @@ internal sealed partial class SceneFileReader
             }
             catch (SceneDataException inner)
             {
+                // The template's own errors name its file and place: a line here would only say it twice.
                 foreach (var error in inner.Errors)
                     if (!_errors.Contains(error)) _errors.Add(error);
-                Fail($"the template \"{path}\" cannot be loaded");
+                if (inner.Errors.Count == 0) Fail($"the template \"{path}\" cannot be loaded");
+                _failedValue = true;
                 return null;
             }
         }

@@ -62,6 +62,9 @@ internal sealed partial class SceneFileReader
         if (type == typeof(Color)) return ReadColor(e);
         if (type == typeof(LayerMask)) return ReadLayerMask(e);
         if (type == typeof(GameEvent)) return ReadEvent(e);
+        // Code walks a designer's list without asking whether it is there; an empty one says "none".
+        if (e.ValueKind == JsonValueKind.Null && (type.IsArray || type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
+            return Fail("expected a list (an empty one for none), found null");
         if (e.ValueKind == JsonValueKind.Null) return type.IsValueType ? Fail("a value is required here") : null;
         if (type.IsArray) return ReadArray(e, type.GetElementType()!);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(e, type);

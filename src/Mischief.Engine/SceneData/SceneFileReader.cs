@@ -166,7 +166,8 @@ internal sealed partial class SceneFileReader
         }
         catch (SceneDataException e)
         {
-            FieldError("prefab", $"the prefab \"{path}\" cannot be loaded");
+            // The prefab's own errors name its file and place: a line here would only say it twice.
+            if (e.Errors.Count == 0) FieldError("prefab", $"the prefab \"{path}\" cannot be loaded");
             foreach (var error in e.Errors)
                 if (!_errors.Contains(error)) _errors.Add(error);
             return null;

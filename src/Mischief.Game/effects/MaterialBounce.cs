@@ -3,7 +3,7 @@ using Mischief.Engine;
 namespace Mischief.Game;
 
 /// <summary>Makes a shared material shine with the shared pulse: every object that uses it glows together.</summary>
-public sealed class MaterialBounce : Behaviour
+public sealed class MaterialBounce : Behaviour, IDataCheck
 {
     private static readonly int ShineId = ShaderProperty.ToId("_ShnIntense");
 
@@ -13,4 +13,9 @@ public sealed class MaterialBounce : Behaviour
     protected override void Update() => mat.SetFloat(ShineId, ShineSettings.GetVal() * mult);
 
     protected override void OnDisable() => mat.SetFloat(ShineId, 0f);
+
+    IEnumerable<DataProblem> IDataCheck.Check()
+    {
+        if (mat is null) yield return new DataProblem(nameof(mat), "the shine needs the material it makes glow");
+    }
 }

@@ -139,8 +139,8 @@ public sealed class EnemyController : Behaviour, IPlayCheck
         }
         else if (_pathId == -1 || _pathId >= pathNew.Length)
         {
-            // Turn at the ends without standing at the end node twice.
-            _pathId += _revers ? 2 : -2;
+            // Turn at the ends without standing at the end node twice; a one-point round stays on it.
+            _pathId = Math.Clamp(_pathId + (_revers ? 2 : -2), 0, pathNew.Length - 1);
             _revers = !_revers;
         }
     }

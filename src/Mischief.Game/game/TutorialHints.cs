@@ -8,7 +8,7 @@ namespace Mischief.Game;
 /// trick; keep out of the orange view until the owner looks away; the owner falls for it. It
 /// lives in that house only, so no later house shows them.
 /// </summary>
-public sealed class TutorialHints : Behaviour
+public sealed class TutorialHints : Behaviour, IDataCheck
 {
     public Level level = null!;
     public string walk = "Walk with WASD, the arrow keys or a drag";
@@ -50,5 +50,11 @@ public sealed class TutorialHints : Behaviour
     protected override void OnDestroy()
     {
         if (HintUI.Instance.IsAlive()) HintUI.Instance.Hide();
+    }
+
+    IEnumerable<DataProblem> IDataCheck.Check()
+    {
+        // Every hint reads the house's progress each frame.
+        if (level is null) yield return new DataProblem(nameof(level), "the hints need the house's Level");
     }
 }

@@ -18,6 +18,9 @@ public sealed class BrokenHouseCheckTests : GameTestBase
         { Floor, Floor.Replace("[14, 0.1, 16]", "[1e400, 0.1, 16]"), "object \"floor\", field \"scale\": 1e400 is out of range" },
         { Floor, Floor.Replace("[14, 0.1, 16]", "[14, -1e308, 16]"), "object \"floor\", field \"scale\": -1e308 is out of range" },
         { Patrol, "\"pathNew\": []", "component EnemyController, field \"pathNew\": a home owner needs at least one patrol point" },
+        { "{ \"component\": \"TutorialHints\", \"level\": \"level\" }", "{ \"component\": \"TutorialHints\" }", "component TutorialHints, field \"level\": the hints need the house's Level" },
+        { "{ \"component\": \"MaterialBounce\", \"mat\": \"#FFF1C2\", \"mult\": 1 }", "{ \"component\": \"MaterialBounce\", \"mat\": null }", "component MaterialBounce, field \"mat\": the shine needs the material it makes glow" },
+        { Patrol, "\"pathNew\": null", "field \"pathNew\": expected a list (an empty one for none), found null" },
         { Floor, """{ "id": "player2", "prefab": "prefabs/player" }, """ + Floor, "object \"player2\", component PlayerController: belongs to the scene alone" },
         { Floor, """{ "id": "again", "prefab": "levels/level01" }, """ + Floor, "object \"again\", field \"prefab\": \"levels/level01\" is this file, or a file that holds this one" },
     };
@@ -34,6 +37,21 @@ public sealed class BrokenHouseCheckTests : GameTestBase
         var error = Assert.Single(CheckCopy());
         Assert.StartsWith("levels/level01.json: ", error);
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void A_house_that_is_no_level_is_refused_even_when_checked_alone()
+    {
+        const string LevelComponent = """{ "component": "Level", "stealObjects": ["cake"], "ExitTrigger": "exit", "UnlockSprite": "reward-skateboard", "ProgressUnlock": 0.5 },""";
+        var level = CopyContent();
+        var text = File.ReadAllText(level);
+        Assert.Contains(LevelComponent, text);
+        File.WriteAllText(level, text.Replace(LevelComponent, ""));
+
+        var library = GameContent.Prepare(_root);
+        // Whatever in the house or the scene's level list first needs the Level says it is not there.
+        var error = Assert.Single(GameContent.Check(library, ["levels/level01"]).Select(e => e.ToString()));
+        Assert.Contains("\"level\" has no Level", error.Replace("@levels/level01", "level"));
     }
 
     [Fact]

@@ -33,6 +33,18 @@ public sealed class PatrolTests : GameTestBase
         Assert.Equal(expected, visited);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AOnePointRoundKeepsTheOwnerAtItsPoint(bool loop)
+    {
+        var owner = _stage.Owner(Square[1], loop, (Square[0], 0f, 0f));
+        long exceptions = Log.ExceptionCount;
+        Host.Step(600);
+        Assert.Equal(exceptions, Log.ExceptionCount);
+        OwnerStage.AssertNear(Square[0], owner.Transform.Position, 0.6f);
+    }
+
     [Fact]
     public void ANodeWithoutAStayIsWalkedThroughWithoutWork()
     {

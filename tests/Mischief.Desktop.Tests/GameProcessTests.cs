@@ -1,0 +1,90 @@
+using System.Diagnostics;
+
+namespace Mischief.Desktop.Tests;
+
+/// <summary>
+/// The built game started as a player starts it, for what only a whole process shows: its exit
+/// code and what it prints when the machine lacks something (a display, a sound card, a usable
+/// data folder) or the command line asks for a house that does not exist.
+/// </summary>
+[Collection("gpu")]
+public sealed partial class GameProcessTests(GpuWindow window) : IDisposable
+{
+    private readonly string _scratch = Directory.CreateTempSubdirectory("mischief-process-").FullName;
+
+    public void Dispose() => Directory.Delete(_scratch, recursive: true);
+
+    /// <summary>The game's build beside this test's build, in the same configuration.</summary>
+    private static string GameDll()
+    {
+        var here = Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
+        var repo = new DirectoryInfo(here);
+        while (!File.Exists(Path.Combine(repo.FullName, "Mischief.sln"))) repo = repo.Parent!;
+        var configuration = new DirectoryInfo(here).Parent!.Name; // …/bin/Release/net10.0
+        var dll = Path.Combine(repo.FullName, "src", "Mischief", "bin", configuration, "net10.0", "Mischief.dll");
+        Assert.True(File.Exists(dll), $"the game is not built at {dll}");
+        return dll;
+    }
+
+    private (int Code, string Error) Run(Dictionary<string, string?> environment, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = _scratch };
+        start.ArgumentList.Add(GameDll());
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        // The log's own info lines (the seed) are the game going about its work, not messages.
+        var messages = error.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !InfoLine().IsMatch(l));
+        return (process.ExitCode, string.Join('\n', messages));
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^\d\d:\d\d:\d\d\.\d+ info: ")]
+    private static partial System.Text.RegularExpressions.Regex InfoLine();
+
+    [Fact]
+    public void Without_a_display_the_window_says_so_and_exits_1()
+    {
+        var (code, error) = Run(new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--frames", "2", "--data-dir", _scratch);
+        Assert.Equal(1, code);
+        Assert.Equal("Mischief: the game needs a display to open its window on; --headless runs it without one", error.Trim());
+    }
+
+    [Fact]
+    public void A_house_past_the_last_is_a_usage_error()
+    {
+        var (code, error) = Run(new(), "--headless", "--level", "99", "--frames", "2", "--data-dir", _scratch);
+        Assert.Equal(2, code);
+        Assert.StartsWith("Mischief: --level 99: there is no such house", error.Trim());
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_used_is_said_once_named_or_default()
+    {
+        var file = Path.Combine(_scratch, "a-file");
+        File.WriteAllText(file, "");
+
+        var (code, error) = Run(new(), "--headless", "--frames", "2", "--data-dir", Path.Combine(file, "data"));
+        Assert.Equal(2, code);
+        Assert.Equal($"Mischief: --data-dir {Path.Combine(file, "data")} cannot be used: {file} is a file, not a folder", error.Trim());
+
+        (code, error) = Run(new() { ["XDG_DATA_HOME"] = file }, "--headless", "--frames", "2");
+        Assert.Equal(0, code);
+        Assert.Equal(
+            $"Mischief: the data folder {Path.Combine(file, "mischief")} cannot be used ({file} is a file, not a folder); the game runs without storing its settings, log or analytics",
+            Assert.Single(error.Trim().Split('\n')));
+    }
+
+    [SkippableFact]
+    public void On_a_machine_without_sound_the_game_says_so_in_its_own_line_only()
+    {
+        window.Require();
+        var (code, error) = Run(new(), "--frames", "2", "--data-dir", _scratch);
+        Assert.Equal(0, code);
+        var lines = error.Trim().Split('\n');
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.Contains("AUDIO:"));
+        Assert.Empty(Directory.GetFiles(_scratch, "screenshot*.png")); // nothing lands where it was started
+    }
+}
