@@ -54,7 +54,7 @@ public sealed class AudioSystem : EngineSystem
     private float Master => _muted ? 0f : _volume;
 
     /// <summary>True while game time stands still; sources hold until it runs again.</summary>
-    public bool Held => _held;
+    internal bool Held => _held;
 
     internal void Started(AudioSource source)
     {

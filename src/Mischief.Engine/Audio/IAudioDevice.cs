@@ -18,6 +18,7 @@ public interface IAudioDevice
     void Pause(int voice);
 
     void Resume(int voice);
+
     void SetVolume(int voice, float volume);
     void CloseVoice(int voice);
 
