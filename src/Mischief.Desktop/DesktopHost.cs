@@ -32,8 +32,7 @@ public static class DesktopHost
         using (var display = DisplayProbe.Connect() ?? throw new NoDisplayException())
         {
             Raylib.SetTraceLogLevel(TraceLevel);
-            // No multisampling: the graphics device smooths the screen's edges itself, for far less.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(1280, 720, "Mischief");
             if (!Raylib.IsWindowReady()) throw new NoDisplayException();
         }

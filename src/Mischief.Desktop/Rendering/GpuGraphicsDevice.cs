@@ -30,7 +30,6 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     private readonly GpuTextures _textures = new();
     private readonly GpuMeshes _meshes = new();
     private readonly TexelReadbacks _readbacks = new();
-    private readonly ScreenSmoothing _smoothing = new();
     private readonly Dictionary<EngineShader, GpuShader?> _shaders = new(ReferenceEqualityComparer.Instance);
     private readonly ShaderValues _cameraValues = new();
     private readonly Texture2D _dot;
@@ -154,9 +153,8 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     public void BeginCamera(in CameraView view)
     {
         Rlgl.DrawRenderBatchActive();
-        var camera = view.Camera;
         if (!view.Target.IsScreen) Raylib.BeginTextureMode(_textures.Target(view.Target));
-        else _smoothing.Begin(overScreen: camera.clearFlags != CameraClearFlags.SolidColor);
+        var camera = view.Camera;
         if (camera.clearFlags == CameraClearFlags.SolidColor)
         {
             var c = camera.backgroundColor;
@@ -283,7 +281,6 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         Rlgl.DisableDepthTest();
         _state = null;
         if (!view.Target.IsScreen) Raylib.EndTextureMode();
-        else _smoothing.End();
     }
 
     private void ApplyState(RenderState state)
@@ -333,7 +330,6 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     public void Dispose()
     {
         _readbacks.Dispose();
-        _smoothing.Dispose();
         foreach (var shader in _shaders.Values) shader?.Unload();
         _shaders.Clear();
         _meshes.Dispose();
