@@ -64,6 +64,9 @@ public sealed class MonkeyDriver : Behaviour
         PlayKeys();
     }
 
+    // A soak run goes on through the pause menu's Quit: the monkey finds that button too.
+    protected override void LateUpdate() => Screen.QuitRequested = false;
+
     private GameObject? OpenWindow()
     {
         var menu = MenuUI.Instance;

@@ -9,7 +9,7 @@ namespace Mischief.Game;
 /// it runs to just short of the player, stands there <see cref="stopTime"/> seconds, says so through
 /// <see cref="resumeEvent"/>, and goes back to its walk, or home to sleep again.
 /// </summary>
-public sealed class DogController : Behaviour, IDataCheck
+public sealed class DogController : Behaviour, IPlayCheck
 {
     public enum DogBehaviour
     {
@@ -106,9 +106,10 @@ public sealed class DogController : Behaviour, IDataCheck
 
     public void Resume() => resumeEvent.Invoke();
 
-    IEnumerable<DataProblem> IDataCheck.Check()
+    IEnumerable<DataProblem> IPlayCheck.CheckForPlay()
     {
+        // The prefab leaves the round to the house; a walking dog without one fails every frame.
         if (behaviour == DogBehaviour.Walk && (parentPoints is null || parentPoints.ChildCount == 0))
-            yield return new DataProblem(nameof(parentPoints), "a walking dog needs at least one walk point under it");
+            yield return new DataProblem(nameof(parentPoints), "a walking dog needs its round: an object whose children are its points");
     }
 }

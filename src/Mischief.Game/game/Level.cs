@@ -64,6 +64,8 @@ public sealed class Level : Behaviour, IDataCheck
     {
         // An empty list would win at the first completion and never speed the enemies up.
         if (stealObjects.Length == 0) yield return new DataProblem(nameof(stealObjects), "a level needs at least one stealable object");
+        for (int i = 0; i < stealObjects.Length; i++)
+            if (stealObjects[i] is null) yield return new DataProblem(nameof(stealObjects), $"stealable object {i + 1} is missing");
         if (ExitTrigger is null) yield return new DataProblem(nameof(ExitTrigger), "a level needs its exit");
     }
 }

@@ -39,6 +39,21 @@ public sealed class BrokenHouseCheckTests : GameTestBase
         Assert.Contains(expected, error);
     }
 
+    [Theory]
+    [InlineData("\"stealObjects\": [\"armchair\", \"sugar\"]", "\"stealObjects\": [\"armchair\", null]", "component Level, field \"stealObjects\": stealable object 2 is missing")]
+    [InlineData("\"parentPoints\": \"puppyWalk\"", "\"parentPoints\": null", "component DogController, field \"parentPoints\": a walking dog needs its round")]
+    public void A_broken_dog_house_is_refused_with_one_message(string part, string brokenPart, string expected)
+    {
+        var level = Path.Combine(Path.GetDirectoryName(CopyContent())!, "level06.json");
+        var text = File.ReadAllText(level);
+        Assert.Contains(part, text);
+        File.WriteAllText(level, text.Replace(part, brokenPart));
+
+        var error = Assert.Single(GameContent.Check(GameContent.Prepare(_root), ["levels/level06"]).Select(e => e.ToString()));
+        Assert.StartsWith("levels/level06.json: ", error);
+        Assert.Contains(expected, error);
+    }
+
     [Fact]
     public void A_house_that_is_no_level_is_refused_even_when_checked_alone()
     {

@@ -57,6 +57,21 @@ public class PaintCanTests : GameTestBase
     }
 
     [Fact]
+    public void In_a_house_without_a_paint_surface_the_spray_just_falls()
+    {
+        EngineObject.Destroy(_stage.Surface.GameObject);
+        Host.Step();
+        Assert.Null(PaintController.Instance);
+        long exceptions = Log.ExceptionCount;
+
+        _can.Use();
+        Host.Run(_can.TimeUse + 0.5f);
+
+        Assert.Equal(exceptions, Log.ExceptionCount);
+        Assert.Equal(1, _ended);
+    }
+
+    [Fact]
     public void With_a_negative_time_it_drops_on_the_first_frame_after_it_is_taken()
     {
         typeof(PaintCan).GetProperty(nameof(PaintCan.TimeUse))!.SetValue(_can, -1f);

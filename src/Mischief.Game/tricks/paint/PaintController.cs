@@ -128,6 +128,12 @@ public sealed class PaintController : Behaviour, IDataCheck
         if (_colorMap is not null) Clear();
     }
 
+    // The next house may have no paint surface: its sprays must not paint into this one's gone texture.
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     private void Clear()
     {
         var fill = new Material(Shader.Find("Hidden/Fill")!, "paint clear") { Color = Color.Clear };

@@ -16,9 +16,10 @@ public sealed class ParticlePaint : Behaviour
 
     protected override void OnParticleCollision(GameObject other)
     {
-        if (other.Layer != Layers.NameToLayer("Ground")) return;
+        // A house without a paint surface has no floor to take the paint: the drops just fall.
+        if (other.Layer != Layers.NameToLayer("Ground") || PaintController.Instance is not { } surface) return;
         int count = _part.GetCollisionEvents(other, _events);
         for (int i = 0; i < count; i++)
-            PaintController.Instance!.Paint(_events[i].intersection, _part.startColor, Rand.Range(minMaxSize.X, minMaxSize.Y));
+            surface.Paint(_events[i].intersection, _part.startColor, Rand.Range(minMaxSize.X, minMaxSize.Y));
     }
 }
