@@ -54,7 +54,7 @@ public sealed class WatchedHousePlaythroughTests : GameTestBase
         }, 2 * Minute), "the careless player was never caught");
         Assert.Equal(caughtBy, firstToSee!.type);
 
-        Assert.True(Host.StepUntil(() => driver.LevelsWon == 1, 4 * Minute), "the retry did not win");
+        Assert.True(Host.StepUntil(() => driver.LevelsWon == 1, 4 * Minute), $"the retry did not win: {attempts} attempts, lost {driver.LevelsLost}, at {PlayerController.Instance.Transform.Position} after {Time.Now} s");
         Assert.Equal((1, 2), (driver.LevelsLost, attempts));
     }
 
