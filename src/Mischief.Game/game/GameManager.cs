@@ -56,7 +56,7 @@ public sealed class GameManager : Behaviour
     public void PlayLevel(int index)
     {
         if (index < 0 || index >= levels.Length || index == LevelID) return;
-        Destroy(CurrentLevel.GameObject);
+        DiscardCurrentLevel();
         LevelID = index;
         Settings.SetInt(LevelIdKey, LevelID);
         PlayerController.Instance.ResetPlayer();
@@ -66,7 +66,7 @@ public sealed class GameManager : Behaviour
     public void LevelFail()
     {
         Ovra_Analytics.Instance.GameCompleteLevelReport("fail");
-        Destroy(CurrentLevel.GameObject);
+        DiscardCurrentLevel();
         PlayerController.Instance.ResetPlayer();
         InitLevel();
     }
@@ -74,12 +74,23 @@ public sealed class GameManager : Behaviour
     public void LevelCompleted()
     {
         Ovra_Analytics.Instance.GameCompleteLevelReport("win");
-        Destroy(CurrentLevel.GameObject);
+        DiscardCurrentLevel();
         LevelID++;
         // After the last level the game goes on with the second; a one-level list has no second.
         if (LevelID == levels.Length) LevelID = levels.Length >= 2 ? 1 : 0;
         Settings.SetInt(LevelIdKey, LevelID);
         InitLevel();
         PlayerController.Instance.ResetPlayer();
+    }
+
+    /// <summary>
+    /// Destruction waits for the end of the frame, and the next copy comes in now: left active, the
+    /// old copy would share the new one's first physics step, and a trick set in a lost attempt
+    /// could pay off in the retry.
+    /// </summary>
+    private void DiscardCurrentLevel()
+    {
+        CurrentLevel.GameObject.SetActive(false);
+        Destroy(CurrentLevel.GameObject);
     }
 }
