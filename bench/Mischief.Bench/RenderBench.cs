@@ -23,12 +23,15 @@ public static class RenderBench
     private const int HouseFrames = 600;
     private const int HouseLevel = 2;
 
-    /// <summary>Notes the time, the bytes allocated and whose turn it is at every frame's end.</summary>
+    /// <summary>Notes the time, the processor time of all the process's threads (software GL's
+    /// included), the bytes allocated and whose turn it is at every frame's end. On a shared machine
+    /// the frame rate follows the others' load; the processor time a frame takes much less so.</summary>
     internal sealed class FrameClock : EngineSystem
     {
-        public readonly List<(long Ticks, long Bytes, bool Plain)> Marks = new(Warmup + Turn * Turns + 1);
+        public readonly List<(long Ticks, TimeSpan Cpu, long Bytes, bool Plain)> Marks = new(Warmup + Turn * Turns + 1);
         public bool Plain;
-        public override void Render() => Marks.Add((Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread(), Plain));
+        public override void Render() =>
+            Marks.Add((Stopwatch.GetTimestamp(), Environment.CpuUsage.TotalTime, GC.GetAllocatedBytesForCurrentThread(), Plain));
     }
 
     /// <summary>Hands each turn to one path: the scene's camera for ours, the plain pass for the baseline.</summary>
@@ -46,7 +49,7 @@ public static class RenderBench
         }
     }
 
-    internal readonly record struct Sample(double Fps, double P95Ms, double BytesPerFrame);
+    internal readonly record struct Sample(double Fps, double P95Ms, double CpuMs, double BytesPerFrame);
 
     public static void Run()
     {
@@ -69,9 +72,12 @@ public static class RenderBench
         Measure.Report("render.fps.300_boxes_1280x720", ours.Fps, "fps");
         Measure.Report("render.frame.p95", ours.P95Ms, "ms");
         Measure.Report("render.alloc", ours.BytesPerFrame, "bytes/frame");
+        Measure.Report("render.cpu.300_boxes", ours.CpuMs, "ms/frame");
         Measure.Report("render.fps.plain_raylib_baseline", baseline.Fps, "fps");
+        Measure.Report("render.cpu.plain_raylib_baseline", baseline.CpuMs, "ms/frame");
         // Our frame's cost over the baseline's: below 1 is cheaper than the plain path.
         Measure.Report("render.ratio.frame_cost_to_plain", baseline.Fps / ours.Fps, "x");
+        Measure.Report("render.ratio.cpu_to_plain", ours.CpuMs / baseline.CpuMs, "x");
         Console.Error.WriteLine($"render: last frame saved to {shot}");
         RunInOwnProcess("house");
         RunInOwnProcess("outline");
@@ -97,6 +103,7 @@ public static class RenderBench
         World.Reset();
         var house = Steady(clock.Marks, plain: false);
         Measure.Report("render.fps.house03_unpaced", house.Fps, "fps");
+        Measure.Report("render.cpu.house03", house.CpuMs, "ms/frame");
         Measure.Report("render.house03.alloc", house.BytesPerFrame, "bytes/frame");
     }
 
@@ -111,19 +118,21 @@ public static class RenderBench
     }
 
     /// <summary>Frame rate, 95th percentile and allocations over the frames of one path, leaving out each turn's first frame.</summary>
-    internal static Sample Steady(List<(long Ticks, long Bytes, bool Plain)> marks, bool plain)
+    internal static Sample Steady(List<(long Ticks, TimeSpan Cpu, long Bytes, bool Plain)> marks, bool plain)
     {
         var frameMs = new List<double>();
+        double cpuMs = 0;
         long bytes = 0;
         for (int i = Warmup + 1; i < marks.Count; i++)
         {
             if (marks[i].Plain != plain || marks[i - 1].Plain != plain) continue;
             frameMs.Add(Stopwatch.GetElapsedTime(marks[i - 1].Ticks, marks[i].Ticks).TotalMilliseconds);
+            cpuMs += (marks[i].Cpu - marks[i - 1].Cpu).TotalMilliseconds;
             bytes += marks[i].Bytes - marks[i - 1].Bytes;
         }
         double fps = frameMs.Count / frameMs.Sum() * 1000.0;
         frameMs.Sort();
-        return new Sample(fps, frameMs[(int)(frameMs.Count * 0.95)], (double)bytes / frameMs.Count);
+        return new Sample(fps, frameMs[(int)(frameMs.Count * 0.95)], cpuMs / frameMs.Count, (double)bytes / frameMs.Count);
     }
 
     /// <summary>A house-sized floor with 300 boxes in the game's colours, four figures, a light and the interface; the camera and the objects.</summary>

@@ -44,6 +44,10 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public void Stop(int voice) => Raylib.StopSound(_voices[voice]);
 
+    public void Pause(int voice) => Raylib.PauseSound(_voices[voice]);
+
+    public void Resume(int voice) => Raylib.ResumeSound(_voices[voice]);
+
     public void SetVolume(int voice, float volume) => Raylib.SetSoundVolume(_voices[voice], volume);
 
     public void CloseVoice(int voice)

@@ -29,18 +29,22 @@ internal sealed unsafe partial class GpuShader
     }
 
     /// <summary>Uniforms raylib sets, and ours that are set per camera or per draw rather than from values.</summary>
-    private static readonly HashSet<string> BuiltInUniforms = ["mvp", "matModel", "matNormal", "matView", "matProjection", "colDiffuse", "texture0", "_MainTex", ViewProjectionName, InstancedName];
+    private static readonly HashSet<string> BuiltInUniforms = ["mvp", "matModel", "matNormal", "matView", "matProjection", "colDiffuse", "texture0", "_MainTex", ViewProjectionName, InstancedName, TexturedName];
     private const string ViewProjectionName = "_ViewProjection";
     private const string InstancedName = "_Instanced";
+    /// <summary>1 when the draw has a picture: without one, a shader that reads "_HasMainTex" skips sampling the white stand-in.</summary>
+    private const string TexturedName = "_HasMainTex";
     private static readonly int ColorId = ShaderProperty.Color;
 
     private readonly Uniform[] _uniforms;
     private readonly int _viewProjection;
     private readonly int _instanced;
+    private readonly int _textured;
     private readonly int _modelUniform;
     private readonly int _instanceAttribute;
     private int _cameraSent = -1;
     private int _instancedSent = -1;
+    private int _texturedSent = -1;
 
     public Raylib_cs.Shader Program { get; }
     public RenderState State { get; }
@@ -52,6 +56,7 @@ internal sealed unsafe partial class GpuShader
         _uniforms = uniforms;
         _viewProjection = Raylib.GetShaderLocation(program, ViewProjectionName);
         _instanced = Raylib.GetShaderLocation(program, InstancedName);
+        _textured = Raylib.GetShaderLocation(program, TexturedName);
         _modelUniform = program.Locs[(int)ShaderLocationIndex.MatrixModel];
         _instanceAttribute = Raylib.GetShaderLocationAttrib(program, "instanceTransform");
     }
@@ -77,6 +82,15 @@ internal sealed unsafe partial class GpuShader
         _cameraSent = drawing;
         // raylib's matrices are the transposes of System.Numerics' row-vector ones.
         Raylib.SetShaderValueMatrix(Program, _viewProjection, Matrix4x4.Transpose(viewProjection));
+    }
+
+    /// <summary>Tells the shader whether this draw has a picture of its own.</summary>
+    public void SetTextured(bool textured)
+    {
+        int value = textured ? 1 : 0;
+        if (_textured < 0 || _texturedSent == value) return;
+        _texturedSent = value;
+        Raylib.SetShaderValue(Program, _textured, &value, ShaderUniformDataType.Int);
     }
 
     private void SetInstanced(bool instanced)

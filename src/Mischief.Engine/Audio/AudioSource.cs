@@ -22,7 +22,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>Seconds into the clip.</summary>
     public float PlaybackTime => _time;
 
-    /// <summary>Starts the clip from its beginning, even if it is playing; an inactive source or one without a clip stays silent.</summary>
+    /// <summary>Starts the clip from its beginning, even if it is playing; an inactive source or one without a clip stays silent.
+    /// Started while the game is paused, it waits at its beginning until the game goes on.</summary>
     [SceneOperation]
     public void Play()
     {
@@ -42,6 +43,7 @@ public sealed class AudioSource : Behaviour
         }
         _voiceVolume = volume;
         device.Start(_voice, volume);
+        if (system.Held) device.Pause(_voice);
     }
 
     [SceneOperation]
@@ -52,6 +54,14 @@ public sealed class AudioSource : Behaviour
         _time = 0f;
         AudioSystem.For(World.Current).Stopped(this);
         if (_voice >= 0) _device?.Stop(_voice);
+    }
+
+    /// <summary>Holds the voice for a pause, or lets it go on after one; the clock stands still meanwhile by itself.</summary>
+    internal void Hold(bool held)
+    {
+        if (_voice < 0 || _device is null) return;
+        if (held) _device.Pause(_voice);
+        else _device.Resume(_voice);
     }
 
     /// <summary>Moves the clock on; false once the clip has run out.</summary>

@@ -3,13 +3,16 @@ namespace Mischief.Engine;
 /// <summary>
 /// Keeps the clock of every playing source, in real time like a sound card: a source stops
 /// playing when its clip has run out, or starts over when it loops, whether or not a device
-/// makes it heard. A world gets one, silent, the first time a source plays in it.
+/// makes it heard. While game time stands still (a time scale of 0: the game is paused) every
+/// source holds where it is, and goes on from there when time runs again. A world gets one,
+/// silent, the first time a source plays in it.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
     private readonly World _world;
     private readonly List<AudioSource> _playing = new();
     private bool _muted;
+    private bool _held;
 
     private AudioSystem(World world) => _world = world;
 
@@ -50,6 +53,9 @@ public sealed class AudioSystem : EngineSystem
     private float _volume = 1f;
     private float Master => _muted ? 0f : _volume;
 
+    /// <summary>True while game time stands still; sources hold until it runs again.</summary>
+    internal bool Held => _held;
+
     internal void Started(AudioSource source)
     {
         if (!_playing.Contains(source)) _playing.Add(source);
@@ -59,6 +65,13 @@ public sealed class AudioSystem : EngineSystem
 
     public override void Update(float deltaTime)
     {
+        bool held = _world.TimeScale <= 0f;
+        if (held != _held)
+        {
+            _held = held;
+            for (int i = 0; i < _playing.Count; i++) _playing[i].Hold(held);
+        }
+        if (held) return;
         float elapsed = _world.UnscaledDeltaTime;
         for (int i = _playing.Count - 1; i >= 0; i--)
             if (!_playing[i].Advance(elapsed)) _playing.RemoveAt(i);

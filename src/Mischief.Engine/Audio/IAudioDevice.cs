@@ -13,6 +13,12 @@ public interface IAudioDevice
     void Start(int voice, float volume);
 
     void Stop(int voice);
+
+    /// <summary>Holds the voice where it is, until <see cref="Resume"/>.</summary>
+    void Pause(int voice);
+
+    void Resume(int voice);
+
     void SetVolume(int voice, float volume);
     void CloseVoice(int voice);
 

@@ -122,20 +122,22 @@ public sealed class NavMeshAgent : Behaviour, IDataCheck
             step = 0f;
         }
         if (_next >= corners.Length) _next = corners.Length - 1; // the end stays the corner to reach
-        Transform.Position = here;
         velocity = (here - start) / dt;
-        Turn(dt);
+        // One placement for the step and the turn: each tells the whole figure below it and its colliders.
+        if (Turned(dt) is { } facing) Transform.SetPositionAndRotation(here, facing);
+        else Transform.Position = here;
     }
 
-    private void Turn(float dt)
+    /// <summary>The turn toward where it walks, or none.</summary>
+    private Quaternion? Turned(float dt)
     {
         var flat = new Vector3(velocity.X, 0f, velocity.Z);
-        if (!updateRotation || flat.LengthSquared() < 1e-8f) return;
-        var want = Euler.LookRotation(flat);
+        if (!updateRotation || flat.LengthSquared() < 1e-8f) return null;
         var have = Transform.Rotation;
+        var want = Euler.LookRotation(flat);
         float angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(have, want)), 0f, 1f)) * Euler.Rad2Deg;
         float turn = angularSpeed * dt;
-        Transform.Rotation = angle <= turn ? want : Quaternion.Slerp(have, want, turn / angle);
+        return angle <= turn ? want : Quaternion.Slerp(have, want, turn / angle);
     }
 
     private void SnapToEnd()

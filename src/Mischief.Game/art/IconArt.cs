@@ -13,6 +13,7 @@ internal static class IconArt
         ("icon-vacuum", Vacuum), ("icon-trash", Trash), ("icon-paint", Paint), ("icon-tv", Tv), ("icon-plant", Plant),
         ("icon-phone", Phone), ("icon-cake", Cake), ("icon-teddy", Teddy), ("icon-lamp", Lamp), ("icon-cards", Cards),
         ("icon-fuse", Fuse), ("icon-cushion", Cushion), ("icon-portrait", Portrait),
+        ("icon-sugar", Sugar), ("icon-clock", Clock),
     ];
 
     private static Vector2 V(float x, float y) => new(x, y);
@@ -167,5 +168,27 @@ internal static class IconArt
         s.Shape(p => Sdf.Box(Turn(p, V(0.6f, 0.5f), -12f), V(0.6f, 0.5f), V(0.18f, 0.26f), 0.04f), Palette.White);
         s.Fill(p => MathF.Min(Sdf.Circle(p, V(0.56f, 0.46f), 0.055f), MathF.Min(Sdf.Circle(p, V(0.66f, 0.46f), 0.055f),
             Sdf.Triangle(p, V(0.505f, 0.48f), V(0.715f, 0.48f), V(0.61f, 0.6f)))), Palette.Red);
+    }
+
+    /// <summary>A sugar bowl with its lid, a few grains beside it.</summary>
+    private static void Sugar(SpritePainter s)
+    {
+        s.Shadow(p => Sdf.Box(p, V(0.5f, 0.64f), V(0.26f, 0.18f), 0.12f));
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.64f), V(0.26f, 0.18f), 0.12f), Palette.White);
+        s.Shape(p => Sdf.Ellipse(p, V(0.5f, 0.44f), V(0.28f, 0.07f)), Palette.Blue);
+        s.Shape(p => Sdf.Circle(p, V(0.5f, 0.34f), 0.05f), Palette.Blue);
+        s.Fill(p => Sdf.Box(p, V(0.5f, 0.66f), V(0.16f, 0.04f), 0.02f), Palette.Blue.WithAlpha(0.5f));
+        s.Fill(p => MathF.Min(Sdf.Circle(p, V(0.18f, 0.82f), 0.025f), Sdf.Circle(p, V(0.84f, 0.8f), 0.02f)), Palette.White);
+    }
+
+    /// <summary>A red alarm clock with two bells, ringing.</summary>
+    private static void Clock(SpritePainter s)
+    {
+        s.Shape(p => MathF.Min(Sdf.Circle(p, V(0.3f, 0.24f), 0.09f), Sdf.Circle(p, V(0.7f, 0.24f), 0.09f)), Palette.Yellow);
+        s.Shape(p => MathF.Min(Sdf.Segment(p, V(0.32f, 0.8f), V(0.24f, 0.9f), 0.03f), Sdf.Segment(p, V(0.68f, 0.8f), V(0.76f, 0.9f), 0.03f)), Palette.Dark);
+        s.Shadow(p => Sdf.Circle(p, V(0.5f, 0.56f), 0.3f));
+        s.Shape(p => Sdf.Circle(p, V(0.5f, 0.56f), 0.3f), Palette.Red);
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.56f), 0.22f), Palette.White);
+        s.Fill(p => MathF.Min(Sdf.Segment(p, V(0.5f, 0.56f), V(0.5f, 0.4f), 0.025f), Sdf.Segment(p, V(0.5f, 0.56f), V(0.62f, 0.62f), 0.025f)), Palette.Dark);
     }
 }

@@ -28,7 +28,7 @@ public sealed class PauseMenu : Behaviour
         if (IsOpen || GamePause.IsPaused || GameManager.LevelComplete) return;
         GamePause.Stop();
         joystick.IsEnabled = false;
-        // Sounds keep their own time; the footsteps start again with the first step after the pause.
+        // The footsteps start again with the first step after the pause, not in the middle of one.
         if (PlayerController.Instance.IsAlive()) PlayerController.Instance.stepAudio.Stop();
         window.SetActive(true);
         ShowLabels();

@@ -22,6 +22,7 @@ public static class ReplayFile
     private const string Kind = "mischief-replay";
 
     private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private static readonly string[] KeyNames = Keys.Select(k => k.ToString()).ToArray();
 
     /// <param name="Title">The run began on the title screen, so its first clicks are the title screen's.</param>
     public sealed record Header(int Seed, int Level, bool Title, float FrameTime, int ScreenWidth, int ScreenHeight);
@@ -73,8 +74,8 @@ public static class ReplayFile
 
     public static string HashLine(long afterFrame, ulong hash) => $"{{\"hash\":\"{hash:x16}\",\"after\":{afterFrame}}}";
 
-    public static string EndLine(long frames, Level? level) =>
-        $"{{\"end\":{frames},\"progress\":{level?.Progress ?? 0},\"won\":{Bool(level?.Completed)},\"failed\":{Bool(level?.LevelFailed)}}}";
+    public static string EndLine(long frames, int progress, bool won, bool failed) =>
+        $"{{\"end\":{frames},\"progress\":{progress},\"won\":{Bool(won)},\"failed\":{Bool(failed)}}}";
 
     /// <summary>One line after the header: a frame's input, a hash, or the end.</summary>
     public abstract record Entry;
@@ -119,7 +120,9 @@ public static class ReplayFile
         for (int i = 0; i < keys.Length; i++)
         {
             if (!keys[i]) continue;
-            text.Append(any ? "," : $",\"{name}\":\"").Append(Keys[i]);
+            if (any) text.Append(',');
+            else text.Append(",\"").Append(name).Append("\":\"");
+            text.Append(KeyNames[i]);
             any = true;
         }
         if (any) text.Append('"');
@@ -152,6 +155,6 @@ public static class ReplayFile
     private static int Int(JsonObject node, string name, int line) => node[name]?.GetValue<int>() ?? throw Missing(name, line);
     private static long Long(JsonObject node, string name, int line) => node[name]?.GetValue<long>() ?? throw Missing(name, line);
     private static bool Flag(JsonObject node, string name) => node[name]?.GetValue<bool>() ?? false;
-    private static string Bool(bool? value) => value == true ? "true" : "false";
+    private static string Bool(bool value) => value ? "true" : "false";
     private static InvalidDataException Missing(string name, int line) => new($"line {line}: \"{name}\" is missing");
 }

@@ -19,7 +19,7 @@ public sealed class ReplayRecorder : EngineSystem, IInputSource
     private Vector2? _pointer;
     private (int W, int H) _screen;
     private long _hashedFrame;
-    private string _end = "";
+    private (long Frame, int Progress, bool Won, bool Failed) _end;
 
     private ReplayRecorder(IInputSource device, World world, string path, int seed)
     {
@@ -61,15 +61,16 @@ public sealed class ReplayRecorder : EngineSystem, IInputSource
     {
         long frame = _world.FrameCount;
         if (frame % ReplayFile.HashEvery == 0) Hash(frame);
+        // Kept as values, not a line: the end is written once, at shutdown, when the level may be gone.
         var level = GameManager.Instance.IsAlive() ? GameManager.Instance.CurrentLevel : null;
-        _end = ReplayFile.EndLine(frame, level.IsAlive() ? level : null);
+        _end = level.IsAlive() ? (frame, level!.Progress, level.Completed, level.LevelFailed) : (frame, 0, false, false);
     }
 
     public override void Shutdown()
     {
         long frame = _world.FrameCount;
         if (frame > 0 && _hashedFrame != frame) Hash(frame);
-        if (_end.Length > 0) _file.WriteLine(_end);
+        if (_end.Frame > 0) _file.WriteLine(ReplayFile.EndLine(_end.Frame, _end.Progress, _end.Won, _end.Failed));
         _file.Dispose();
     }
 

@@ -20,7 +20,7 @@ public sealed class RouteSearch
 
     public sealed record Win(Plan Plan, Route Route, Attempt Attempt, double FoundAfterSeconds, int Simulations);
 
-    public sealed record Result(IReadOnlyList<Win> Wins, int Simulations, double Seconds, long Frames);
+    public sealed record Result(IReadOnlyList<Win> Wins, int Simulations, double Seconds);
 
     /// <summary>How far every timed wait of a route can be shortened and stretched together, in seconds, and still win.</summary>
     public sealed record Margin(float Shorter, float Longer)
@@ -57,7 +57,6 @@ public sealed class RouteSearch
         var wins = new List<Win>();
         var signatures = new HashSet<string>();
         int simulations = 0;
-        long frames = 0;
         // Trials end at very different times; a batch several times the pool keeps every worker busy to its end.
         int batchSize = Math.Max(4, _runner.Parallel * 3);
         while (clock.Elapsed < budget && wins.Count < (keepSearching ? KeptWins : 1))
@@ -75,7 +74,6 @@ public sealed class RouteSearch
             {
                 var (plan, attempt, (route, tail)) = (batch[i].Plan, attempts2[i], routes[i]);
                 simulations++;
-                frames += attempt.Frames;
                 if (attempt.Won)
                 {
                     if (wins.Count < KeptWins && signatures.Add(plan.Signature(_map)))
@@ -87,7 +85,7 @@ public sealed class RouteSearch
                 if (!seenOnTheWay && tricksHeld && !plan.EndsHidden) Keep(new Node(plan, attempt.UsedTricks + attempt.Progress));
             }
         }
-        return new Result(wins, simulations, clock.Elapsed.TotalSeconds, frames);
+        return new Result(wins, simulations, clock.Elapsed.TotalSeconds);
     }
 
     /// <summary>

@@ -9,8 +9,8 @@ public sealed record Attempt(bool Won, bool Seen, int SeenAtStep, int UsedTricks
 
 /// <summary>
 /// Plays a route in a fresh headless world from the start of its level, through the same joystick and
-/// touches as <c>--autoplay</c>, without drawing. It stops when the level is won, when the player is
-/// seen, when the route has run out before setting every trick, or at its time limit.
+/// touches as <c>--autoplay</c>, without drawing. It stops when the win window opens, when the player is
+/// seen or caught, when the route has run out before setting every trick, or at its time limit.
 /// </summary>
 public static class Trial
 {
@@ -41,9 +41,11 @@ public static class Trial
         {
             host.Step();
             var level = GameManager.Instance.CurrentLevel;
-            if (level.Completed || level.LevelFailed || (!waitsForWin && driver.StepIndex >= route.Steps.Count))
-                return new Attempt(level.Completed, level.LevelFailed, level.LevelFailed ? driver.StepIndex : -1,
-                    level.usedTricks, level.Progress, Time.Now, frame);
+            // Won is the win window; until it opens a police officer can still catch the player.
+            bool won = MenuUI.Instance.winWindow.ActiveInHierarchy;
+            bool caught = level.LevelFailed || MenuUI.Instance.loseWindow.ActiveInHierarchy;
+            if (won || caught || (!waitsForWin && driver.StepIndex >= route.Steps.Count))
+                return new Attempt(won, caught, caught ? driver.StepIndex : -1, level.usedTricks, level.Progress, Time.Now, frame);
         }
         var last = GameManager.Instance.CurrentLevel;
         return new Attempt(false, false, -1, last.usedTricks, last.Progress, Time.Now, frames);

@@ -48,6 +48,21 @@ public sealed class TrialPool : ITrialRunner, IDisposable
 
     public int Parallel => _workers.Count;
 
+    /// <summary>The processor time the workers have used so far, all of them together.</summary>
+    public TimeSpan WorkerTime
+    {
+        get
+        {
+            var total = TimeSpan.Zero;
+            foreach (var worker in _workers)
+            {
+                worker.Refresh();
+                total += worker.TotalProcessorTime;
+            }
+            return total;
+        }
+    }
+
     public IReadOnlyList<Attempt> Play(int levelIndex, IReadOnlyList<(Route Route, float MaxSeconds)> trials)
     {
         var results = new Attempt[trials.Count];

@@ -9,6 +9,8 @@ public class AudioSourceTests : EngineTestBase
         public int OpenVoice(AudioClip clip) { Calls.Add($"open {clip.Name}"); return _voices++; }
         public void Start(int voice, float volume) => Calls.Add($"start {voice} {volume}");
         public void Stop(int voice) => Calls.Add($"stop {voice}");
+        public void Pause(int voice) => Calls.Add($"pause {voice}");
+        public void Resume(int voice) => Calls.Add($"resume {voice}");
         public void SetVolume(int voice, float volume) => Calls.Add($"volume {voice} {volume}");
         public void CloseVoice(int voice) => Calls.Add($"close {voice}");
         public void SetMasterVolume(float volume) => Calls.Add($"master {volume}");
@@ -56,14 +58,60 @@ public class AudioSourceTests : EngineTestBase
         Assert.False(source.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pause_holds_a_playing_source_where_it_is_and_it_goes_on_from_there_after(bool loop)
+    {
+        var source = MakeSource(loop);
+        source.Play();
+        Host.Run(0.3f);
+        World.TimeScale = 0f;
+        Host.Run(2.1f); // not a whole number of loops, so a loop that ran on would show
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.3f, source.PlaybackTime, 2);
+
+        World.TimeScale = 1f;
+        Host.Run(0.1f);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.4f, source.PlaybackTime, 2);
+        Host.Run(0.3f);
+        Assert.Equal(loop, source.IsPlaying);
+    }
+
     [Fact]
-    public void The_clock_runs_in_real_time_even_with_the_game_paused()
+    public void A_source_started_during_a_pause_waits_at_its_beginning()
     {
         var source = MakeSource();
         World.TimeScale = 0f;
+        Host.Step();
         source.Play();
+        Host.Run(1f);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0f, source.PlaybackTime);
+
+        World.TimeScale = 1f;
         Host.Run(0.6f);
         Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_device_holds_its_voices_through_a_pause_and_lets_them_go_on_after()
+    {
+        var device = new RecordingDevice();
+        AudioSystem.For(World).UseDevice(device);
+        var before = MakeSource(loop: true);
+        before.Play();
+        Host.Step();
+        World.TimeScale = 0f;
+        Host.Step();
+        var during = MakeSource(loop: true);
+        during.Play();
+        Host.Run(1f);
+
+        World.TimeScale = 1f;
+        Host.Step();
+        Assert.Equal(["master 1", "open beep", "start 0 1", "pause 0", "open beep", "start 1 1", "pause 1", "resume 0", "resume 1"], device.Calls);
     }
 
     [Fact]

@@ -68,4 +68,29 @@ public class TransformTests : EngineTestBase
         Assert.False(child.ActiveInHierarchy);
         Assert.Null(parent.GetComponentInChildren<Behaviour>());
     }
+
+    [Fact]
+    public void Placing_position_and_rotation_at_once_lands_where_setting_them_apart_does_and_is_one_change()
+    {
+        var parent = new GameObject("p").Transform;
+        parent.Position = new Vector3(3, 1, -2);
+        parent.EulerAngles = new Vector3(0, 40, 10);
+        parent.LocalScale = new Vector3(2, 1, 2);
+        var apart = new GameObject("a").Transform;
+        var together = new GameObject("t").Transform;
+        apart.SetParent(parent);
+        together.SetParent(parent);
+        var position = new Vector3(-1, 0.5f, 4);
+        var rotation = Euler.ToQuaternion(0, 75, 0);
+
+        apart.Position = position;
+        apart.Rotation = rotation;
+        int before = together.Version;
+        together.SetPositionAndRotation(position, rotation);
+
+        Assert.Equal(before + 1, together.Version);
+        Assert.True(Vector3.Distance(apart.Position, together.Position) < 1e-5f);
+        Assert.True(MathF.Abs(Quaternion.Dot(apart.Rotation, together.Rotation)) > 1 - 1e-6f);
+        Assert.True(Vector3.Distance(position, together.Position) < 1e-4f);
+    }
 }

@@ -194,4 +194,25 @@ public sealed class DogTests : GameTestBase
         Assert.True(index >= 0, $"the dog heads for {dog.Destination}, no walk point");
         return index;
     }
+
+    [Theory]
+    [InlineData("\"behaviour\": \"Sleep\"", null)]
+    [InlineData("\"behaviour\": \"Walk\", \"parentPoints\": \"walk\"", null)]
+    [InlineData("\"behaviour\": \"Walk\", \"parentPoints\": \"bare\"", "parentPoints")]
+    [InlineData("\"behaviour\": \"Walk\"", "parentPoints")]
+    public void AWalkingDogWithoutWalkPointsFailsTheLevelCheck(string fields, string? faulty)
+    {
+        var file = Path.Combine(DataDir, "dog.json");
+        File.WriteAllText(file, $$"""
+            { "objects": [ { "id": "level", "children": [
+                { "id": "walk", "children": [ { "id": "point" } ] },
+                { "id": "bare" },
+                { "id": "dog", "components": [ { "component": "DogController", {{fields}} } ] }
+            ] } ] }
+            """);
+
+        var errors = Content.Check([file]);
+
+        Assert.Equal(faulty is null ? [] : [("dog", faulty)], errors.Select(e => (e.Object, e.Field)));
+    }
 }

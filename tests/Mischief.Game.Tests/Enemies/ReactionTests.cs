@@ -150,6 +150,25 @@ public sealed class ReactionTests : GameTestBase
         Assert.Equal(outside, EnemyController.CheckVisibility(point));
     }
 
+    [Theory]
+    [InlineData(Emotion.Sad, 100f)]
+    [InlineData(Emotion.Scream, 0f)]
+    public void OnlyASadReactionTurnsTheMouthSadAndItsEndTurnsItBack(Emotion emotion, float sadMouth)
+    {
+        var owner = _stage.Owner(First, true, keepTriggers: false, (First, 0f, 5f), (Second, 0f, 0f));
+        Host.Step(30);
+
+        owner.Wow(First + new Vector3(-2f, 0f, 0f), emotion);
+        Host.Step(30);
+        Assert.Equal(emotion.ToString(), owner.animator.CurrentState);
+        Assert.Equal(sadMouth, owner.mouth.GetBlendShapeWeight(2), 3);
+
+        owner.Resume();
+        Host.Step(30);
+        Assert.NotEqual(emotion.ToString(), owner.animator.CurrentState);
+        Assert.Equal(0f, owner.mouth.GetBlendShapeWeight(2), 3);
+    }
+
     [Fact]
     public void SadSetsTheSadMouthAsAPercentage()
     {

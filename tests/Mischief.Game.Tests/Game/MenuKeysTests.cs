@@ -110,6 +110,30 @@ public sealed class MenuKeysTests : GameTestBase
         Assert.True(World.GameTime > time);
     }
 
+    [Fact]
+    public void TheRummagingAtAHalfFilledSpotHoldsUnderThePauseMenuAndGoesOnAfter()
+    {
+        Start();
+        var spot = GameManager.Instance.CurrentLevel.GetComponentsInChildren<Pickup>()[0];
+        PlayerController.Instance.Transform.Position = spot.Transform.Position with { Y = 0f };
+        var rummage = SoundManager.Instance.koposhitsa;
+        Assert.True(_host.StepUntil(() => rummage.IsPlaying, 30), "the rummaging never started");
+        _host.Step(20);
+        Assert.InRange(ActionFill.Instance.fill.fillAmount, 0.01f, 0.99f);
+
+        Tap(Key.Escape);
+        float heard = rummage.PlaybackTime, fill = ActionFill.Instance.fill.fillAmount;
+        _host.Run(5f);
+        Assert.True(rummage.IsPlaying);
+        Assert.Equal(heard, rummage.PlaybackTime);
+        Assert.Equal(fill, ActionFill.Instance.fill.fillAmount);
+
+        Tap(Key.Escape);
+        _host.Step(5);
+        Assert.True(rummage.IsPlaying);
+        Assert.NotEqual(heard, rummage.PlaybackTime);
+    }
+
     /// <summary>The same play with and without a pause in the middle ends the same, frame of game time for frame of game time.</summary>
     [Fact]
     public void AfterAPauseTheGameGoesOnExactlyWhereItStood()

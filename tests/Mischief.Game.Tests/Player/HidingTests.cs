@@ -22,27 +22,14 @@ public class HidingTests : GameTestBase
 
     private Vector3 InZone => _place.Transform.Position with { Y = 0 };
 
-    private void StandAt(Vector3 position)
-    {
-        _player.Transform.Position = position;
-        Host.Step(3);
-    }
-
-    private void Touch(bool down)
-    {
-        if (down) Host.Input.PointerDown(new Vector2(900, 300));
-        else Host.Input.PointerUp();
-        Host.Step();
-    }
-
     [Fact]
     public void Letting_go_in_the_zone_hides_and_the_next_touch_brings_the_player_out_turned_round()
     {
-        StandAt(InZone);
+        Host.StandAt(InZone);
         float heading = _player.Transform.EulerAngles.Y;
-        Touch(down: true);
+        Host.Touch(down: true);
         Assert.False(PlayerController.Hide); // a touch beginning hides nothing
-        Touch(down: false);
+        Host.Touch(down: false);
 
         Assert.True(_place.Hide);
         Assert.True(PlayerController.Hide);
@@ -54,7 +41,7 @@ public class HidingTests : GameTestBase
         Assert.True(_place.GetComponentInParent<Animation>()!.IsPlaying); // the door swings
 
         Host.Run(2f);
-        Touch(down: true);
+        Host.Touch(down: true);
         Assert.False(_place.Hide);
         Assert.False(PlayerController.Hide);
         Assert.True(_player.GameObject.ActiveSelf);
@@ -63,19 +50,19 @@ public class HidingTests : GameTestBase
         Assert.True(SoundManager.Instance.hide.IsPlaying);
 
         // Still standing in the zone, the end of that touch hides the player once more.
-        Touch(down: false);
+        Host.Touch(down: false);
         Assert.True(_place.Hide);
     }
 
     [Fact]
     public void Walking_out_before_letting_go_leaves_for_good()
     {
-        StandAt(InZone);
-        Touch(down: true);
-        Touch(down: false);
-        Touch(down: true);
-        StandAt(InZone + new Vector3(0, 0, 3));
-        Touch(down: false);
+        Host.StandAt(InZone);
+        Host.Touch(down: true);
+        Host.Touch(down: false);
+        Host.Touch(down: true);
+        Host.StandAt(InZone + new Vector3(0, 0, 3));
+        Host.Touch(down: false);
         Assert.False(_place.Hide);
         Assert.True(_player.GameObject.ActiveSelf);
     }
@@ -84,20 +71,20 @@ public class HidingTests : GameTestBase
     public void Busy_hands_on_entry_hide_nothing_until_the_player_enters_again()
     {
         PlayerController.BlockInteractive = true;
-        StandAt(InZone);
-        Touch(down: true);
-        Touch(down: false);
+        Host.StandAt(InZone);
+        Host.Touch(down: true);
+        Host.Touch(down: false);
         Assert.False(_place.Hide);
 
         PlayerController.BlockInteractive = false;
-        Touch(down: true);
-        Touch(down: false);
+        Host.Touch(down: true);
+        Host.Touch(down: false);
         Assert.False(_place.Hide);
 
-        StandAt(InZone + new Vector3(0, 0, 3));
-        StandAt(InZone);
-        Touch(down: true);
-        Touch(down: false);
+        Host.StandAt(InZone + new Vector3(0, 0, 3));
+        Host.StandAt(InZone);
+        Host.Touch(down: true);
+        Host.Touch(down: false);
         Assert.True(_place.Hide);
     }
 
@@ -109,13 +96,13 @@ public class HidingTests : GameTestBase
     public void A_hidden_player_stays_put_when_the_place_or_the_level_says_so(Keeper keeper)
     {
         _place.blockExit = keeper == Keeper.BlockExit;
-        StandAt(InZone);
-        Touch(down: true);
-        Touch(down: false);
+        Host.StandAt(InZone);
+        Host.Touch(down: true);
+        Host.Touch(down: false);
         if (keeper == Keeper.WinOrLoseWindow) MenuUI.Instance.ShowFail();
 
-        Touch(down: true);
-        Touch(down: false);
+        Host.Touch(down: true);
+        Host.Touch(down: false);
         Assert.True(_place.Hide);
         Assert.True(PlayerController.Hide);
     }

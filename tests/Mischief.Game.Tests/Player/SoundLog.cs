@@ -23,6 +23,8 @@ internal sealed class SoundLog : IAudioDevice
     }
 
     public void Stop(int voice) { }
+    public void Pause(int voice) { }
+    public void Resume(int voice) { }
     public void SetVolume(int voice, float volume) { }
     public void CloseVoice(int voice) { }
     public void SetMasterVolume(float volume) { }

@@ -37,14 +37,16 @@ public sealed class BlackoutPlaythroughTests : GameTestBase
         return driver;
     }
 
-    private static Route Careful(ContentLibrary content) => Route.Load(content.Root, 7)!;
+    /// <summary>The hand-made route named after the house's file, wherever the list puts the house.</summary>
+    private static Route Careful() =>
+        Route.FromJson(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Playthrough", "routes", "level08.json")));
 
     private static float Darkness => BlackEnvieroment.Instance.background.color.A;
 
     [Fact]
     public void The_route_wins_the_blackout_through_the_dark_and_the_police_visit()
     {
-        var driver = Play(() => Careful(Content));
+        var driver = Play(Careful);
         var level = GameManager.Instance.CurrentLevel;
         var officers = level.GetComponentsInChildren<PoliceController>(includeInactive: true);
         Assert.Equal(2, officers.Length);
@@ -71,7 +73,7 @@ public sealed class BlackoutPlaythroughTests : GameTestBase
     [Fact]
     public void Staying_out_of_the_wardrobe_an_officer_catches_the_kid_and_the_retry_starts_with_the_lights_on()
     {
-        var careful = Careful(Content);
+        var careful = Careful();
         int hide = careful.Steps.FindIndex(s => s.Do == RouteAction.Hide);
         var careless = new Route { Steps = careful.Steps.Where((_, i) => i != hide).ToList() };
         int attempts = 0;

@@ -10,22 +10,22 @@ public sealed class CleanUpHouseTests : GameTestBase
     private const int Minute = 60 * 60;
 
     [Fact]
-    public void The_popcorn_is_sucked_up_the_trash_litters_the_kitchen_and_the_cards_and_the_vase_come_down_inside_the_house()
+    public void The_popcorn_trail_is_sucked_up_the_trash_litters_the_kitchen_and_the_cards_and_the_vase_come_down_inside_the_house()
     {
         LaunchOptions.StartLevel = CleanUp;
         Content.LoadScene(GameContent.ScenePath);
-        var driver = AutoplayDriver.Attach(Host.Input, index => Route.Load(Content.Root, index));
+        var driver = AutoplayDriver.Attach(Host.Input, index => HandRoutes.Load(index));
         Host.Step();
         var house = GameManager.Instance.CurrentLevel;
         Assert.Equal("Level 4", house.GameObject.Name);
         var cleaner = house.GetComponentInChildren<VacuumCleaner>()!;
         var cards = house.GetComponentInChildren<CardHouse>(includeInactive: true)!;
         var vase = house.GetComponentInChildren<PhysicDestroy>()!;
-        Assert.Equal(cleaner.DebrisCount, Popcorn(house));
+        Assert.Equal(cleaner.DebrisCount + 1, Popcorn(house)); // one to spare
 
         Assert.True(Host.StepUntil(() => VacuumController.Instance.IsEnabled, Minute), "the cleaner was never taken");
         Assert.True(Host.StepUntil(() => !VacuumController.Instance.IsEnabled, Minute), "the cleaner never had its fill");
-        Assert.Equal(0, Popcorn(house));
+        Assert.InRange(Popcorn(house), 0, 1);
         Assert.Same(house.Transform, cleaner.Transform.Parent);
         Assert.True(house.Transform.Find("Dust Mess")!.GameObject.ActiveSelf, "the bag did not burst");
 

@@ -40,7 +40,7 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(3, RouteAction.Wait)] // building the card house while the owner still reads on the sofa
     public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped)
     {
-        var careful = Route.Load(Content.Root, level)!;
+        var careful = HandRoutes.Load(level);
         int left = careful.Steps.FindIndex(s => s.Do == skipped);
         Assert.True(left >= 0, $"the route of level {level + 1} has no {skipped} to leave out");
         var careless = new Route { Steps = careful.Steps.Where((_, i) => i != left).ToList() };
@@ -71,7 +71,7 @@ public sealed class PlaythroughTests : GameTestBase
     public void InTheThirdHouseTheTvCallsTheBedroomOwnerAndOnlyTheLittleWindowShowsItsScreamAtTheLamp()
     {
         // This route visits the TV first and rigs the lamp while the bedroom owner is away.
-        Play(2, index => Route.LoadFrom(Path.Combine(AppContext.BaseDirectory, "Playthrough", "routes"), index));
+        Play(2, index => HandRoutes.Load(index));
         var level = GameManager.Instance.CurrentLevel;
         var bedroomOwner = Assert.Single(EnemyController.SceneEnemy, o => o.GameObject.Name == "bedroomOwner");
         var kitchenOwner = Assert.Single(EnemyController.SceneEnemy, o => o.GameObject.Name == "kitchenOwner");

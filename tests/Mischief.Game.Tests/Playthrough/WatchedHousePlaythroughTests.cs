@@ -18,7 +18,7 @@ public sealed class WatchedHousePlaythroughTests : GameTestBase
     [InlineData(7)]
     public void TheRouteWinsTheHouse(int house)
     {
-        var driver = Play(house, _ => Route.Load(Content.Root, house - 1));
+        var driver = Play(house, _ => HandRoutes.Load(house - 1));
         var played = GameManager.Instance.CurrentLevel;
 
         Assert.True(Host.StepUntil(() => driver.LevelsWon == 1 || driver.LevelsLost > 0, 3 * Minute),
@@ -38,7 +38,7 @@ public sealed class WatchedHousePlaythroughTests : GameTestBase
     [InlineData(7, TypeController.Camera, RouteAction.Wait, 6.9f, 2.2f)]
     public void LeavingOutTheCareForAWatcherGetsThePlayerCaughtByItAndTheRetryWins(int house, TypeController caughtBy, RouteAction left, float atX, float atZ)
     {
-        var careful = Route.Load(Content.Root, house - 1)!;
+        var careful = HandRoutes.Load(house - 1);
         var careless = Without(careful, left, new Vector3(atX, 0f, atZ));
         Assert.True(careless.Steps.Count < careful.Steps.Count, $"the route of house {house} has no {left} at ({atX}, {atZ})");
         int attempts = 0;
@@ -54,7 +54,7 @@ public sealed class WatchedHousePlaythroughTests : GameTestBase
         }, 2 * Minute), "the careless player was never caught");
         Assert.Equal(caughtBy, firstToSee!.type);
 
-        Assert.True(Host.StepUntil(() => driver.LevelsWon == 1, 4 * Minute), "the retry did not win");
+        Assert.True(Host.StepUntil(() => driver.LevelsWon == 1, 4 * Minute), $"the retry did not win: {attempts} attempts, lost {driver.LevelsLost}, at {PlayerController.Instance.Transform.Position} after {Time.Now} s");
         Assert.Equal((1, 2), (driver.LevelsLost, attempts));
     }
 

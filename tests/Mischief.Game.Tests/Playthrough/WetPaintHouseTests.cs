@@ -28,7 +28,7 @@ public sealed class WetPaintHouseTests : GameTestBase
     [Fact]
     public void The_route_sprays_the_doorway_leaves_prints_to_the_easel_takes_the_pad_out_and_wins()
     {
-        var driver = Play(index => Route.Load(Content.Root, index));
+        var driver = Play(index => HandRoutes.Load(index));
         var house = GameManager.Instance.CurrentLevel;
         var player = PlayerController.Instance;
         var padOut = house.GetComponentsInChildren<TpTrigger>().Single(t => t.Transform.Position.Z > 0).tpPoint.Position;
@@ -57,7 +57,7 @@ public sealed class WetPaintHouseTests : GameTestBase
         int attempts = 0;
         var driver = Play(index =>
         {
-            var careful = Route.Load(Content.Root, index)!;
+            var careful = HandRoutes.Load(index);
             return attempts++ == 0 ? OutThroughTheDoor(careful) : careful;
         });
         var first = GameManager.Instance.CurrentLevel;

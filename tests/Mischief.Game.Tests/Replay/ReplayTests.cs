@@ -49,6 +49,31 @@ public sealed class ReplayTests : GameTestBase
     }
 
     [Fact]
+    public void ARunSteeredWithTheKeysReplaysTheSame()
+    {
+        Rand.Seed(5);
+        ReplayRecorder.Attach(World, _file, seed: 5);
+        LaunchOptions.StartLevel = 0;
+        Content.LoadScene(GameContent.ScenePath);
+        foreach (var (key, frames) in new[] { (Key.W, 50), (Key.D, 40), (Key.Up, 30) })
+        {
+            Host.Input.KeyDown(key);
+            Host.Step(frames);
+            Host.Input.KeyUp(key);
+            Host.Step(5);
+        }
+        var walkedTo = PlayerController.Instance.Transform.Position;
+        World.Reset();
+        Assert.Contains(File.ReadAllLines(_file), l => l.Contains("\"down\":\"D\""));
+
+        var replay = Replay();
+        Assert.True(Step(replay));
+        Assert.False(replay.Diverged, replay.Outcome);
+        Assert.Equal(walkedTo, PlayerController.Instance.Transform.Position);
+        Assert.NotEqual(PlayerController.StartPosition, walkedTo);
+    }
+
+    [Fact]
     public void AReplayWhoseInputWasEditedStopsAtTheFirstDifferingHash()
     {
         Record(level: 0);

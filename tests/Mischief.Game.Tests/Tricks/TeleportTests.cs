@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mischief.Engine;
+using Mischief.Game.Tests.Player;
 
 namespace Mischief.Game.Tests.Tricks;
 
@@ -22,26 +23,13 @@ public class TeleportTests : GameTestBase
         Host.Step();
     }
 
-    private void StandAt(Vector3 position)
-    {
-        _player.Transform.Position = position;
-        Host.Step(3);
-    }
-
-    private void Touch(bool down)
-    {
-        if (down) Host.Input.PointerDown(new Vector2(900, 300));
-        else Host.Input.PointerUp();
-        Host.Step();
-    }
-
     [Fact]
     public void Letting_go_on_a_pad_hides_the_player_for_one_frame_and_sets_it_down_at_the_other_pad()
     {
-        StandAt(_spotA.Position);
-        Touch(down: true);
+        Host.StandAt(_spotA.Position);
+        Host.Touch(down: true);
         Assert.False(PlayerController.Hide);
-        Touch(down: false);
+        Host.Touch(down: false);
         Assert.True(PlayerController.Hide);
         Assert.False(_player.GameObject.ActiveSelf);
         Assert.Equal(_spotA.Position, _player.Transform.Position);
@@ -53,8 +41,8 @@ public class TeleportTests : GameTestBase
 
         // It lands outside the other pad's zone: letting go there again leaves it where it is.
         Host.Step(3);
-        Touch(down: true);
-        Touch(down: false);
+        Host.Touch(down: true);
+        Host.Touch(down: false);
         Host.Step();
         Assert.Equal(_arriveB.Position, _player.Transform.Position);
     }
@@ -62,16 +50,16 @@ public class TeleportTests : GameTestBase
     [Fact]
     public void Only_a_release_inside_a_zone_teleports_even_when_the_touch_began_outside()
     {
-        StandAt(_spotA.Position + new Vector3(0, 0, -3));
-        Touch(down: true);
-        Touch(down: false);
+        Host.StandAt(_spotA.Position + new Vector3(0, 0, -3));
+        Host.Touch(down: true);
+        Host.Touch(down: false);
         Host.Step();
         Assert.False(PlayerController.Hide);
         Assert.Equal(_spotA.Position + new Vector3(0, 0, -3), _player.Transform.Position);
 
-        Touch(down: true);
-        StandAt(_spotA.Position);   // walked in with the finger down
-        Touch(down: false);
+        Host.Touch(down: true);
+        Host.StandAt(_spotA.Position);   // walked in with the finger down
+        Host.Touch(down: false);
         Host.Step();
         Assert.Equal(_arriveB.Position, _player.Transform.Position);
     }

@@ -7,6 +7,7 @@ in vec3 worldPosition;
 in vec2 fragTexCoord;
 
 uniform sampler2D _MainTex;
+uniform int _HasMainTex;
 uniform vec4 _Color;
 uniform float _ShnIntense;
 uniform float _FloorPaint;
@@ -24,8 +25,11 @@ out vec4 finalColor;
 
 void main()
 {
-    vec4 albedo = texture(_MainTex, fragTexCoord) * _Color;
-    if (_FloorPaint > 0.5)
+    // Most surfaces are plain colours: only those with a picture pay for sampling it.
+    vec4 albedo = _Color;
+    if (_HasMainTex == 1) albedo *= texture(_MainTex, fragTexCoord);
+    // The map's mapping is published with the first blot: until then there is nothing to lay over the floor.
+    if (_FloorPaint > 0.5 && ColorUvScale.x != 0.0)
     {
         vec2 uv = (worldPosition.xz - PaintOffset.xy) * ColorUvScale.xy + 0.5;
         // Outside the painted rectangle the clamped edge texels would smear: leave the floor bare.
@@ -42,8 +46,12 @@ void main()
     // floor the light lifts from, so a face turned to a white light shows the designer's colour.
     float facing = dot(n, -_LightDir) * 0.5 + 0.5;
     vec3 lit = albedo.rgb * (_Ambient + (1.0 - _Ambient) * _LightColor * facing * facing);
-    vec3 toEye = normalize(_WorldSpaceCameraPos - worldPosition);
-    float rim = pow(1.0 - max(dot(n, toEye), 0.0), 2.0);
-    lit += _ShnIntense * (0.3 + 0.7 * rim) * vec3(1.0, 0.95, 0.8);
+    // Only a few marked things shine at a time: the rest skip the rim's work.
+    if (_ShnIntense != 0.0)
+    {
+        vec3 toEye = normalize(_WorldSpaceCameraPos - worldPosition);
+        float edge = 1.0 - max(dot(n, toEye), 0.0);
+        lit += _ShnIntense * (0.3 + 0.7 * edge * edge) * vec3(1.0, 0.95, 0.8);
+    }
     finalColor = vec4(lit, albedo.a);
 }

@@ -22,9 +22,7 @@ public sealed class ColorCanController : Behaviour
 
     public void Use(PaintCan paintCan)
     {
-        anim.Play();
-        PlayerController.BlockInteractive = true;
-        PlayerController.Instance.Animator.SetTrigger("caring");
+        DeviceHands.StartCarrying(anim);
         _paintCan = paintCan;
         _timer = paintCan.TimeUse;
         IsEnabled = true;
@@ -35,10 +33,8 @@ public sealed class ColorCanController : Behaviour
         if (_timer < 0f)
         {
             _paintCan!.EndUse();
-            anim.Stop();
-            PlayerController.BlockInteractive = false;
+            DeviceHands.StopCarrying(anim);
             IsEnabled = false;
-            PlayerController.Instance.Animator.SetTrigger("endCaring");
             return;
         }
         _timer -= Time.DeltaTime;

@@ -27,10 +27,7 @@ public sealed class PaintCan : Behaviour, IDataCheck
         PlayerController.Instance.Stop = true;
         var hand = ColorCanController.Instance!;
         hand.Use(this);
-        Transform.SetParent(hand.Transform);
-        Transform.LocalPosition = Vector3.Zero;
-        Transform.LocalRotation = Quaternion.Identity;
-        collider.GameObject.Layer = Layers.NameToLayer("Player");
+        DeviceHands.Take(Transform, hand.Transform, collider);
         startUseEvent.Invoke();
         paintPart.Play();
     }
@@ -38,9 +35,7 @@ public sealed class PaintCan : Behaviour, IDataCheck
     public void EndUse()
     {
         PlayerController.Instance.Stop = false;
-        Transform.SetParent(GameManager.Instance.CurrentLevel.Transform);
-        body.isKinematic = false;
-        collider.GameObject.Layer = Layers.Default;
+        DeviceHands.Drop(Transform, body, collider);
         endUseEvent.Invoke();
         // Drops already in the air fly on and may still paint.
         paintPart.Stop();

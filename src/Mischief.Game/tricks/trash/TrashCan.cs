@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mischief.Engine;
 
 namespace Mischief.Game;
@@ -21,18 +20,13 @@ public sealed class TrashCan : Behaviour
         PlayerController.Instance.Stop = true;
         var hand = TrashController.Instance;
         hand.Use(this);
-        Transform.SetParent(hand.Transform);
-        Transform.LocalPosition = Vector3.Zero;
-        Transform.LocalRotation = Quaternion.Identity;
-        collider.GameObject.Layer = Layers.NameToLayer("Player");
+        DeviceHands.Take(Transform, hand.Transform, collider);
     }
 
     public void EndUse()
     {
         PlayerController.Instance.Stop = false;
-        Transform.SetParent(GameManager.Instance.CurrentLevel.Transform);
-        body.isKinematic = false;
-        collider.GameObject.Layer = Layers.Default;
+        DeviceHands.Drop(Transform, body, collider);
         endUseEvent.Invoke();
     }
 }

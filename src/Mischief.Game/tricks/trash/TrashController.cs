@@ -32,9 +32,7 @@ public sealed class TrashController : Behaviour
 
     public void Use(TrashCan can)
     {
-        anim.Play();
-        PlayerController.BlockInteractive = true;
-        PlayerController.Instance.Animator.SetTrigger("caring");
+        DeviceHands.StartCarrying(anim);
         _currentTrash = can;
         _offTimer = can.TimeUse;
         IsEnabled = true;
@@ -45,9 +43,7 @@ public sealed class TrashController : Behaviour
         if (_offTimer < 0f)
         {
             _currentTrash.EndUse();
-            PlayerController.Instance.Animator.SetTrigger("endCaring");
-            PlayerController.BlockInteractive = false;
-            anim.Stop();
+            DeviceHands.StopCarrying(anim);
             IsEnabled = false;
             return;
         }

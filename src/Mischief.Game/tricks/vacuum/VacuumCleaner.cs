@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mischief.Engine;
 
 namespace Mischief.Game;
@@ -22,22 +21,16 @@ public sealed class VacuumCleaner : Behaviour
     {
         onStart.Invoke();
         vacuumEffect.Play();
-        // Carried, it is one with the player: neither pushes the other.
-        collider.GameObject.Layer = Layers.NameToLayer("Player");
         var hand = VacuumController.Instance;
-        Transform.SetParent(hand.Transform);
-        Transform.LocalPosition = Vector3.Zero;
-        Transform.LocalRotation = Quaternion.Identity;
+        DeviceHands.Take(Transform, hand.Transform, collider);
         trigger.IsEnabled = true;
         hand.Use(this);
     }
 
     public void EndUse()
     {
-        Transform.SetParent(GameManager.Instance.CurrentLevel.Transform);
-        body.isKinematic = false;
+        DeviceHands.Drop(Transform, body, collider);
         trigger.IsEnabled = false;
-        collider.GameObject.Layer = Layers.Default;
         vacuumEffect.Stop();
         OnEnd.Invoke();
     }
