@@ -3,7 +3,14 @@ namespace Mischief.Engine;
 /// <summary>The game's random numbers; seed it for a repeatable run.</summary>
 public static class Rand
 {
-    private static Random _random = new();
+    /// <summary>What a fresh world draws from until someone seeds it: the same numbers every time.</summary>
+    public const int FreshSeed = 1;
+
+    private static Random _random = new(FreshSeed);
+
+    // A fresh world must not inherit the numbers an earlier one drew, or a test's outcome would
+    // hang on which tests ran before it.
+    static Rand() => RunState.Register(() => Seed(FreshSeed));
 
     public static void Seed(int seed) => _random = new Random(seed);
 
