@@ -3,7 +3,7 @@ using Mischief.Engine;
 namespace Mischief.Game;
 
 /// <summary>Makes an outline pulse in width and its object shine with the shared pulse, until a scene event stops it.</summary>
-public sealed class OutlineAnim : Behaviour
+public sealed class OutlineAnim : Behaviour, IDataCheck
 {
     private static readonly int ShineId = ShaderProperty.ToId("_ShnIntense");
 
@@ -47,5 +47,10 @@ public sealed class OutlineAnim : Behaviour
         _render.GetPropertyBlock(_block);
         _block.SetFloat(ShineId, val);
         _render.SetPropertyBlock(_block);
+    }
+
+    IEnumerable<DataProblem> IDataCheck.Check()
+    {
+        if (outlineObj is null) yield return new DataProblem(nameof(outlineObj), "the pulse needs the outline it widens");
     }
 }

@@ -6,7 +6,7 @@ namespace Mischief.Game;
 /// Marks its object for an outline. Colour, width and kind travel in the renderer's own
 /// overrides, so every outlined object shares the outline system's two materials.
 /// </summary>
-public sealed class OutlineObj : Behaviour
+public sealed class OutlineObj : Behaviour, IDataCheck
 {
     private static readonly int UseScaleId = ShaderProperty.ToId("_UseScale");
     private static readonly int ColorOutId = ShaderProperty.ToId("_ColorOut");
@@ -36,5 +36,11 @@ public sealed class OutlineObj : Behaviour
     protected override void OnWillRenderObject()
     {
         if (IsEnabled && Camera.Current is { } cam) OutlineSystem.Add(this, cam);
+    }
+
+    IEnumerable<DataProblem> IDataCheck.Check()
+    {
+        // The outline is drawn from the object's own renderer.
+        if (GetComponent<Renderer>() is null) yield return new DataProblem(nameof(render), "an outlined object needs a renderer of its own");
     }
 }

@@ -42,15 +42,24 @@ public sealed class BrokenHouseCheckTests : GameTestBase
     [Theory]
     [InlineData("\"stealObjects\": [\"armchair\", \"sugar\"]", "\"stealObjects\": [\"armchair\", null]", "component Level, field \"stealObjects\": stealable object 2 is missing")]
     [InlineData("\"parentPoints\": \"puppyWalk\"", "\"parentPoints\": null", "component DogController, field \"parentPoints\": a walking dog needs its round")]
-    public void A_broken_dog_house_is_refused_with_one_message(string part, string brokenPart, string expected)
+    public void A_broken_dog_house_is_refused_with_one_message(string part, string brokenPart, string expected) =>
+        AssertRefused("level06", part, brokenPart, expected);
+
+    [Theory]
+    [InlineData("\"outlineObj\": \"fuseBody\"", "\"outlineObj\": null", "component OutlineAnim, field \"outlineObj\": the pulse needs the outline it widens")]
+    [InlineData("{ \"component\": \"MeshRenderer\", \"mesh\": \"Cube\", \"sharedMaterial\": \"#7D8597\" },\n                { \"component\": \"OutlineObj\"", "{ \"component\": \"OutlineObj\"", "component OutlineObj, field \"render\": an outlined object needs a renderer of its own")]
+    public void A_broken_blackout_house_is_refused_with_one_message(string part, string brokenPart, string expected) =>
+        AssertRefused("level08", part, brokenPart, expected);
+
+    private void AssertRefused(string house, string part, string brokenPart, string expected)
     {
-        var level = Path.Combine(Path.GetDirectoryName(CopyContent())!, "level06.json");
+        var level = Path.Combine(Path.GetDirectoryName(CopyContent())!, house + ".json");
         var text = File.ReadAllText(level);
         Assert.Contains(part, text);
         File.WriteAllText(level, text.Replace(part, brokenPart));
 
-        var error = Assert.Single(GameContent.Check(GameContent.Prepare(_root), ["levels/level06"]).Select(e => e.ToString()));
-        Assert.StartsWith("levels/level06.json: ", error);
+        var error = Assert.Single(GameContent.Check(GameContent.Prepare(_root), [$"levels/{house}"]).Select(e => e.ToString()));
+        Assert.StartsWith($"levels/{house}.json: ", error);
         Assert.Contains(expected, error);
     }
 
