@@ -17,7 +17,7 @@ public sealed class TrickReactionTests : GameTestBase
     private readonly EnemyController _owner;
     private readonly FindTrick _sensor;
     private readonly Pickup _spot;
-    private int _wows, _ends, _payoffs;
+    private int _wows, _ends, _payoffs, _vasePayoffs;
     private float _wowAt, _endAt;
 
     public TrickReactionTests()
@@ -42,6 +42,16 @@ public sealed class TrickReactionTests : GameTestBase
     private Vector3 OffScreen => MainCamera.ViewportToWorldPoint(new Vector3(1.6f, 0.5f, 8f));
     private int Booms => _stage.Rig.Audio.Starts("boom");
     private int Screams => Enumerable.Range(1, 3).Sum(i => _stage.Rig.Audio.Starts($"scream{i}"));
+
+    /// <summary>A vase counted by the level beside the stage's thing, with its own spot and payoff count.</summary>
+    private (StealObject Vase, Pickup Spot) SecondTrick()
+    {
+        var other = new GameObject("Vase");
+        other.Transform.SetParent(_stage.Level.Transform);
+        var vase = other.AddComponent<StealObject>();
+        _stage.Level.stealObjects = [.. _stage.Level.stealObjects, vase];
+        return (vase, Spot(vase, () => _vasePayoffs++));
+    }
 
     private static Pickup Spot(StealObject obj, Action payoff)
     {
@@ -219,52 +229,42 @@ public sealed class TrickReactionTests : GameTestBase
     [Fact]
     public void TwoTricksMeetingTheOwnerTogetherEachGetTheirOwnReactionPayoffAndEnd()
     {
-        var other = new GameObject("Vase");
-        other.Transform.SetParent(_stage.Level.Transform);
-        var vase = other.AddComponent<StealObject>();
-        _stage.Level.stealObjects = [.. _stage.Level.stealObjects, vase];
-        int vasePayoffs = 0;
-        var vaseSpot = Spot(vase, () => vasePayoffs++);
+        var (vase, vaseSpot) = SecondTrick();
 
         Trick(OnScreen);
         Trick(OnScreen + Vector3.UnitX, vase, vaseSpot);
         Host.Step(2);
 
         Assert.Equal(2, _wows);
-        Assert.Equal((1, 1), (_payoffs, vasePayoffs));
+        Assert.Equal((1, 1), (_payoffs, _vasePayoffs));
         Assert.Equal(2, _stage.Level.Progress);
         Assert.Equal(2, Booms);
         Assert.True(Host.StepUntil(() => _ends == 2, 400), "not every reaction ended");
         Host.Run(1f);
-        Assert.Equal((2, 2, 1, 1), (_wows, _ends, _payoffs, vasePayoffs));
+        Assert.Equal((2, 2, 1, 1), (_wows, _ends, _payoffs, _vasePayoffs));
     }
 
     [Fact]
     public void TwoOffScreenTricksMetWhileTheViewShowsEachReactOnceInTurn()
     {
-        var other = new GameObject("Vase");
-        other.Transform.SetParent(_stage.Level.Transform);
-        var vase = other.AddComponent<StealObject>();
-        _stage.Level.stealObjects = [.. _stage.Level.stealObjects, vase];
-        int vasePayoffs = 0;
-        var vaseSpot = Spot(vase, () => vasePayoffs++);
+        var (vase, vaseSpot) = SecondTrick();
 
         ShowElsewhere();
         Trick(OffScreen);
         Host.Step(2);
         Trick(OffScreen + Vector3.UnitX, vase, vaseSpot);
         Host.Step(30);
-        Assert.Equal((0, 0, 0), (_wows, _payoffs, vasePayoffs));
+        Assert.Equal((0, 0, 0), (_wows, _payoffs, _vasePayoffs));
 
         AdditionalRender.Instance.Hide();
         Assert.True(Host.StepUntil(() => _wows == 1, 60), "the first waiting reaction never ran");
-        Assert.Equal((1, 0), (_payoffs, vasePayoffs)); // the first trick met goes first
+        Assert.Equal((1, 0), (_payoffs, _vasePayoffs)); // the first trick met goes first
 
         // The first reaction's end closes the view it opened; then the second trick gets its turn.
         Assert.True(Host.StepUntil(() => _wows == 2, 600), "the second waiting reaction never ran");
         Assert.True(Host.StepUntil(() => _ends == 2 && !AdditionalRender.IsShowed, 600), "the reactions never ended");
         Host.Run(1f);
-        Assert.Equal((2, 2, 1, 1), (_wows, _ends, _payoffs, vasePayoffs));
+        Assert.Equal((2, 2, 1, 1), (_wows, _ends, _payoffs, _vasePayoffs));
         Assert.Equal(2, _stage.Level.Progress);
         Assert.Equal(2, Booms);
     }
