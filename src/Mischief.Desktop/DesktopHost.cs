@@ -32,7 +32,9 @@ public static class DesktopHost
         using (var display = DisplayProbe.Connect() ?? throw new NoDisplayException())
         {
             Raylib.SetTraceLogLevel(TraceLevel);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            bool software = display.DrawsInSoftware;
+            Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            if (software) Log.Info("software OpenGL: the window draws without multisampling");
             Raylib.InitWindow(1280, 720, "Mischief");
             if (!Raylib.IsWindowReady()) throw new NoDisplayException();
         }

@@ -30,6 +30,25 @@ internal sealed partial class DisplayProbe : IDisposable
         }
     }
 
+    /// <summary>
+    /// True when OpenGL on this display can only be Mesa's software rasteriser: the X server offers
+    /// no direct rendering (no DRI2 or DRI3, no NVIDIA GLX), as on a virtual display, or software
+    /// rendering is forced. There a multisampled window doubles the cost of every pixel, and its
+    /// resolved picture shows the same stepped edges as a plain one.
+    /// </summary>
+    public bool DrawsInSoftware =>
+        IsSoftware(Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE"), name => _display != 0 && HasExtension(name));
+
+    /// <summary>The decision of <see cref="DrawsInSoftware"/>, from the forcing variable and the server's extensions.</summary>
+    internal static bool IsSoftware(string? alwaysSoftware, Func<string, bool> hasExtension)
+    {
+        if (alwaysSoftware is { Length: > 0 } forced && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase)) return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        return !hasExtension("DRI3") && !hasExtension("DRI2") && !hasExtension("NV-GLX");
+    }
+
+    private bool HasExtension(string name) => XQueryExtension(_display, name, out _, out _, out _) != 0;
+
     public void Dispose()
     {
         if (_display != 0) XCloseDisplay(_display);
@@ -41,4 +60,7 @@ internal sealed partial class DisplayProbe : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }
