@@ -30,7 +30,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     private readonly GpuTextures _textures = new();
     private readonly GpuMeshes _meshes = new();
     private readonly TexelReadbacks _readbacks = new();
-    private readonly Dictionary<EngineShader, GpuShader?> _shaders = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineShader, GpuShaderVariants?> _shaders = new(ReferenceEqualityComparer.Instance);
     private readonly ShaderValues _cameraValues = new();
     private readonly Texture2D _dot;
     private Raylib_cs.Material _drawMaterial;
@@ -54,9 +54,14 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         var errors = new List<string>();
         foreach (var name in ShaderLibrary.GlslNames())
         {
-            var shader = GpuShader.Load(name, out var error);
-            if (shader is null) errors.Add(error!);
-            else shader.Unload();
+            var shader = GpuShaderVariants.Load(name, out var error);
+            if (shader is null)
+            {
+                errors.Add(error!);
+                continue;
+            }
+            if (shader.CompileEverySwitch() is { } switched) errors.Add(switched);
+            shader.Unload();
         }
         return errors;
     }
@@ -102,7 +107,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     public void Blit(Texture? source, RenderTexture destination, Material? material)
     {
         GpuShader? shader = null;
-        if (material is not null && (shader = ShaderOf(material.Shader)) is null) return;
+        if (material is not null && (shader = ShaderOf(material.Shader)?.For(material, null, _cameraValues, source is not null)) is null) return;
         Rlgl.DrawRenderBatchActive();
         var input = PassInput(source, destination);
         int width = destination.Width, height = destination.Height;
@@ -229,15 +234,14 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     /// <summary>Sets up the state, values and textures of a draw with <paramref name="material"/>; null if its shader is broken.</summary>
     private GpuShader? Prepare(Material material, ShaderValues? overrides)
     {
-        var shader = ShaderOf(material.Shader);
+        var picture = overrides is not null && overrides.TryGet(ShaderProperty.MainTex, out var own) ? own.Texture : material.MainTexture;
+        var shader = ShaderOf(material.Shader)?.For(material, overrides, _cameraValues, picture is not null);
         if (shader is null) return null;
         ApplyState(material.IsTransparent ? shader.State with { Blend = true, DepthWrite = false } : shader.State);
         shader.SetCamera(_drawing, _viewProjection);
         shader.Apply(material, overrides, _cameraValues, _textures);
         _drawMaterial.Shader = shader.Program;
-        var picture = overrides is not null && overrides.TryGet(ShaderProperty.MainTex, out var own) ? own.Texture : material.MainTexture;
         _drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Sampled(picture, _textures.White);
-        shader.SetTextured(picture is not null);
         return shader;
     }
 
@@ -316,10 +320,10 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         Rlgl.ColorMask(state.ColorWrite, state.ColorWrite, state.ColorWrite, state.ColorWrite);
     }
 
-    private GpuShader? ShaderOf(EngineShader shader)
+    private GpuShaderVariants? ShaderOf(EngineShader shader)
     {
         if (_shaders.TryGetValue(shader, out var gpu)) return gpu;
-        gpu = GpuShader.Load(shader.Name, out var error);
+        gpu = GpuShaderVariants.Load(shader.Name, out var error);
         if (gpu is null) Log.Error(error!);
         _shaders[shader] = gpu;
         return gpu;

@@ -29,22 +29,18 @@ internal sealed unsafe partial class GpuShader
     }
 
     /// <summary>Uniforms raylib sets, and ours that are set per camera or per draw rather than from values.</summary>
-    private static readonly HashSet<string> BuiltInUniforms = ["mvp", "matModel", "matNormal", "matView", "matProjection", "colDiffuse", "texture0", "_MainTex", ViewProjectionName, InstancedName, TexturedName];
+    private static readonly HashSet<string> BuiltInUniforms = ["mvp", "matModel", "matNormal", "matView", "matProjection", "colDiffuse", "texture0", "_MainTex", ViewProjectionName, InstancedName];
     private const string ViewProjectionName = "_ViewProjection";
     private const string InstancedName = "_Instanced";
-    /// <summary>1 when the draw has a picture: without one, a shader that reads "_HasMainTex" skips sampling the white stand-in.</summary>
-    private const string TexturedName = "_HasMainTex";
     private static readonly int ColorId = ShaderProperty.Color;
 
     private readonly Uniform[] _uniforms;
     private readonly int _viewProjection;
     private readonly int _instanced;
-    private readonly int _textured;
     private readonly int _modelUniform;
     private readonly int _instanceAttribute;
     private int _cameraSent = -1;
     private int _instancedSent = -1;
-    private int _texturedSent = -1;
 
     public Raylib_cs.Shader Program { get; }
     public RenderState State { get; }
@@ -56,7 +52,6 @@ internal sealed unsafe partial class GpuShader
         _uniforms = uniforms;
         _viewProjection = Raylib.GetShaderLocation(program, ViewProjectionName);
         _instanced = Raylib.GetShaderLocation(program, InstancedName);
-        _textured = Raylib.GetShaderLocation(program, TexturedName);
         _modelUniform = program.Locs[(int)ShaderLocationIndex.MatrixModel];
         _instanceAttribute = Raylib.GetShaderLocationAttrib(program, "instanceTransform");
     }
@@ -84,15 +79,6 @@ internal sealed unsafe partial class GpuShader
         Raylib.SetShaderValueMatrix(Program, _viewProjection, Matrix4x4.Transpose(viewProjection));
     }
 
-    /// <summary>Tells the shader whether this draw has a picture of its own.</summary>
-    public void SetTextured(bool textured)
-    {
-        int value = textured ? 1 : 0;
-        if (_textured < 0 || _texturedSent == value) return;
-        _texturedSent = value;
-        Raylib.SetShaderValue(Program, _textured, &value, ShaderUniformDataType.Int);
-    }
-
     private void SetInstanced(bool instanced)
     {
         int value = instanced ? 1 : 0;
@@ -101,8 +87,22 @@ internal sealed unsafe partial class GpuShader
         Raylib.SetShaderValue(Program, _instanced, &value, ShaderUniformDataType.Int);
     }
 
-    /// <summary>Loads and compiles a shader's GLSL files; null with the reason when that fails.</summary>
-    public static GpuShader? Load(string name, out string? error)
+    /// <summary>The switches a shader's GLSL files test, as "#ifdef HAS_Name": see <see cref="GpuShaderVariants"/>.</summary>
+    public static List<string> Switches(string name)
+    {
+        var switches = new List<string>();
+        foreach (var file in new[] { ShaderLibrary.FileOf(name, ".vs"), ShaderLibrary.FileOf(name, ".fs") })
+        {
+            if (!File.Exists(file)) continue;
+            foreach (Match m in SwitchTest().Matches(File.ReadAllText(file)))
+                if (!switches.Contains(m.Groups[1].Value)) switches.Add(m.Groups[1].Value);
+        }
+        return switches;
+    }
+
+    /// <summary>Loads and compiles a shader's GLSL files with the switches named in <paramref name="switchesOn"/>
+    /// defined; null with the reason when that fails.</summary>
+    public static GpuShader? Load(string name, out string? error, IReadOnlyList<string>? switchesOn = null)
     {
         var fsFile = ShaderLibrary.FileOf(name, ".fs");
         var vsFile = ShaderLibrary.FileOf(name, ".vs");
@@ -111,8 +111,8 @@ internal sealed unsafe partial class GpuShader
             error = $"shader \"{name}\": no fragment file {fsFile}";
             return null;
         }
-        string fs = File.ReadAllText(fsFile);
-        string? vs = File.Exists(vsFile) ? File.ReadAllText(vsFile) : null;
+        string fs = Define(File.ReadAllText(fsFile), switchesOn);
+        string? vs = File.Exists(vsFile) ? Define(File.ReadAllText(vsFile), switchesOn) : null;
         var state = RenderState.Parse(fs, fsFile, RenderState.Opaque, out error);
         if (error is not null) return null;
 
@@ -158,6 +158,18 @@ internal sealed unsafe partial class GpuShader
     [GeneratedRegex(@"uniform\s+(\w+)\s+(\w+)\s*;")]
     private static partial Regex UniformDeclaration();
 
+    [GeneratedRegex(@"#\s*ifdef\s+HAS_(\w+)")]
+    private static partial Regex SwitchTest();
+
+    /// <summary>The source with "#define HAS_Name" for each switch on, after its "#version" line (which must come first).</summary>
+    private static string Define(string source, IReadOnlyList<string>? switchesOn)
+    {
+        if (switchesOn is null || switchesOn.Count == 0) return source;
+        int afterVersion = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n') + 1 : 0;
+        var defines = string.Concat(switchesOn.Select(s => $"#define HAS_{s}\n"));
+        return source.Insert(afterVersion, defines);
+    }
+
     /// <summary>Sends the values a draw needs and binds its textures.</summary>
     public void Apply(Material material, ShaderValues? overrides, ShaderValues frame, GpuTextures textures)
     {
@@ -197,7 +209,7 @@ internal sealed unsafe partial class GpuShader
         }
     }
 
-    private static bool Resolve(int id, ShaderValues? overrides, Material material, ShaderValues frame, out ShaderValue value) =>
+    internal static bool Resolve(int id, ShaderValues? overrides, Material material, ShaderValues frame, out ShaderValue value) =>
         (overrides is not null && overrides.TryGet(id, out value)) || material.TryGet(id, out value) ||
         Engine.Shader.Globals.TryGet(id, out value) || frame.TryGet(id, out value);
 

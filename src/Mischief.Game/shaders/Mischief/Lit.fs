@@ -2,15 +2,14 @@
 
 // Toy-like lighting, flat per face for the low-poly look: one soft directional light over a
 // generous ambient term, a pulsing shine ("_ShnIntense") that brightens the rim most, and for
-// floors ("_FloorPaint" 1) the paint map laid over the world's XZ plane.
+// floors ("_FloorPaint" 1) the paint map laid over the world's XZ plane. The picture and the paint
+// are switches (HAS_…), so the many plain-coloured surfaces run without their texture reads.
 in vec3 worldPosition;
 in vec2 fragTexCoord;
 
 uniform sampler2D _MainTex;
-uniform int _HasMainTex;
 uniform vec4 _Color;
 uniform float _ShnIntense;
-uniform float _FloorPaint;
 
 uniform sampler2D ColorMap;
 uniform vec4 ColorUvScale;
@@ -25,11 +24,13 @@ out vec4 finalColor;
 
 void main()
 {
-    // Most surfaces are plain colours: only those with a picture pay for sampling it.
     vec4 albedo = _Color;
-    if (_HasMainTex == 1) albedo *= texture(_MainTex, fragTexCoord);
+#ifdef HAS_MainTex
+    albedo *= texture(_MainTex, fragTexCoord);
+#endif
+#ifdef HAS_FloorPaint
     // The map's mapping is published with the first blot: until then there is nothing to lay over the floor.
-    if (_FloorPaint > 0.5 && ColorUvScale.x != 0.0)
+    if (ColorUvScale.x != 0.0)
     {
         vec2 uv = (worldPosition.xz - PaintOffset.xy) * ColorUvScale.xy + 0.5;
         // Outside the painted rectangle the clamped edge texels would smear: leave the floor bare.
@@ -39,6 +40,7 @@ void main()
             albedo.rgb = mix(albedo.rgb, paint.rgb, paint.a);
         }
     }
+#endif
     // Flat facets: the face's own normal from how the position changes across the screen. In this
     // left-handed picture (x right, y up) that cross product points away from the eye.
     vec3 n = -normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
