@@ -6,8 +6,9 @@ namespace Mischief.Engine;
 /// <summary>
 /// Trigger zones filed by layer in square cells of the floor plan. A zone that moves costs only the
 /// cells it leaves and enters, and a question asks only the layers it names, near the box it names:
-/// a crowd of owners walking the same room, whose senses ignore each other, never meets its own
-/// zones. (A tree of bounds, like the solids', pays for every neighbour whenever a zone moves.)
+/// a crowd walking the same room, whose sensing zones are on a layer that ignores itself, never
+/// meets its own zones. (A tree of bounds, like the solids', pays for every neighbour whenever a
+/// zone moves.)
 /// </summary>
 internal sealed class ZoneGrid
 {
