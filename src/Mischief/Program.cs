@@ -79,10 +79,15 @@ public static class Program
             world.Shutdown();
             return true;
         }
-        // The window must exist before the scene makes GPU resources.
+        // The scene makes nothing on the GPU before its first frame, so it loads while the window opens.
         bool ready = false;
-        DesktopHost.Run(world, line.Frames, line.Screenshot, startup: start, input: line.Autoplay || line.Monkey is not null ? script : null, until: done,
-            frameTime: frameTime, resize: line.Resize, windowOpen: () => ready = prepared());
+        DesktopHost.Run(world, line.Frames, line.Screenshot, input: line.Autoplay || line.Monkey is not null ? script : null, until: done,
+            frameTime: frameTime, resize: line.Resize, loading: () =>
+            {
+                if (!(ready = prepared())) return false;
+                start();
+                return true;
+            });
         return ready;
     }
 
