@@ -9,6 +9,9 @@ public static class Program
     /// <summary>The painted pictures, kept in the data folder between runs.</summary>
     private const string SpriteCacheFile = "sprites.cache";
 
+    /// <summary>What the content that last passed the level check was.</summary>
+    private const string LevelCheckFile = "levels.checked";
+
     public static int Main(string[] args)
     {
         var (line, error) = CommandLine.Parse(args);
@@ -49,9 +52,15 @@ public static class Program
             return (null, [e.Message]);
         }
         if (!checkLevels) return (library, []);
-        // A designer sees a broken level before playing it, not halfway through the game.
+        // A designer sees a broken level before playing it, not halfway through the game; content
+        // that passed before and has not changed since is not read again.
+        string? stampFile = DataFolder.Available ? DataFolder.File(LevelCheckFile) : null;
+        string? stamp = stampFile is null ? null : LevelCheckStamp.Of(library.Root);
+        if (stamp is not null && LevelCheckStamp.Holds(stampFile!, stamp)) return (library, []);
         var errors = GameContent.Check(library, GameContent.AllFiles(library));
-        return errors.Count == 0 ? (library, []) : (null, errors.Select(e => e.ToString()).ToList());
+        if (errors.Count > 0) return (null, errors.Select(e => e.ToString()).ToList());
+        if (stamp is not null) LevelCheckStamp.Write(stampFile!, stamp);
+        return (library, []);
     }
 
     private static int Check(ContentLibrary library, List<string> files)
