@@ -67,7 +67,31 @@ public sealed class SettingsStore
         using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
         // Refused before it is read: a huge file would be read whole into memory.
         if (file.Length > MaxFileBytes) throw new JsonException($"it is {file.Length} bytes, more than the {MaxFileBytes} a settings file may have");
-        return JsonSerializer.Deserialize<Dictionary<string, int>>(file) ?? throw new JsonException("the file holds null");
+        return Parse(file);
+    }
+
+    // The file is read and written through the JSON reader and writer rather than the serializer:
+    // its first use took 40-60 ms of the main thread before the window could start to open.
+    private static Dictionary<string, int> Parse(Stream file)
+    {
+        using var document = JsonDocument.Parse(file);
+        var root = document.RootElement;
+        if (root.ValueKind == JsonValueKind.Null) throw new JsonException("the file holds null");
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"the file holds {root.ValueKind}, not an object of whole numbers");
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var entry in root.EnumerateObject())
+            values[entry.Name] = entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int value)
+                ? value
+                : throw new JsonException($"\"{entry.Name}\" is {entry.Value.GetRawText()}, not a whole number");
+        return values;
+    }
+
+    private void Write(Stream file)
+    {
+        using var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        foreach (var (key, value) in _values) json.WriteNumber(key, value);
+        json.WriteEndObject();
     }
 
     private void SetAside(string why)
@@ -93,7 +117,7 @@ public sealed class SettingsStore
             var temporary = FilePath + ".tmp";
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(file, _values, new JsonSerializerOptions { WriteIndented = true });
+                Write(file);
                 // On the disk before the rename: else a power cut can leave the new name on an empty file.
                 file.Flush(flushToDisk: true);
             }

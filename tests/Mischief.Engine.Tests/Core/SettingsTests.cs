@@ -28,6 +28,11 @@ public sealed class SettingsTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("{ \"LevelId\": \"three\" }")]
     [InlineData("null")]
+    [InlineData("{ \"LevelId\": 1.5 }")]
+    [InlineData("{ \"LevelId\": 3000000000 }")]
+    [InlineData("{ \"LevelId\": true }")]
+    [InlineData("{ \"LevelId\": 3, }")]
+    [InlineData("{ \"LevelId\": 3 } { }")]
     public void A_corrupt_file_reads_as_empty_and_is_moved_aside(string contents)
     {
         File.WriteAllText(FilePath, contents);
