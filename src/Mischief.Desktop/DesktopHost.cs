@@ -23,22 +23,27 @@ public static class DesktopHost
     /// <param name="until">Ends the run when it turns true.</param>
     /// <param name="frameTime">Steps every frame by this many seconds instead of the time it took (recording and replaying).</param>
     /// <param name="resize">The window's size after the first frame, as if the player had dragged its edge.</param>
-    /// <param name="loading">Runs on another thread while the window opens, with the devices already in the world (they
-    /// make nothing on the GPU before the first frame): prepare the content and load the scene here; false closes the window
-    /// again without a frame.</param>
+    /// <param name="preparing">Runs on another thread while the window opens, before the devices go into the world: wait
+    /// here for the content; false closes the window again without a frame.</param>
+    /// <param name="loading">Runs next on that thread, with the devices in the world (they make nothing on the GPU before
+    /// the first frame): load the scene here.</param>
     public static void Run(World world, int? frames = null, string? screenshot = null, bool paced = true, Action? startup = null,
         IInputSource? input = null, Func<bool>? until = null, float? frameTime = null, (int Width, int Height)? resize = null,
-        Func<bool>? loading = null)
+        Func<bool>? preparing = null, Action? loading = null)
     {
         Task<bool> loaded;
         using (var display = DisplayProbe.Connect() ?? throw new NoDisplayException())
         {
             Raylib.SetTraceLogLevel(TraceLevel);
+            // Before the scene loads: a recording takes the input source up as it is attached.
+            world.InputSource = input ?? new RaylibInput();
             // Opening the window is the longest part of the start-up and holds the main thread; everything else is done meanwhile.
             loaded = Task.Run(() =>
             {
+                if (preparing?.Invoke() == false) return false;
                 DesktopBackend.Install(world);
-                return loading?.Invoke() ?? true;
+                loading?.Invoke();
+                return true;
             });
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(1280, 720, "Mischief");
@@ -53,7 +58,6 @@ public static class DesktopHost
         try
         {
             if (!loaded.GetAwaiter().GetResult()) return;
-            world.InputSource = input ?? new RaylibInput();
             startup?.Invoke();
             Loop(world, frames, screenshot, paced, until, frameTime, resize);
             world.Shutdown();
