@@ -53,11 +53,13 @@ public static class DesktopHost
                 throw new NoDisplayException();
             }
         }
-        RaylibScreenshotKey.Disarm();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, the close button ends it
         try
         {
             if (!loaded.GetAwaiter().GetResult()) return;
+            // Once the scene is loaded: disarming moves the process's working folder for a moment, and the
+            // load opens files by the paths the command line named.
+            RaylibScreenshotKey.Disarm();
             startup?.Invoke();
             Loop(world, frames, screenshot, paced, until, frameTime, resize);
             world.Shutdown();
