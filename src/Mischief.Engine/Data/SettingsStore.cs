@@ -14,34 +14,46 @@ public sealed class SettingsStore
     public const int MaxFileBytes = 64 * 1024;
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private bool _loaded;
 
     /// <summary>The file the settings live in; empty for settings kept only in memory.</summary>
     public string FilePath { get; }
 
-    public SettingsStore(string filePath)
-    {
-        FilePath = filePath;
-        Load();
-    }
+    /// <summary>The file is read at the first use of a setting, not here: the store is made before the window opens,
+    /// and the first use comes as the scene loads beside it.</summary>
+    public SettingsStore(string filePath) => FilePath = filePath;
 
     /// <summary>Settings that last only as long as the run: for a machine with nowhere to store them.</summary>
     public static SettingsStore InMemory() => new(string.Empty);
 
     private bool Stored => FilePath.Length > 0;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) => Values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) => _values.GetValueOrDefault(key, defaultValue);
+    public int GetInt(string key, int defaultValue = 0) => Values.GetValueOrDefault(key, defaultValue);
 
     public void SetInt(string key, int value)
     {
-        _values[key] = value;
+        Values[key] = value;
         Save();
     }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) Save();
+        if (Values.Remove(key)) Save();
+    }
+
+    private Dictionary<string, int> Values
+    {
+        get
+        {
+            if (!_loaded)
+            {
+                _loaded = true;
+                Load();
+            }
+            return _values;
+        }
     }
 
     private void Load()

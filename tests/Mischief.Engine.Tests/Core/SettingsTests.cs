@@ -66,8 +66,9 @@ public sealed class SettingsTests : IDisposable
         }
         long before = GC.GetAllocatedBytesForCurrentThread();
         var store = new SettingsStore(FilePath);
+        bool has = store.HasKey("LevelId"); // the first use reads the file
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < SettingsStore.MaxFileBytes, "the file was read");
-        Assert.False(store.HasKey("LevelId"));
+        Assert.False(has);
         Assert.True(File.Exists(FilePath + ".corrupt"));
         Assert.False(File.Exists(FilePath));
     }
