@@ -59,6 +59,38 @@ public class DrawTests(GpuWindow window)
     }
 
     [SkippableFact]
+    public void A_lit_draw_shows_a_picture_exactly_when_its_material_or_its_overrides_give_it_one()
+    {
+        window.Require();
+        var (world, camera, target) = Scene();
+        var lit = Shader.Find("Mischief/Lit")!;
+        var pictured = new Material(lit) { Color = Color.White, MainTexture = Plain(new Color(0, 1, 0)) };
+        var bare = new Material(lit) { Color = Color.White };
+        var spots = Enumerable.Range(0, 4).Select(i => new Vector3(-1.5f + i, 0, 5)).ToArray();
+        Box(spots[0], pictured);
+        Box(spots[1], bare);
+        var overrides = new MaterialPropertyBlock();
+        overrides.SetTexture("_MainTex", Plain(new Color(1, 0, 0)));
+        Box(spots[2], bare).SetPropertyBlock(overrides);
+        // Drawn after its material went out with a picture in the same frame: still none of its own.
+        Box(spots[3], bare);
+        GpuWindow.Frame(world);
+        Assert.Equal(new Color(0, 1, 0), At(world, camera, target, spots[0]));
+        Assert.Equal(Color.White, At(world, camera, target, spots[1]));
+        Assert.Equal(new Color(1, 0, 0), At(world, camera, target, spots[2]));
+        Assert.Equal(Color.White, At(world, camera, target, spots[3]));
+    }
+
+    private static Texture2D Plain(Color color)
+    {
+        var picture = new Texture2D(2, 2);
+        for (int y = 0; y < 2; y++)
+            for (int x = 0; x < 2; x++) picture.SetPixel(x, y, color);
+        picture.Apply();
+        return picture;
+    }
+
+    [SkippableFact]
     public void A_transparent_material_blends_over_what_lies_behind_it()
     {
         window.Require();
