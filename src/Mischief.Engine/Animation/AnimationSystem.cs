@@ -14,6 +14,12 @@ public sealed class AnimationSystem : EngineSystem
     internal void Add(Animation player) => _players.Add(player);
     internal void Remove(Animation player) => _players.Remove(player);
 
+    public override void Prepare(IReadOnlyList<GameObject> objects)
+    {
+        _animators.Capacity = Math.Max(_animators.Capacity, CountOf<Animator>(objects));
+        _players.Capacity = Math.Max(_players.Capacity, CountOf<Animation>(objects));
+    }
+
     public override void Update(float deltaTime)
     {
         for (int i = 0; i < _animators.Count; i++) _animators[i].Evaluate(deltaTime);

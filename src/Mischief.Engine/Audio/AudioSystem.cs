@@ -77,6 +77,12 @@ public sealed class AudioSystem : EngineSystem
             if (!_playing[i].Advance(elapsed)) _playing.RemoveAt(i);
     }
 
+    /// <summary>Room for every source of the scene playing at once.</summary>
+    public override void Prepare(IReadOnlyList<GameObject> objects)
+    {
+        _playing.Capacity = Math.Max(_playing.Capacity, CountOf<AudioSource>(objects));
+    }
+
     public override void Shutdown()
     {
         _playing.Clear();

@@ -131,10 +131,12 @@ internal sealed class Lifecycle
 
     private void MarkDestroyed(GameObject go)
     {
-        foreach (var c in go.Components) DestroyComponentNow(c);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++) DestroyComponentNow(components[i]);
         go.IsDestroyed = true;
         go.Transform.IsDestroyed = true;
-        foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].GameObject);
     }
 
     public void DestroyComponent(Component c)

@@ -207,6 +207,28 @@ public sealed class World
         foreach (var child in go.Transform.Children) MarkLive(child.GameObject);
     }
 
+    /// <summary>
+    /// Makes, at a level's load, what its play would make on first use: room for the timed tasks of
+    /// every behaviour in the scene, and whatever each system keeps for later (bodies for colliders
+    /// that start switched off, contact storage, drawing targets).
+    /// </summary>
+    public void Prepare()
+    {
+        var counts = new Dictionary<Type, int>();
+        foreach (var go in _objects)
+        {
+            if (go.IsDestroyed) continue;
+            foreach (var c in go.Components)
+            {
+                if (c.IsDestroyed) continue;
+                c.EnginePrepare();
+                if (c is Behaviour) counts[c.GetType()] = counts.GetValueOrDefault(c.GetType()) + 1;
+            }
+        }
+        foreach (var (type, count) in counts) GameTaskMethodBuilder.Reserve(type, count);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Prepare(_objects);
+    }
+
     /// <summary>Lets every system free what it holds (GPU resources before the window closes) and empties the world.</summary>
     public void Shutdown()
     {

@@ -18,6 +18,9 @@ public sealed class NavigationSystem : EngineSystem
     internal void Add(NavMeshAgent agent) => _agents.Add(agent);
     internal void Remove(NavMeshAgent agent) => _agents.Remove(agent);
 
+    public override void Prepare(IReadOnlyList<GameObject> objects) =>
+        _agents.Capacity = Math.Max(_agents.Capacity, CountOf<NavMeshAgent>(objects));
+
     public override void Update(float deltaTime)
     {
         if (deltaTime <= 0f) return;

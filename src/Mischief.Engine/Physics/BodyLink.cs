@@ -13,8 +13,8 @@ internal sealed class BodyLink
 {
     public readonly PhysicsSystem System;
     public readonly JRigidBody Body;
-    public readonly Transform Frame;
-    public readonly Rigidbody? Rigidbody;
+    public Transform Frame { get; private set; } = null!;
+    public Rigidbody? Rigidbody { get; private set; }
     public readonly List<Collider> Colliders = new(1);
 
     public bool Queued;
@@ -25,18 +25,28 @@ internal sealed class BodyLink
     /// <summary>The simulation is moving the transform now: the moves it causes are its own.</summary>
     public bool WritingBack => _writingBack;
 
-    public BodyLink(PhysicsSystem system, JRigidBody body, Transform frame, Rigidbody? rigidbody)
+    /// <summary>A body kept aside, shapeless and still, until <see cref="Bind"/> gives it a transform to mirror.</summary>
+    public BodyLink(PhysicsSystem system, JRigidBody body)
     {
         System = system;
         Body = body;
-        Frame = frame;
-        Rigidbody = rigidbody;
-        if (rigidbody is null) body.MotionType = MotionType.Static;
+        _removed = true;
+        body.MotionType = MotionType.Static;
         body.BeginCollide += arbiter =>
         {
             // Jitter tells both bodies of a pair; the first one speaks for both.
             if (arbiter.Body1 == Body) System.ContactBegan(arbiter);
         };
+    }
+
+    /// <summary>Takes the body up for <paramref name="frame"/>: a <see cref="Rigidbody"/>'s, or a static collider's.</summary>
+    public void Bind(Transform frame, Rigidbody? rigidbody)
+    {
+        Frame = frame;
+        Rigidbody = rigidbody;
+        _removed = false;
+        _reported = false;
+        if (rigidbody is null) Body.MotionType = MotionType.Static;
         Pull();
     }
 
@@ -116,6 +126,7 @@ internal sealed class BodyLink
     /// <summary>Writes the simulated pose back to the transform.</summary>
     public void Push()
     {
+        if (_removed) return;
         _writingBack = true;
         try
         {
@@ -128,10 +139,19 @@ internal sealed class BodyLink
     }
 
     /// <summary>Takes the body out of the Jitter world for good.</summary>
-    public void Destroy()
+    /// <summary>
+    /// Lets go of the transform; the body, shapeless now, is kept still for the next one. Jitter would
+    /// make a new body (and its contact sets) for each collider switched on in play.
+    /// </summary>
+    public void Release()
     {
         _removed = true;
-        Body.World.Remove(Body);
+        Frame = null!;
+        Rigidbody = null;
+        if (Body.MotionType == MotionType.Static) return;
+        Body.Velocity = default;
+        Body.AngularVelocity = default;
+        Body.MotionType = MotionType.Static;
     }
 
     public void Add(Collider collider)

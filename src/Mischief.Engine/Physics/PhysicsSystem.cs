@@ -28,6 +28,8 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly List<Collider> _scratch = new();
     private readonly List<Arbiter> _arbiters = new();
     private readonly List<BodyLink> _dragged = new();
+    private readonly SpareBodies _spareSolids;
+    private readonly SpareBodies _spareZones;
 
     /// <summary>Simulated poses are being written back to their transforms.</summary>
     internal bool WritingBack { get; private set; }
@@ -44,6 +46,8 @@ public sealed class PhysicsSystem : EngineSystem
         _zones.DynamicTree.Filter = (_, _) => false;
         _rayPre = proxy => proxy is ColliderShape { Collider: var c } && (_rayMask & (1 << c.GameObject.Layer)) != 0;
         _rayPost = result => result.Lambda > 0f;
+        _spareSolids = new SpareBodies(this, _world);
+        _spareZones = new SpareBodies(this, _zones);
     }
 
     /// <summary>The rigid bodies switched on, in the order they came.</summary>
@@ -103,8 +107,8 @@ public sealed class PhysicsSystem : EngineSystem
         collider.Generation++;
         collider.Shape ??= new ColliderShape(collider, collider.CreateShape());
         collider.AttachedRigidbody = collider.NearestBody();
-        var link = collider.isTrigger ? new BodyLink(this, _zones.CreateRigidBody(), collider.Transform, null)
-            : collider.AttachedRigidbody is null ? new BodyLink(this, _world.CreateRigidBody(), collider.Transform, null)
+        var link = collider.isTrigger ? _spareZones.Take(collider.Transform, null)
+            : collider.AttachedRigidbody is null ? _spareSolids.Take(collider.Transform, null)
             : collider.AttachedRigidbody.Link!;
         collider.Link = link;
         link.Add(collider);
@@ -118,14 +122,14 @@ public sealed class PhysicsSystem : EngineSystem
         if (collider.isTrigger) _triggers.RemoveZone(collider);
         _shapes.Remove(collider.Shape!.ShapeId);
         link.Remove(collider);
-        if (link.Rigidbody is null) link.Destroy();
+        if (link.Rigidbody is null) (collider.isTrigger ? _spareZones : _spareSolids).Return(link);
         collider.Link = null;
         collider.AttachedRigidbody = null;
     }
 
     internal void Register(Rigidbody rigidbody)
     {
-        rigidbody.Link = new BodyLink(this, _world.CreateRigidBody(), rigidbody.Transform, rigidbody);
+        rigidbody.Link = _spareSolids.Take(rigidbody.Transform, rigidbody);
         rigidbody.Configure();
         _moving.Add(rigidbody);
         Rehome(rigidbody);
@@ -137,7 +141,7 @@ public sealed class PhysicsSystem : EngineSystem
         _scratch.Clear();
         _scratch.AddRange(link.Colliders);
         foreach (var collider in _scratch) Unregister(collider);
-        link.Destroy();
+        _spareSolids.Return(link);
         _moving.Remove(rigidbody);
         _forced.Remove(rigidbody);
         rigidbody.HasPendingForce = false;
@@ -147,6 +151,47 @@ public sealed class PhysicsSystem : EngineSystem
             if (collider.EnabledNow && collider.GameObject.ActiveInHierarchy) Register(collider);
         _scratch.Clear();
     }
+
+    /// <summary>
+    /// Bodies and shapes for every collider and rigid body of the scene that is switched off now
+    /// (they may be switched on in play), and contact storage for the level's solids.
+    /// </summary>
+    public override void Prepare(IReadOnlyList<GameObject> objects)
+    {
+        int solids = 0, zones = 0, waiting = 0;
+        var colliders = new List<Collider>();
+        var bodies = new List<Rigidbody>();
+        foreach (var go in objects)
+        {
+            if (go.IsDestroyed || go.Transform.Parent is not null) continue;
+            go.CollectInChildren(colliders, includeInactive: true);
+            go.CollectInChildren(bodies, includeInactive: true);
+        }
+        foreach (var collider in colliders)
+        {
+            if (collider.IsRegistered) continue;
+            waiting++;
+            collider.Shape ??= new ColliderShape(collider, collider.CreateShape());
+            if (collider.isTrigger) zones++;
+            else if (collider.GetComponentInParent<Rigidbody>() is null) solids++;
+        }
+        foreach (var body in bodies)
+            if (body.Link is null) solids++;
+        _spareSolids.Keep(solids);
+        _spareZones.Keep(zones);
+        _shapes.EnsureCapacity(_shapes.Count + waiting);
+        _moving.Capacity = Math.Max(_moving.Capacity, bodies.Count);
+        _forced.Capacity = Math.Max(_forced.Capacity, bodies.Count);
+        _dragged.Capacity = Math.Max(_dragged.Capacity, bodies.Count);
+        _queue.Capacity = Math.Max(_queue.Capacity, colliders.Count + bodies.Count);
+        _contacts.Capacity = Math.Max(_contacts.Capacity, ContactRoom(bodies.Count));
+        ContactReserve.Reserve(_world, ContactRoom(bodies.Count), TouchesPerBody);
+    }
+
+    /// <summary>How many pairs of a level's solids may touch at once: each moving body on a few things.</summary>
+    private static int ContactRoom(int movingBodies) => 64 + 8 * movingBodies;
+
+    private const int TouchesPerBody = 16;
 
     /// <summary>Colliders below a new body that were registered before it move onto it.</summary>
     private void Rehome(Rigidbody rigidbody)

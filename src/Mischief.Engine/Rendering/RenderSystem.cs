@@ -59,6 +59,13 @@ public sealed class RenderSystem : EngineSystem
 
     public override void FrameStart() => Device.BeginFrame();
 
+    public override void Prepare(IReadOnlyList<GameObject> objects)
+    {
+        Renderers.Reserve(CountOf<Renderer>(objects));
+        Lights.Capacity = Math.Max(Lights.Capacity, CountOf<Light>(objects));
+        Cameras.Capacity = Math.Max(Cameras.Capacity, CountOf<Camera>(objects));
+    }
+
     public override void Render()
     {
         int count = Cameras.Count;

@@ -1,0 +1,75 @@
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Mischief.Engine;
+
+/// <summary>
+/// Jitter pools its contacts only once they have been used, and grows each body's contact set on
+/// its first touches: the first seconds of a level, and every new kind of touch after, would
+/// allocate. This makes that storage at load. Jitter offers no way to ask for it, so the pool and
+/// the sets are reached by name (the package version is pinned; a renamed field fails loudly at the
+/// first level load, in every test that loads one).
+/// </summary>
+internal static class ContactReserve
+{
+    /// <summary>Pair keys no shape has: shape ids count up from 1.</summary>
+    private const ulong UnusedKey = ulong.MaxValue;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    private static extern ref Stack<Arbiter> ArbiterPool(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "dispatchArbiters")]
+    private static extern ref List<Arbiter> DispatchArbiters(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "retiredArbiters")]
+    private static extern ref List<Arbiter> RetiredArbiters(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")]
+    private static extern ref Stack<(Island, bool)> FallingAsleep(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "deferredContacts")]
+    private static extern ref ThreadLocal<Queue<int>> DeferredContacts(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(JRigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JRigidBody> ConnectionsOf(JRigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<JRigidBody> MembersOf(Island island);
+
+    /// <summary>
+    /// Room for <paramref name="contacts"/> touching pairs at once, and for <paramref name="perBody"/>
+    /// touches of each body.
+    /// </summary>
+    public static void Reserve(JWorld world, int contacts, int perBody)
+    {
+        var pool = ArbiterPool(world);
+        int missing = contacts - pool.Count;
+        if (missing > 0)
+        {
+            // Made and dropped before any step: the pair table, the contact memory and the pool grow
+            // to hold them, and nothing else sees them.
+            var made = new Arbiter[missing];
+            for (int i = 0; i < missing; i++)
+                world.GetOrCreateArbiter(UnusedKey - 2 * (ulong)i, UnusedKey - 2 * (ulong)i - 1, world.NullBody, world.NullBody, out made[i]);
+            for (int i = missing - 1; i >= 0; i--) world.Remove(made[i]);
+        }
+        pool.EnsureCapacity(contacts + world.RawData.ActiveContacts.Length + world.RawData.InactiveContacts.Length);
+        DispatchArbiters(world).EnsureCapacity(contacts);
+        RetiredArbiters(world).EnsureCapacity(contacts);
+        DeferredContacts(world).Value!.EnsureCapacity(contacts);
+        FallingAsleep(world).EnsureCapacity(world.RigidBodies.Count);
+        foreach (var body in world.RigidBodies)
+        {
+            ContactsOf(body).EnsureCapacity(perBody);
+            if (body.MotionType == MotionType.Static) continue;
+            ConnectionsOf(body).EnsureCapacity(perBody);
+            MembersOf(body.Island).EnsureCapacity(perBody);
+        }
+    }
+}
