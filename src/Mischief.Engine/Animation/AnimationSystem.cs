@@ -10,9 +10,9 @@ public sealed class AnimationSystem : EngineSystem
     public static AnimationSystem For(World world) => world.GetSystem<AnimationSystem>() ?? world.AddSystem(new AnimationSystem());
 
     internal void Add(Animator animator) => _animators.Add(animator);
-    internal void Remove(Animator animator) => _animators.Remove(animator);
+    internal void Remove(Animator animator) => _animators.RemoveSame(animator);
     internal void Add(Animation player) => _players.Add(player);
-    internal void Remove(Animation player) => _players.Remove(player);
+    internal void Remove(Animation player) => _players.RemoveSame(player);
 
     public override void Prepare(IReadOnlyList<GameObject> objects)
     {

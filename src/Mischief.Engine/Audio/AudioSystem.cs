@@ -58,10 +58,10 @@ public sealed class AudioSystem : EngineSystem
 
     internal void Started(AudioSource source)
     {
-        if (!_playing.Contains(source)) _playing.Add(source);
+        if (_playing.IndexOfSame(source) < 0) _playing.Add(source);
     }
 
-    internal void Stopped(AudioSource source) => _playing.Remove(source);
+    internal void Stopped(AudioSource source) => _playing.RemoveSame(source);
 
     public override void Update(float deltaTime)
     {

@@ -199,7 +199,7 @@ public sealed class ParticleSystem : Behaviour, IDataCheck
 
     internal override void EngineDisable()
     {
-        Live.Remove(this);
+        Live.RemoveSame(this);
         isPlaying = false;
         _count = 0;
         _hits.Clear();

@@ -165,7 +165,7 @@ internal sealed class BodyLink
 
     public void Remove(Collider collider)
     {
-        Colliders.Remove(collider);
+        Colliders.RemoveSame(collider);
         Body.RemoveShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
         Rigidbody?.RefreshMass();
     }

@@ -21,6 +21,9 @@ internal static class ContactReserve
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
     private static extern ref Stack<Arbiter> ArbiterPool(JWorld world);
 
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPool(JWorld world);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "dispatchArbiters")]
     private static extern ref List<Arbiter> DispatchArbiters(JWorld world);
 
@@ -64,12 +67,14 @@ internal static class ContactReserve
         RetiredArbiters(world).EnsureCapacity(contacts);
         DeferredContacts(world).Value!.EnsureCapacity(contacts);
         FallingAsleep(world).EnsureCapacity(world.RigidBodies.Count);
+        // Every body, the still ones too: a body kept aside for a collider switched on in play
+        // is still until it is taken, then moves.
         foreach (var body in world.RigidBodies)
         {
             ContactsOf(body).EnsureCapacity(perBody);
-            if (body.MotionType == MotionType.Static) continue;
             ConnectionsOf(body).EnsureCapacity(perBody);
-            MembersOf(body.Island).EnsureCapacity(perBody);
+            if (body.Island is { } island) MembersOf(island).EnsureCapacity(perBody);
         }
+        IslandPool(world).EnsureCapacity(world.RigidBodies.Count);
     }
 }

@@ -142,8 +142,8 @@ public sealed class PhysicsSystem : EngineSystem
         _scratch.AddRange(link.Colliders);
         foreach (var collider in _scratch) Unregister(collider);
         _spareSolids.Return(link);
-        _moving.Remove(rigidbody);
-        _forced.Remove(rigidbody);
+        _moving.RemoveSame(rigidbody);
+        _forced.RemoveSame(rigidbody);
         rigidbody.HasPendingForce = false;
         rigidbody.Link = null;
         // Colliders that stay on go to the next body up, or stand still.

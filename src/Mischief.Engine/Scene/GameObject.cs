@@ -85,7 +85,7 @@ public sealed class GameObject : EngineObject
         return component;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component) => _components.RemoveSame(component);
 
     public T? GetComponent<T>() where T : class
     {
