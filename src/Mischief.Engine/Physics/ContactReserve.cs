@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -20,6 +21,29 @@ internal static class ContactReserve
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
     private static extern ref Stack<Arbiter> ArbiterPool(JWorld world);
+
+    private const string IslandHelper = "Jitter2.Collision.IslandHelper, Jitter2";
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_LeftSearchQueue")]
+    private static extern Queue<JRigidBody> LeftSearch([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_RightSearchQueue")]
+    private static extern Queue<JRigidBody> RightSearch([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_VisitedBodiesLeft")]
+    private static extern List<JRigidBody> VisitedLeft([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_VisitedBodiesRight")]
+    private static extern List<JRigidBody> VisitedRight([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    /// <summary>Where a step gathers the contacts that broke; its type is Jitter's own, so only reflection reaches it.</summary>
+    private static readonly FieldInfo BrokenArbiters =
+        typeof(JWorld).GetField("brokenArbiters", BindingFlags.Instance | BindingFlags.NonPublic)
+        ?? throw new MissingFieldException(nameof(JWorld), "brokenArbiters");
+
+    private static readonly MethodInfo EnsureBagCapacity =
+        BrokenArbiters.FieldType.GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.NonPublic)
+        ?? throw new MissingMethodException(BrokenArbiters.FieldType.Name, "EnsureCapacity");
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> IslandPool(JWorld world);
@@ -64,6 +88,7 @@ internal static class ContactReserve
         }
         pool.EnsureCapacity(contacts + world.RawData.ActiveContacts.Length + world.RawData.InactiveContacts.Length);
         DispatchArbiters(world).EnsureCapacity(contacts);
+        EnsureBagCapacity.Invoke(BrokenArbiters.GetValue(world), [contacts]);
         RetiredArbiters(world).EnsureCapacity(contacts);
         DeferredContacts(world).Value!.EnsureCapacity(contacts);
         FallingAsleep(world).EnsureCapacity(world.RigidBodies.Count);
@@ -75,6 +100,12 @@ internal static class ContactReserve
             ConnectionsOf(body).EnsureCapacity(perBody);
             if (body.Island is { } island) MembersOf(island).EnsureCapacity(perBody);
         }
-        IslandPool(world).EnsureCapacity(world.RigidBodies.Count);
+        int bodies = world.RigidBodies.Count;
+        IslandPool(world).EnsureCapacity(bodies);
+        // Splitting an island walks it from both ends, through lists this thread keeps.
+        LeftSearch(null).EnsureCapacity(bodies);
+        RightSearch(null).EnsureCapacity(bodies);
+        VisitedLeft(null).EnsureCapacity(bodies);
+        VisitedRight(null).EnsureCapacity(bodies);
     }
 }

@@ -76,7 +76,6 @@ public sealed class PhysicsSystem : EngineSystem
         for (int i = 0; i < _dragged.Count; i++) _dragged[i].Push();
         _dragged.Clear();
         WritingBack = false;
-        // Zones that ride on moving objects follow them before anyone is asked who is inside.
         Flush();
         _triggers.Update(_world.DynamicTree, _zones.DynamicTree);
         _triggers.Dispatch();
@@ -185,6 +184,8 @@ public sealed class PhysicsSystem : EngineSystem
         _dragged.Capacity = Math.Max(_dragged.Capacity, bodies.Count);
         _queue.Capacity = Math.Max(_queue.Capacity, colliders.Count + bodies.Count);
         _contacts.Capacity = Math.Max(_contacts.Capacity, ContactRoom(bodies.Count));
+        _arbiters.Capacity = Math.Max(_arbiters.Capacity, TouchesPerBody);
+        _scratch.Capacity = Math.Max(_scratch.Capacity, colliders.Count);
         ContactReserve.Reserve(_world, ContactRoom(bodies.Count), TouchesPerBody);
     }
 
@@ -220,7 +221,8 @@ public sealed class PhysicsSystem : EngineSystem
     {
         var body = collider.Link!.Body;
         _arbiters.Clear();
-        _arbiters.AddRange(body.Contacts);
+        // Added one by one: AddRange would box the set's enumerator.
+        foreach (var arbiter in body.Contacts) _arbiters.Add(arbiter);
         foreach (var arbiter in _arbiters)
         {
             var key = arbiter.Handle.Data.Key;
