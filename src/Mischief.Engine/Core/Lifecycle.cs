@@ -157,6 +157,16 @@ internal sealed class Lifecycle
         c.IsDestroyed = true;
     }
 
+    /// <summary>Room for <paramref name="behaviours"/> behaviours updating, and starting in one frame.</summary>
+    public void Reserve(int behaviours)
+    {
+        Updates.Reserve(behaviours);
+        FixedUpdates.Reserve(behaviours);
+        LateUpdates.Reserve(behaviours);
+        _toStart.Capacity = Math.Max(_toStart.Capacity, behaviours);
+        _starting.Capacity = Math.Max(_starting.Capacity, behaviours);
+    }
+
     public void Clear()
     {
         Updates.Clear();

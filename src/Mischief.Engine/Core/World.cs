@@ -215,17 +215,31 @@ public sealed class World
     public void Prepare()
     {
         var counts = new Dictionary<Type, int>();
-        foreach (var go in _objects)
+        // By index: what a behaviour makes as it is prepared (a figure's parts) is prepared too.
+        for (int i = 0; i < _objects.Count; i++)
         {
+            var go = _objects[i];
             if (go.IsDestroyed) continue;
-            foreach (var c in go.Components)
+            var components = go.Components;
+            for (int k = 0; k < components.Count; k++)
             {
+                var c = components[k];
                 if (c.IsDestroyed) continue;
                 c.EnginePrepare();
-                if (c is Behaviour) counts[c.GetType()] = counts.GetValueOrDefault(c.GetType()) + 1;
+                if (c is not Behaviour b) continue;
+                counts[c.GetType()] = counts.GetValueOrDefault(c.GetType()) + 1;
+                try { b.OnPrepare(); }
+                catch (Exception e) { Log.Exception(e, b.ToString()); }
             }
         }
-        foreach (var (type, count) in counts) GameTaskMethodBuilder.Reserve(type, count);
+        int behaviours = 0;
+        foreach (var (type, count) in counts)
+        {
+            GameTaskMethodBuilder.Reserve(type, count);
+            behaviours += count;
+        }
+        Lifecycle.Reserve(behaviours);
+        _destroyQueue.Capacity = Math.Max(_destroyQueue.Capacity, _objects.Count);
         for (int i = 0; i < _systems.Count; i++) _systems[i].Prepare(_objects);
     }
 

@@ -45,6 +45,9 @@ internal static class ContactReserve
         BrokenArbiters.FieldType.GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.NonPublic)
         ?? throw new MissingMethodException(BrokenArbiters.FieldType.Name, "EnsureCapacity");
 
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    private static extern ref Stack<int> FreeNodes(DynamicTree tree);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> IslandPool(JWorld world);
 
@@ -75,6 +78,7 @@ internal static class ContactReserve
     /// </summary>
     public static void Reserve(JWorld world, int contacts, int perBody)
     {
+        ReserveTree(world.DynamicTree);
         var pool = ArbiterPool(world);
         int missing = contacts - pool.Count;
         if (missing > 0)
@@ -108,4 +112,10 @@ internal static class ContactReserve
         VisitedLeft(null).EnsureCapacity(bodies);
         VisitedRight(null).EnsureCapacity(bodies);
     }
+
+    /// <summary>
+    /// A shape moved far enough leaves its tree node and takes another; the nodes let go wait on a
+    /// stack, which grows the first time many move at once (a house's statics placed anew).
+    /// </summary>
+    public static void ReserveTree(DynamicTree tree) => FreeNodes(tree).EnsureCapacity(tree.Nodes.Length + 64);
 }

@@ -187,6 +187,7 @@ public sealed class PhysicsSystem : EngineSystem
         _arbiters.Capacity = Math.Max(_arbiters.Capacity, TouchesPerBody);
         _scratch.Capacity = Math.Max(_scratch.Capacity, colliders.Count);
         ContactReserve.Reserve(_world, ContactRoom(bodies.Count), TouchesPerBody);
+        ContactReserve.ReserveTree(_zones.DynamicTree);
     }
 
     /// <summary>How many pairs of a level's solids may touch at once: each moving body on a few things.</summary>

@@ -22,10 +22,19 @@ public sealed class CharacterBody : Behaviour
 
     private Dictionary<string, Transform> _joints = new();
 
-    protected override void Awake()
+    private bool _built;
+
+    protected override void Awake() => Build();
+
+    // A figure that comes later (an officer called in) is built with the house, not when it walks in.
+    protected override void OnPrepare() => Build();
+
+    private void Build()
     {
+        if (_built) return;
+        _built = true;
         _joints = PartRig.Build(Transform, Parts(look));
-        if (_joints.TryGetValue("Mouth", out var mouth)) Mouth = mouth.GameObject.GetComponentInChildren<SkinnedMeshRenderer>();
+        if (_joints.TryGetValue("Mouth", out var mouth)) Mouth = mouth.GameObject.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true);
     }
 
     private static readonly Color Skin = new(1f, 0.82f, 0.68f);
