@@ -26,8 +26,11 @@ public sealed class GameEvent
 
     public void RemoveListener(Action listener)
     {
-        int index = Array.IndexOf(_runtime, listener, 0, _runtimeCount);
-        if (index < 0) return;
+        // Equal delegates (the same method of the same target) count as one listener. Asked of the
+        // delegate itself, not through Array.IndexOf, whose comparer the runtime makes at first use.
+        int index = 0;
+        while (index < _runtimeCount && !_runtime[index].Equals(listener)) index++;
+        if (index == _runtimeCount) return;
         Array.Copy(_runtime, index + 1, _runtime, index, _runtimeCount - index - 1);
         _runtime[--_runtimeCount] = null!;
     }

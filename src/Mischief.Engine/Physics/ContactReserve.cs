@@ -1,7 +1,9 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Unmanaged;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
@@ -78,6 +80,10 @@ internal static class ContactReserve
     /// </summary>
     public static void Reserve(JWorld world, int contacts, int perBody)
     {
+        // Jitter takes a shape off its body and a contact out of its bag with the element type's
+        // default comparer, which the runtime makes the first time each is asked for.
+        _ = EqualityComparer<RigidBodyShape>.Default;
+        _ = EqualityComparer<JHandle<ContactData>>.Default;
         ReserveTree(world.DynamicTree);
         var pool = ArbiterPool(world);
         int missing = contacts - pool.Count;

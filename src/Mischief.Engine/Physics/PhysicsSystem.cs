@@ -171,8 +171,10 @@ public sealed class PhysicsSystem : EngineSystem
             if (collider.IsRegistered) continue;
             waiting++;
             collider.Shape ??= new ColliderShape(collider, collider.CreateShape());
+            // A solid below a rigid body switched on with it may stand alone for a moment, until its
+            // body is switched on too: it is counted as one that needs a body of its own.
             if (collider.isTrigger) zones++;
-            else if (collider.GetComponentInParent<Rigidbody>() is null) solids++;
+            else solids++;
         }
         foreach (var body in bodies)
             if (body.Link is null) solids++;

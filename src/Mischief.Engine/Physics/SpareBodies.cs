@@ -14,7 +14,12 @@ internal sealed class SpareBodies(PhysicsSystem system, JWorld world)
 
     public BodyLink Take(Transform frame, Rigidbody? rigidbody)
     {
-        var link = _kept.TryPop(out var kept) ? kept : new BodyLink(system, world.CreateRigidBody());
+        if (!_kept.TryPop(out var link))
+        {
+            link = new BodyLink(system, world.CreateRigidBody());
+            // Room for it to come back, made now while this frame allocates anyway.
+            _kept.EnsureCapacity(_inUse + 1);
+        }
         _inUse++;
         link.Bind(frame, rigidbody);
         return link;
