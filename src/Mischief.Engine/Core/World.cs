@@ -239,6 +239,9 @@ public sealed class World
             behaviours += count;
         }
         Lifecycle.Reserve(behaviours);
+        // The random source is made at its first draw otherwise (an owner's first scream picks its
+        // sample); making it draws nothing, so the sequence stays as it was.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Rand).TypeHandle);
         _destroyQueue.Capacity = Math.Max(_destroyQueue.Capacity, _objects.Count);
         for (int i = 0; i < _systems.Count; i++) _systems[i].Prepare(_objects);
     }

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Jitter2.Unmanaged;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
@@ -80,11 +81,15 @@ internal static class ContactReserve
     /// </summary>
     public static void Reserve(JWorld world, int contacts, int perBody)
     {
-        // Jitter takes a shape off its body and a contact out of its bag with the element type's
-        // default comparer, which the runtime makes the first time each is asked for.
+        // Jitter takes a shape off its body, a contact out of its bag and a body out of another's
+        // connections with the element type's default comparer, which the runtime makes the first
+        // time each is asked for.
         _ = EqualityComparer<RigidBodyShape>.Default;
         _ = EqualityComparer<JHandle<ContactData>>.Default;
+        _ = EqualityComparer<JRigidBody>.Default;
+        _ = EqualityComparer<Arbiter>.Default;
         ReserveTree(world.DynamicTree);
+        PrepareDeepContacts();
         var pool = ArbiterPool(world);
         int missing = contacts - pool.Count;
         if (missing > 0)
@@ -117,6 +122,17 @@ internal static class ContactReserve
         RightSearch(null).EnsureCapacity(bodies);
         VisitedLeft(null).EnsureCapacity(bodies);
         VisitedRight(null).EnsureCapacity(bodies);
+    }
+
+    /// <summary>
+    /// The first pair that sinks deep into each other sends Jitter's contact search through its
+    /// expanding polytope, whose storage this thread makes then: two boxes one inside the other
+    /// make it now.
+    /// </summary>
+    private static void PrepareDeepContacts()
+    {
+        var box = new BoxShape(1f);
+        NarrowPhase.Collision(box, box, JQuaternion.Identity, new JVector(0.1f, 0.05f, 0.02f), out _, out _, out _, out _);
     }
 
     /// <summary>

@@ -181,6 +181,10 @@ public sealed class PhysicsSystem : EngineSystem
         _spareSolids.Keep(solids);
         _spareZones.Keep(zones);
         _shapes.EnsureCapacity(_shapes.Count + waiting);
+        // The runtime sets up the map's removal at its first use, allocating; the first trick
+        // zone switched off would pay for it in play.
+        _shapes[ulong.MaxValue] = null!;
+        _shapes.Remove(ulong.MaxValue);
         _moving.Capacity = Math.Max(_moving.Capacity, bodies.Count);
         _forced.Capacity = Math.Max(_forced.Capacity, bodies.Count);
         _dragged.Capacity = Math.Max(_dragged.Capacity, bodies.Count);
