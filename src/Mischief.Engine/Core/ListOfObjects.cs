@@ -5,7 +5,7 @@ namespace Mischief.Engine;
 /// equality comparer, which the runtime makes the first time each type is looked for: the first
 /// owner hiding, the first trick zone switched off, would each allocate one in the middle of play.
 /// </summary>
-internal static class ListOfObjects
+public static class ListOfObjects
 {
     public static int IndexOfSame<T>(this List<T> list, T item) where T : class
     {

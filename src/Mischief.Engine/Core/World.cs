@@ -172,13 +172,16 @@ public sealed class World
         if (_destroyQueue.Count == 0) return;
         _destroyQueue.Clear();
         int before = _objects.Count;
-        _objects.RemoveAll(static go => go.IsDestroyed);
+        _objects.RemoveAll(IsDestroyed);
         // A whole level copy just went. In steady play almost nothing is allocated, so the
         // collector may not run for many minutes and the copy's memory, with the device memory
         // its finalisers would free, piles up level after level. Its objects are still young:
         // collecting the young generations now is cheap and keeps memory flat.
         if (before - _objects.Count >= CollectAfterDestroying) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
     }
+
+    // Made with the type: a lambda here would be made the first time an object is destroyed in play.
+    private static readonly Predicate<GameObject> IsDestroyed = static go => go.IsDestroyed;
 
     /// <summary>This many objects destroyed in one frame is a level ending, not play.</summary>
     private const int CollectAfterDestroying = 64;
