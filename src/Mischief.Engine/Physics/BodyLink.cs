@@ -16,6 +16,8 @@ internal sealed class BodyLink
     public Transform Frame { get; private set; } = null!;
     public Rigidbody? Rigidbody { get; private set; }
     public readonly List<Collider> Colliders = new(1);
+    /// <summary>A trigger zone's body: it only carries the zone's pose, and the zone grid is told where it went.</summary>
+    private readonly bool _zone;
 
     public bool Queued;
     private bool _writingBack;
@@ -26,8 +28,9 @@ internal sealed class BodyLink
     public bool WritingBack => _writingBack;
 
     /// <summary>A body kept aside, shapeless and still, until <see cref="Bind"/> gives it a transform to mirror.</summary>
-    public BodyLink(PhysicsSystem system, JRigidBody body)
+    public BodyLink(PhysicsSystem system, JRigidBody body, bool zone = false)
     {
+        _zone = zone;
         System = system;
         Body = body;
         _removed = true;
@@ -80,6 +83,19 @@ internal sealed class BodyLink
         // a static body is always placed, since that is how its bounds follow its shapes.
         var position = Frame.Position.ToJ();
         var orientation = Frame.Rotation.ToJ();
+        if (_zone)
+        {
+            // The pose setters would place the body in its world's tree, walking past every zone
+            // near it; nothing asks that tree, so the pose is set quietly and the grid told.
+            Body.Data.Orientation = orientation;
+            Body.Data.Position = position;
+            foreach (var collider in Colliders)
+            {
+                collider.Shape!.UpdateWorldBoundingBox();
+                System.ZonePlaced(collider.Shape);
+            }
+            return;
+        }
         if (Rigidbody is null)
         {
             // Each pose setter places the body in the broad phase anew: set the turn quietly and
