@@ -7,7 +7,7 @@ namespace Mischief.Engine;
 /// rigid bodies switched on in play (a trick's zone, a piece of debris) take one instead of having
 /// Jitter make a body and its contact sets mid-frame; a level's load tops the store up.
 /// </summary>
-internal sealed class SpareBodies(PhysicsSystem system, JWorld world)
+internal sealed class SpareBodies(PhysicsSystem system, JWorld world, bool zones = false)
 {
     private readonly Stack<BodyLink> _kept = new();
     private int _inUse;
@@ -16,7 +16,7 @@ internal sealed class SpareBodies(PhysicsSystem system, JWorld world)
     {
         if (!_kept.TryPop(out var link))
         {
-            link = new BodyLink(system, world.CreateRigidBody());
+            link = new BodyLink(system, world.CreateRigidBody(), zones);
             // Room for it to come back, made now while this frame allocates anyway.
             _kept.EnsureCapacity(_inUse + 1);
         }
@@ -37,6 +37,6 @@ internal sealed class SpareBodies(PhysicsSystem system, JWorld world)
     {
         while (_kept.Count > count) world.Remove(_kept.Pop().Body);
         _kept.EnsureCapacity(count + _inUse);
-        while (_kept.Count < count) _kept.Push(new BodyLink(system, world.CreateRigidBody()));
+        while (_kept.Count < count) _kept.Push(new BodyLink(system, world.CreateRigidBody(), zones));
     }
 }
