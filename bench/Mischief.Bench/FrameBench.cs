@@ -39,8 +39,8 @@ public static class FrameBench
                 host.Step();
                 times.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-                // Steady play allocates nothing; the frames a pickup, a reaction or a window starts
-                // make their timed tasks, and this count shows how few they are.
+                // Once the house has loaded nothing should allocate, tricks, reactions and the win
+                // window included: this counts the frames that still do.
                 if (bytes > 0) allocating++;
                 allocated += bytes;
             }

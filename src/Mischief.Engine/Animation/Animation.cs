@@ -51,6 +51,16 @@ public sealed class Animation : Behaviour
         if (playAutomatically) Play();
     }
 
+    /// <summary>Binds the clips at load, from the figure at rest, as the first play would.</summary>
+    internal override void EnginePrepare()
+    {
+        AnimationSystem.For(World.Current);
+        if (_pose is not null) return;
+        _pose = new AnimationPose(this);
+        if (clip is not null) _pose.Bind(clip);
+        foreach (var c in clips) _pose.Bind(c);
+    }
+
     internal override void EngineEnable()
     {
         base.EngineEnable();

@@ -10,9 +10,15 @@ public sealed class AnimationSystem : EngineSystem
     public static AnimationSystem For(World world) => world.GetSystem<AnimationSystem>() ?? world.AddSystem(new AnimationSystem());
 
     internal void Add(Animator animator) => _animators.Add(animator);
-    internal void Remove(Animator animator) => _animators.Remove(animator);
+    internal void Remove(Animator animator) => _animators.RemoveSame(animator);
     internal void Add(Animation player) => _players.Add(player);
-    internal void Remove(Animation player) => _players.Remove(player);
+    internal void Remove(Animation player) => _players.RemoveSame(player);
+
+    public override void Prepare(IReadOnlyList<GameObject> objects)
+    {
+        _animators.Capacity = Math.Max(_animators.Capacity, CountOf<Animator>(objects));
+        _players.Capacity = Math.Max(_players.Capacity, CountOf<Animation>(objects));
+    }
 
     public override void Update(float deltaTime)
     {

@@ -88,6 +88,8 @@ public sealed class Animator : Behaviour
         Enter(state, 0f);
     }
 
+    internal override void EnginePrepare() => AnimationSystem.For(World.Current);
+
     internal override void EngineEnable()
     {
         base.EngineEnable();

@@ -87,6 +87,9 @@ public sealed class AudioSource : Behaviour
         return true;
     }
 
+    // The clocks are kept from the level's load on, not from the first sound in play.
+    internal override void EnginePrepare() => AudioSystem.For(World.Current);
+
     internal override void EngineEnable()
     {
         base.EngineEnable();

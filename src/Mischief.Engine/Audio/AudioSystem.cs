@@ -58,10 +58,10 @@ public sealed class AudioSystem : EngineSystem
 
     internal void Started(AudioSource source)
     {
-        if (!_playing.Contains(source)) _playing.Add(source);
+        if (_playing.IndexOfSame(source) < 0) _playing.Add(source);
     }
 
-    internal void Stopped(AudioSource source) => _playing.Remove(source);
+    internal void Stopped(AudioSource source) => _playing.RemoveSame(source);
 
     public override void Update(float deltaTime)
     {
@@ -75,6 +75,12 @@ public sealed class AudioSystem : EngineSystem
         float elapsed = _world.UnscaledDeltaTime;
         for (int i = _playing.Count - 1; i >= 0; i--)
             if (!_playing[i].Advance(elapsed)) _playing.RemoveAt(i);
+    }
+
+    /// <summary>Room for every source of the scene playing at once.</summary>
+    public override void Prepare(IReadOnlyList<GameObject> objects)
+    {
+        _playing.Capacity = Math.Max(_playing.Capacity, CountOf<AudioSource>(objects));
     }
 
     public override void Shutdown()

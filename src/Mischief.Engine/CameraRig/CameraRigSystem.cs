@@ -41,7 +41,7 @@ public sealed class CameraRigSystem : EngineSystem
     }
 
     internal void Add(VirtualCamera camera) => _cameras.Add(camera);
-    internal void Remove(VirtualCamera camera) => _cameras.Remove(camera);
+    internal void Remove(VirtualCamera camera) => _cameras.RemoveSame(camera);
 
     public override void LateUpdate(float deltaTime)
     {

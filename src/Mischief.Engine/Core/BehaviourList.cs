@@ -13,6 +13,12 @@ internal sealed class BehaviourList(int slot)
 
     public int Count => _count - _holes;
 
+    /// <summary>Room for <paramref name="count"/> behaviours at once.</summary>
+    public void Reserve(int count)
+    {
+        if (_items.Length < count) Array.Resize(ref _items, count);
+    }
+
     public void Add(Behaviour b)
     {
         if (b.Slots[slot] >= 0) return;

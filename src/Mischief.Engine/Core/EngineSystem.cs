@@ -24,6 +24,26 @@ public abstract class EngineSystem
     /// <summary>Last in a frame, drawn or not: the state the frame leaves is final here.</summary>
     public virtual void FrameEnd() { }
 
+    /// <summary>
+    /// A level has just been brought in (<paramref name="objects"/> is the whole scene): make now what
+    /// its play would otherwise make on the way, so that play itself allocates nothing.
+    /// </summary>
+    public virtual void Prepare(IReadOnlyList<GameObject> objects) { }
+
+    /// <summary>How many live components of type <typeparamref name="T"/> the objects carry, switched off or not.</summary>
+    protected static int CountOf<T>(IReadOnlyList<GameObject> objects) where T : class
+    {
+        int count = 0;
+        foreach (var go in objects)
+        {
+            if (go.IsDestroyed) continue;
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T && !components[i].IsDestroyed) count++;
+        }
+        return count;
+    }
+
     /// <summary>The world is going away: free what the system holds.</summary>
     public virtual void Shutdown() { }
 }

@@ -6,6 +6,20 @@ namespace Mischief.Engine;
 /// </summary>
 internal sealed class Lifecycle
 {
+    // Each callback's delegate is made with the type, not at the first time its line runs (the
+    // first object switched off in play would make the disable calls' ones).
+    private static readonly Action<Behaviour> BehaviourAwake = static x => x.Awake();
+    private static readonly Action<Behaviour> BehaviourEngineDisable = static x => x.EngineDisable();
+    private static readonly Action<Behaviour> BehaviourEngineEnable = static x => x.EngineEnable();
+    private static readonly Action<Behaviour> BehaviourOnDestroy = static x => x.OnDestroy();
+    private static readonly Action<Behaviour> BehaviourOnDisable = static x => x.OnDisable();
+    private static readonly Action<Behaviour> BehaviourOnEnable = static x => x.OnEnable();
+    private static readonly Action<Behaviour> BehaviourStart = static x => x.Start();
+    private static readonly Action<Component> ComponentEngineAwake = static x => x.EngineAwake();
+    private static readonly Action<Component> ComponentEngineDestroy = static x => x.EngineDestroy();
+    private static readonly Action<Component> ComponentEngineDisable = static x => x.EngineDisable();
+    private static readonly Action<Component> ComponentEngineEnable = static x => x.EngineEnable();
+
     public readonly BehaviourList Updates = new(0);
     public readonly BehaviourList FixedUpdates = new(1);
     public readonly BehaviourList LateUpdates = new(2);
@@ -59,8 +73,8 @@ internal sealed class Lifecycle
         if (c.IsDestroyed) return;
         if (!c.Awoken)
         {
-            Guard(c, static c => c.EngineAwake());
-            if (c is Behaviour awaking) Guard(awaking, static b => b.Awake());
+            Guard(c, ComponentEngineAwake);
+            if (c is Behaviour awaking) Guard(awaking, BehaviourAwake);
         }
         if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
         if (c is Behaviour b)
@@ -69,7 +83,7 @@ internal sealed class Lifecycle
         }
         else
         {
-            Guard(c, static c => c.EngineEnable());
+            Guard(c, ComponentEngineEnable);
         }
     }
 
@@ -81,7 +95,7 @@ internal sealed class Lifecycle
         }
         else if (c.Awoken)
         {
-            Guard(c, static c => c.EngineDisable());
+            Guard(c, ComponentEngineDisable);
         }
     }
 
@@ -92,8 +106,8 @@ internal sealed class Lifecycle
         if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0) FixedUpdates.Add(b);
         if ((b.Hooks & BehaviourHooks.LateUpdate) != 0) LateUpdates.Add(b);
         if (!b.Started) _toStart.Add(b);
-        Guard(b, static b => b.EngineEnable());
-        Guard(b, static b => b.OnEnable());
+        Guard(b, BehaviourEngineEnable);
+        Guard(b, BehaviourOnEnable);
     }
 
     private void Disable(Behaviour b)
@@ -102,8 +116,8 @@ internal sealed class Lifecycle
         Updates.Remove(b);
         FixedUpdates.Remove(b);
         LateUpdates.Remove(b);
-        Guard(b, static b => b.OnDisable());
-        Guard(b, static b => b.EngineDisable());
+        Guard(b, BehaviourOnDisable);
+        Guard(b, BehaviourEngineDisable);
     }
 
     /// <summary>Start for every behaviour enabled since the last call, including those enabled by a Start.</summary>
@@ -116,7 +130,7 @@ internal sealed class Lifecycle
             {
                 if (b.Started || !b.EnabledNow || b.IsDestroyed) continue;
                 b.Started = true;
-                Guard(b, static b => b.Start());
+                Guard(b, BehaviourStart);
             }
             _starting.Clear();
         }
@@ -131,10 +145,12 @@ internal sealed class Lifecycle
 
     private void MarkDestroyed(GameObject go)
     {
-        foreach (var c in go.Components) DestroyComponentNow(c);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++) DestroyComponentNow(components[i]);
         go.IsDestroyed = true;
         go.Transform.IsDestroyed = true;
-        foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].GameObject);
     }
 
     public void DestroyComponent(Component c)
@@ -149,10 +165,20 @@ internal sealed class Lifecycle
         if (c.IsDestroyed) return;
         if (c.Awoken)
         {
-            if (c is Behaviour b) Guard(b, static b => b.OnDestroy());
-            Guard(c, static c => c.EngineDestroy());
+            if (c is Behaviour b) Guard(b, BehaviourOnDestroy);
+            Guard(c, ComponentEngineDestroy);
         }
         c.IsDestroyed = true;
+    }
+
+    /// <summary>Room for <paramref name="behaviours"/> behaviours updating, and starting in one frame.</summary>
+    public void Reserve(int behaviours)
+    {
+        Updates.Reserve(behaviours);
+        FixedUpdates.Reserve(behaviours);
+        LateUpdates.Reserve(behaviours);
+        _toStart.Capacity = Math.Max(_toStart.Capacity, behaviours);
+        _starting.Capacity = Math.Max(_starting.Capacity, behaviours);
     }
 
     public void Clear()

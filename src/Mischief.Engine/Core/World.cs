@@ -172,13 +172,16 @@ public sealed class World
         if (_destroyQueue.Count == 0) return;
         _destroyQueue.Clear();
         int before = _objects.Count;
-        _objects.RemoveAll(static go => go.IsDestroyed);
+        _objects.RemoveAll(IsDestroyed);
         // A whole level copy just went. In steady play almost nothing is allocated, so the
         // collector may not run for many minutes and the copy's memory, with the device memory
         // its finalisers would free, piles up level after level. Its objects are still young:
         // collecting the young generations now is cheap and keeps memory flat.
         if (before - _objects.Count >= CollectAfterDestroying) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
     }
+
+    // Made with the type: a lambda here would be made the first time an object is destroyed in play.
+    private static readonly Predicate<GameObject> IsDestroyed = static go => go.IsDestroyed;
 
     /// <summary>This many objects destroyed in one frame is a level ending, not play.</summary>
     private const int CollectAfterDestroying = 64;
@@ -205,6 +208,45 @@ public sealed class World
         go.IsTemplate = false;
         Register(go);
         foreach (var child in go.Transform.Children) MarkLive(child.GameObject);
+    }
+
+    /// <summary>
+    /// Makes, at a level's load, what its play would make on first use: room for the timed tasks of
+    /// every behaviour in the scene, and whatever each system keeps for later (bodies for colliders
+    /// that start switched off, contact storage, drawing targets).
+    /// </summary>
+    public void Prepare()
+    {
+        var counts = new Dictionary<Type, int>();
+        // By index: what a behaviour makes as it is prepared (a figure's parts) is prepared too.
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var go = _objects[i];
+            if (go.IsDestroyed) continue;
+            var components = go.Components;
+            for (int k = 0; k < components.Count; k++)
+            {
+                var c = components[k];
+                if (c.IsDestroyed) continue;
+                c.EnginePrepare();
+                if (c is not Behaviour b) continue;
+                counts[c.GetType()] = counts.GetValueOrDefault(c.GetType()) + 1;
+                try { b.OnPrepare(); }
+                catch (Exception e) { Log.Exception(e, b.ToString()); }
+            }
+        }
+        int behaviours = 0;
+        foreach (var (type, count) in counts)
+        {
+            GameTaskMethodBuilder.Reserve(type, count);
+            behaviours += count;
+        }
+        Lifecycle.Reserve(behaviours);
+        // The random source is made at its first draw otherwise (an owner's first scream picks its
+        // sample); making it draws nothing, so the sequence stays as it was.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Rand).TypeHandle);
+        _destroyQueue.Capacity = Math.Max(_destroyQueue.Capacity, _objects.Count);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Prepare(_objects);
     }
 
     /// <summary>Lets every system free what it holds (GPU resources before the window closes) and empties the world.</summary>

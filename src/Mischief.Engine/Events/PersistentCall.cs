@@ -30,6 +30,7 @@ internal sealed class PersistentCall
     }
 
     private static readonly MethodInfo BindOneMethod = typeof(PersistentCall).GetMethod(nameof(BindOne), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo BindOneAnsweringMethod = typeof(PersistentCall).GetMethod(nameof(BindOneAnswering), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private static Action Bind(EngineObject target, MethodInfo operation, object? argument)
     {
@@ -45,6 +46,9 @@ internal sealed class PersistentCall
         }
         if (parameters.Length == 1 && operation.ReturnType == typeof(void))
             return (Action)BindOneMethod.MakeGenericMethod(parameters[0].ParameterType).Invoke(null, [target, operation, argument])!;
+        // Playing a clip by name answers whether there was one; the event has no use for the answer.
+        if (parameters.Length == 1 && operation.ReturnType == typeof(bool))
+            return (Action)BindOneAnsweringMethod.MakeGenericMethod(parameters[0].ParameterType).Invoke(null, [target, operation, argument])!;
         // Anything else is rare on events; reflection will do.
         object?[]? args = parameters.Length == 0 ? null : [argument];
         return () =>
@@ -52,6 +56,13 @@ internal sealed class PersistentCall
             try { operation.Invoke(target, args); }
             catch (TargetInvocationException e) when (e.InnerException is not null) { throw e.InnerException; }
         };
+    }
+
+    private static Action BindOneAnswering<T>(EngineObject target, MethodInfo operation, object? argument)
+    {
+        var call = (Func<T, bool>)Delegate.CreateDelegate(typeof(Func<T, bool>), target, operation);
+        var value = (T)argument!;
+        return () => call(value);
     }
 
     private static Action BindOne<T>(EngineObject target, MethodInfo operation, object? argument)

@@ -37,7 +37,17 @@ public sealed class InterfaceSystem : EngineSystem
         _canvases.Insert(at, canvas);
     }
 
-    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+    internal void RemoveCanvas(Canvas canvas) => _canvases.RemoveSame(canvas);
+
+    /// <summary>Room for every button and joystick at once: the win window's buttons show only at the end.</summary>
+    public override void Prepare(IReadOnlyList<GameObject> objects)
+    {
+        int buttons = CountOf<Button>(objects);
+        _buttons.Capacity = Math.Max(_buttons.Capacity, buttons);
+        _submits.Capacity = Math.Max(_submits.Capacity, buttons);
+        _joysticks.Capacity = Math.Max(_joysticks.Capacity, CountOf<Joystick>(objects));
+        _canvases.Capacity = Math.Max(_canvases.Capacity, CountOf<Canvas>(objects));
+    }
 
     public override void FrameStart()
     {
@@ -158,7 +168,7 @@ public sealed class InterfaceSystem : EngineSystem
             Selected = null;
             return;
         }
-        int at = Selected is null ? -1 : _submits.IndexOf(Selected);
+        int at = Selected is null ? -1 : _submits.IndexOfSame(Selected);
         if (at < 0) at = 0;
         int step = (input.KeyPressed(Key.Down) || input.KeyPressed(Key.S) || input.KeyPressed(Key.Right) || input.KeyPressed(Key.D) ? 1 : 0)
                  - (input.KeyPressed(Key.Up) || input.KeyPressed(Key.W) || input.KeyPressed(Key.Left) || input.KeyPressed(Key.A) ? 1 : 0);

@@ -153,6 +153,8 @@ public sealed class NavMeshAgent : Behaviour, IDataCheck
         velocity = Vector3.Zero;
     }
 
+    internal override void EnginePrepare() => NavigationSystem.For(World.Current);
+
     internal override void EngineEnable()
     {
         base.EngineEnable();

@@ -14,9 +14,12 @@ public sealed class NavigationSystem : EngineSystem
     internal static NavigationSystem For(World world) => world.GetSystem<NavigationSystem>() ?? world.AddSystem(new NavigationSystem());
 
     internal void Add(NavMeshSurface surface) => _surfaces.Add(surface);
-    internal void Remove(NavMeshSurface surface) => _surfaces.Remove(surface);
+    internal void Remove(NavMeshSurface surface) => _surfaces.RemoveSame(surface);
     internal void Add(NavMeshAgent agent) => _agents.Add(agent);
-    internal void Remove(NavMeshAgent agent) => _agents.Remove(agent);
+    internal void Remove(NavMeshAgent agent) => _agents.RemoveSame(agent);
+
+    public override void Prepare(IReadOnlyList<GameObject> objects) =>
+        _agents.Capacity = Math.Max(_agents.Capacity, CountOf<NavMeshAgent>(objects));
 
     public override void Update(float deltaTime)
     {

@@ -6,6 +6,9 @@ public sealed class ParticleSimulation : EngineSystem
 {
     internal static ParticleSimulation For(World world) => world.GetSystem<ParticleSimulation>() ?? world.AddSystem(new ParticleSimulation());
 
+    public override void Prepare(IReadOnlyList<GameObject> objects) =>
+        ParticleSystem.Live.Capacity = Math.Max(ParticleSystem.Live.Capacity, CountOf<ParticleSystem>(objects));
+
     public override void FixedStep(float stepLength)
     {
         var live = ParticleSystem.Live;

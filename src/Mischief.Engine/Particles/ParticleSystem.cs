@@ -180,6 +180,15 @@ public sealed class ParticleSystem : Behaviour, IDataCheck
         i--;
     }
 
+    /// <summary>Room for as many particles as can be in flight: two bursts and what the rate keeps alive.</summary>
+    internal override void EnginePrepare()
+    {
+        ParticleSimulation.For(World.Current);
+        int room = Math.Min(maxParticles, 2 * burstCount + (int)MathF.Ceiling(rateOverTime * startLifetime) + 8);
+        if (_particles.Length < room) Array.Resize(ref _particles, room);
+        _hits.Capacity = Math.Max(_hits.Capacity, room);
+    }
+
     internal override void EngineEnable()
     {
         base.EngineEnable();
@@ -190,7 +199,7 @@ public sealed class ParticleSystem : Behaviour, IDataCheck
 
     internal override void EngineDisable()
     {
-        Live.Remove(this);
+        Live.RemoveSame(this);
         isPlaying = false;
         _count = 0;
         _hits.Clear();

@@ -13,8 +13,8 @@ internal sealed class BodyLink
 {
     public readonly PhysicsSystem System;
     public readonly JRigidBody Body;
-    public readonly Transform Frame;
-    public readonly Rigidbody? Rigidbody;
+    public Transform Frame { get; private set; } = null!;
+    public Rigidbody? Rigidbody { get; private set; }
     public readonly List<Collider> Colliders = new(1);
     /// <summary>A trigger zone's body: it only carries the zone's pose, and the zone grid is told where it went.</summary>
     private readonly bool _zone;
@@ -27,19 +27,29 @@ internal sealed class BodyLink
     /// <summary>The simulation is moving the transform now: the moves it causes are its own.</summary>
     public bool WritingBack => _writingBack;
 
-    public BodyLink(PhysicsSystem system, JRigidBody body, Transform frame, Rigidbody? rigidbody, bool zone = false)
+    /// <summary>A body kept aside, shapeless and still, until <see cref="Bind"/> gives it a transform to mirror.</summary>
+    public BodyLink(PhysicsSystem system, JRigidBody body, bool zone = false)
     {
         _zone = zone;
         System = system;
         Body = body;
-        Frame = frame;
-        Rigidbody = rigidbody;
-        if (rigidbody is null) body.MotionType = MotionType.Static;
+        _removed = true;
+        body.MotionType = MotionType.Static;
         body.BeginCollide += arbiter =>
         {
             // Jitter tells both bodies of a pair; the first one speaks for both.
             if (arbiter.Body1 == Body) System.ContactBegan(arbiter);
         };
+    }
+
+    /// <summary>Takes the body up for <paramref name="frame"/>: a <see cref="Rigidbody"/>'s, or a static collider's.</summary>
+    public void Bind(Transform frame, Rigidbody? rigidbody)
+    {
+        Frame = frame;
+        Rigidbody = rigidbody;
+        _removed = false;
+        _reported = false;
+        if (rigidbody is null) Body.MotionType = MotionType.Static;
         Pull();
     }
 
@@ -132,6 +142,7 @@ internal sealed class BodyLink
     /// <summary>Writes the simulated pose back to the transform.</summary>
     public void Push()
     {
+        if (_removed) return;
         _writingBack = true;
         try
         {
@@ -144,10 +155,19 @@ internal sealed class BodyLink
     }
 
     /// <summary>Takes the body out of the Jitter world for good.</summary>
-    public void Destroy()
+    /// <summary>
+    /// Lets go of the transform; the body, shapeless now, is kept still for the next one. Jitter would
+    /// make a new body (and its contact sets) for each collider switched on in play.
+    /// </summary>
+    public void Release()
     {
         _removed = true;
-        Body.World.Remove(Body);
+        Frame = null!;
+        Rigidbody = null;
+        if (Body.MotionType == MotionType.Static) return;
+        Body.Velocity = default;
+        Body.AngularVelocity = default;
+        Body.MotionType = MotionType.Static;
     }
 
     public void Add(Collider collider)
@@ -161,7 +181,7 @@ internal sealed class BodyLink
 
     public void Remove(Collider collider)
     {
-        Colliders.Remove(collider);
+        Colliders.RemoveSame(collider);
         Body.RemoveShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
         Rigidbody?.RefreshMass();
     }

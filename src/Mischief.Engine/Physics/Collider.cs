@@ -63,6 +63,8 @@ public abstract class Collider : Behaviour
     /// <summary>How the plain shape is turned inside the collider (a capsule along X or Z).</summary>
     internal virtual Quaternion ShapeRotation => Quaternion.Identity;
 
+    internal override void EnginePrepare() => PhysicsSystem.For(World.Current);
+
     internal override void EngineEnable()
     {
         base.EngineEnable();

@@ -30,6 +30,8 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly List<Collider> _scratch = new();
     private readonly List<Arbiter> _arbiters = new();
     private readonly List<BodyLink> _dragged = new();
+    private readonly SpareBodies _spareSolids;
+    private readonly SpareBodies _spareZones;
 
     /// <summary>Simulated poses are being written back to their transforms.</summary>
     internal bool WritingBack { get; private set; }
@@ -46,6 +48,8 @@ public sealed class PhysicsSystem : EngineSystem
         _zones.DynamicTree.Filter = (_, _) => false;
         _rayPre = proxy => proxy is ColliderShape { Collider: var c } && (_rayMask & (1 << c.GameObject.Layer)) != 0;
         _rayPost = result => result.Lambda > 0f;
+        _spareSolids = new SpareBodies(this, _world);
+        _spareZones = new SpareBodies(this, _zones, zones: true);
     }
 
     /// <summary>The rigid bodies switched on, in the order they came.</summary>
@@ -74,7 +78,6 @@ public sealed class PhysicsSystem : EngineSystem
         for (int i = 0; i < _dragged.Count; i++) _dragged[i].Push();
         _dragged.Clear();
         WritingBack = false;
-        // Zones that ride on moving objects follow them before anyone is asked who is inside.
         Flush();
         _triggers.Update(_world.DynamicTree, _zoneGrid);
         _triggers.Dispatch();
@@ -115,8 +118,8 @@ public sealed class PhysicsSystem : EngineSystem
         collider.Generation++;
         collider.Shape ??= new ColliderShape(collider, collider.CreateShape());
         collider.AttachedRigidbody = collider.NearestBody();
-        var link = collider.isTrigger ? new BodyLink(this, _zones.CreateRigidBody(), collider.Transform, null, zone: true)
-            : collider.AttachedRigidbody is null ? new BodyLink(this, _world.CreateRigidBody(), collider.Transform, null)
+        var link = collider.isTrigger ? _spareZones.Take(collider.Transform, null)
+            : collider.AttachedRigidbody is null ? _spareSolids.Take(collider.Transform, null)
             : collider.AttachedRigidbody.Link!;
         collider.Link = link;
         link.Add(collider);
@@ -134,14 +137,14 @@ public sealed class PhysicsSystem : EngineSystem
         }
         _shapes.Remove(collider.Shape!.ShapeId);
         link.Remove(collider);
-        if (link.Rigidbody is null) link.Destroy();
+        if (link.Rigidbody is null) (collider.isTrigger ? _spareZones : _spareSolids).Return(link);
         collider.Link = null;
         collider.AttachedRigidbody = null;
     }
 
     internal void Register(Rigidbody rigidbody)
     {
-        rigidbody.Link = new BodyLink(this, _world.CreateRigidBody(), rigidbody.Transform, rigidbody);
+        rigidbody.Link = _spareSolids.Take(rigidbody.Transform, rigidbody);
         rigidbody.Configure();
         _moving.Add(rigidbody);
         Rehome(rigidbody);
@@ -153,9 +156,9 @@ public sealed class PhysicsSystem : EngineSystem
         _scratch.Clear();
         _scratch.AddRange(link.Colliders);
         foreach (var collider in _scratch) Unregister(collider);
-        link.Destroy();
-        _moving.Remove(rigidbody);
-        _forced.Remove(rigidbody);
+        _spareSolids.Return(link);
+        _moving.RemoveSame(rigidbody);
+        _forced.RemoveSame(rigidbody);
         rigidbody.HasPendingForce = false;
         rigidbody.Link = null;
         // Colliders that stay on go to the next body up, or stand still.
@@ -163,6 +166,56 @@ public sealed class PhysicsSystem : EngineSystem
             if (collider.EnabledNow && collider.GameObject.ActiveInHierarchy) Register(collider);
         _scratch.Clear();
     }
+
+    /// <summary>
+    /// Bodies and shapes for every collider and rigid body of the scene that is switched off now
+    /// (they may be switched on in play), and contact storage for the level's solids.
+    /// </summary>
+    public override void Prepare(IReadOnlyList<GameObject> objects)
+    {
+        int solids = 0, zones = 0, waiting = 0;
+        var colliders = new List<Collider>();
+        var bodies = new List<Rigidbody>();
+        foreach (var go in objects)
+        {
+            if (go.IsDestroyed || go.Transform.Parent is not null) continue;
+            go.CollectInChildren(colliders, includeInactive: true);
+            go.CollectInChildren(bodies, includeInactive: true);
+        }
+        foreach (var collider in colliders)
+        {
+            if (collider.IsRegistered) continue;
+            waiting++;
+            collider.Shape ??= new ColliderShape(collider, collider.CreateShape());
+            // A solid below a rigid body switched on with it may stand alone for a moment, until its
+            // body is switched on too: it is counted as one that needs a body of its own.
+            if (collider.isTrigger) zones++;
+            else solids++;
+        }
+        foreach (var body in bodies)
+            if (body.Link is null) solids++;
+        _spareSolids.Keep(solids);
+        _spareZones.Keep(zones);
+        _shapes.EnsureCapacity(_shapes.Count + waiting);
+        // The runtime sets up the map's removal at its first use, allocating; the first trick
+        // zone switched off would pay for it in play.
+        _shapes[ulong.MaxValue] = null!;
+        _shapes.Remove(ulong.MaxValue);
+        _moving.Capacity = Math.Max(_moving.Capacity, bodies.Count);
+        _forced.Capacity = Math.Max(_forced.Capacity, bodies.Count);
+        _dragged.Capacity = Math.Max(_dragged.Capacity, bodies.Count);
+        _queue.Capacity = Math.Max(_queue.Capacity, colliders.Count + bodies.Count);
+        _contacts.Capacity = Math.Max(_contacts.Capacity, ContactRoom(bodies.Count));
+        _arbiters.Capacity = Math.Max(_arbiters.Capacity, TouchesPerBody);
+        _scratch.Capacity = Math.Max(_scratch.Capacity, colliders.Count);
+        ContactReserve.Reserve(_world, ContactRoom(bodies.Count), TouchesPerBody);
+        ContactReserve.ReserveTree(_zones.DynamicTree);
+    }
+
+    /// <summary>How many pairs of a level's solids may touch at once: each moving body on a few things.</summary>
+    private static int ContactRoom(int movingBodies) => 64 + 8 * movingBodies;
+
+    private const int TouchesPerBody = 16;
 
     /// <summary>Colliders below a new body that were registered before it move onto it.</summary>
     private void Rehome(Rigidbody rigidbody)
@@ -191,7 +244,8 @@ public sealed class PhysicsSystem : EngineSystem
     {
         var body = collider.Link!.Body;
         _arbiters.Clear();
-        _arbiters.AddRange(body.Contacts);
+        // Added one by one: AddRange would box the set's enumerator.
+        foreach (var arbiter in body.Contacts) _arbiters.Add(arbiter);
         foreach (var arbiter in _arbiters)
         {
             var key = arbiter.Handle.Data.Key;

@@ -168,6 +168,8 @@ public sealed class Rigidbody : Component, IDataCheck
         Link.System.PendForce(this);
     }
 
+    internal override void EnginePrepare() => PhysicsSystem.For(World.Current);
+
     internal override void EngineEnable()
     {
         base.EngineEnable();

@@ -35,7 +35,7 @@ internal sealed class TriggerTracker
 
     public void AddZone(Collider zone) => _zones.Add(zone);
 
-    public void RemoveZone(Collider zone) => _zones.Remove(zone);
+    public void RemoveZone(Collider zone) => _zones.RemoveSame(zone);
 
     /// <summary>Finds the pairs that touch now against those that touched at the last step, among the
     /// solids of <paramref name="solids"/> and the zones of <paramref name="zones"/>.</summary>

@@ -14,7 +14,7 @@ public sealed class Light : Behaviour
 
     internal override void EngineDisable()
     {
-        RenderSystem.Current.Lights.Remove(this);
+        RenderSystem.Current.Lights.RemoveSame(this);
         base.EngineDisable();
     }
 }

@@ -59,6 +59,20 @@ public sealed class RenderSystem : EngineSystem
 
     public override void FrameStart() => Device.BeginFrame();
 
+    public override void Prepare(IReadOnlyList<GameObject> objects)
+    {
+        Renderers.Reserve(CountOf<Renderer>(objects));
+        // A camera drawn from inside another's drawing (the picture-in-picture view) needs a pass of its own.
+        int cameras = CountOf<Camera>(objects);
+        while (_passes.Count < cameras) _passes.Add(new CameraPass());
+        Lights.Capacity = Math.Max(Lights.Capacity, CountOf<Light>(objects));
+        Cameras.Capacity = Math.Max(Cameras.Capacity, cameras);
+        // A camera that draws into a texture (the picture-in-picture view) would make it on the device
+        // at its first picture, in the middle of play.
+        foreach (var go in objects)
+            if (!go.IsDestroyed && go.GetComponent<Camera>() is { targetTexture: { IsCreated: false } target }) target.Create();
+    }
+
     public override void Render()
     {
         int count = Cameras.Count;

@@ -9,6 +9,12 @@ internal sealed class RendererSet
 
     public ReadOnlySpan<Renderer> Items => _items.AsSpan(0, Count);
 
+    /// <summary>Room for <paramref name="count"/> renderers enabled at once.</summary>
+    public void Reserve(int count)
+    {
+        if (_items.Length < count) Array.Resize(ref _items, count);
+    }
+
     public void Add(Renderer r)
     {
         if (r.RegistryIndex >= 0) return;

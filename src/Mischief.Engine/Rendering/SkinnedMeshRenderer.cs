@@ -18,17 +18,31 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
         get
         {
             if (mesh is null || !AnyWeight()) return mesh;
-            if (_bentFrom != mesh || _bentFromVersion != mesh.Version || _bent is null)
-            {
-                _bent?.Release();
-                _bent = mesh.Clone();
-                _bentFrom = mesh;
-                _bentFromVersion = mesh.Version;
-                _dirty = true;
-            }
-            if (_dirty) Bend(mesh, _bent);
-            return _bent;
+            var bent = BentCopy(mesh);
+            if (_dirty) Bend(mesh, bent);
+            return bent;
         }
+    }
+
+    private Mesh BentCopy(Mesh rest)
+    {
+        if (_bentFrom != rest || _bentFromVersion != rest.Version || _bent is null)
+        {
+            _bent?.Release();
+            _bent = rest.Clone();
+            _bentFrom = rest;
+            _bentFromVersion = rest.Version;
+            _dirty = true;
+        }
+        return _bent;
+    }
+
+    // The weights and the bent copy are made with the level: the first sad face would make them in play.
+    internal override void EnginePrepare()
+    {
+        if (mesh is not { BlendShapeCount: > 0 } rest) return;
+        if (_weights.Length < rest.BlendShapeCount) Array.Resize(ref _weights, rest.BlendShapeCount);
+        BentCopy(rest);
     }
 
     internal override void EngineDestroy()

@@ -22,11 +22,17 @@ public sealed class SpriteRenderer : Renderer
 
     public override Mesh? DrawnMesh => sprite is null ? null : Primitives.Quad;
 
-    internal override void PrepareDraw()
-    {
+    // The shared material is made with the level, not at the first sprite shown in play.
+    internal override void EnginePrepare() => TakeSharedMaterial();
+
+    private void TakeSharedMaterial() =>
         sharedMaterial ??= _shared ??= Shader.Find(SpriteShader) is { } shader
             ? new Material(shader, "sprites") { RenderQueue = 3000 }
             : null;
+
+    internal override void PrepareDraw()
+    {
+        TakeSharedMaterial();
         if (sprite == _sentSprite && color == _sentColor && Overrides is not null) return;
         _sentSprite = sprite;
         _sentColor = color;

@@ -44,6 +44,12 @@ public abstract class Behaviour : Component
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
+    /// <summary>
+    /// The scene is being prepared for play (<see cref="World.Prepare"/>, at each level's load),
+    /// this behaviour switched on or not, awake or not: make here what its first use would
+    /// otherwise make in the middle of play. It may be called again at a later load.
+    /// </summary>
+    protected internal virtual void OnPrepare() { }
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
     protected internal virtual void OnCollisionEnter(Collision collision) { }

@@ -29,6 +29,12 @@ public abstract class Component : EngineObject
     internal virtual void EngineDisable() { }
     internal virtual void EngineDestroy() { }
 
+    /// <summary>
+    /// At a level's load, for every component, switched on or not: make what its first use in play
+    /// would make, and join its system.
+    /// </summary>
+    internal virtual void EnginePrepare() { }
+
     /// <summary>Called for engine components when their object's transform moved.</summary>
     protected internal virtual void OnTransformChanged() { }
 }

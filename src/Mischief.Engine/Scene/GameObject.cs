@@ -85,7 +85,7 @@ public sealed class GameObject : EngineObject
         return component;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component) => _components.RemoveSame(component);
 
     public T? GetComponent<T>() where T : class
     {
@@ -121,9 +121,11 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only list would box its enumerator at every level.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -141,7 +143,8 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) found.Add(t);
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(found, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.CollectInChildren(found, includeInactive);
     }
 
     /// <summary>The first component of type T on this object or above it.</summary>

@@ -172,7 +172,7 @@ public sealed class Transform : EngineObject
         var scale = LossyScale;
         bool wasActive = GameObject.ActiveInHierarchy;
 
-        _parent?._children.Remove(this);
+        _parent?._children.RemoveSame(this);
         _parent = parent;
         parent?._children.Add(this);
 
@@ -192,7 +192,7 @@ public sealed class Transform : EngineObject
     /// <summary>Parents without the scene checks, for trees being built or adopted; keeps local values.</summary>
     internal void SetParentUnchecked(Transform? parent)
     {
-        _parent?._children.Remove(this);
+        _parent?._children.RemoveSame(this);
         _parent = parent;
         parent?._children.Add(this);
         Invalidate();
@@ -200,7 +200,7 @@ public sealed class Transform : EngineObject
 
     internal void DetachFromParent()
     {
-        _parent?._children.Remove(this);
+        _parent?._children.RemoveSame(this);
         _parent = null;
     }
 

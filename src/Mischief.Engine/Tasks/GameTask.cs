@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace Mischief.Engine;
@@ -65,6 +66,43 @@ public struct GameTaskMethodBuilder
         return _box.MoveNext;
     }
 
+    /// <summary>
+    /// Fills the pools of <paramref name="owner"/>'s timed tasks (each async method of it that builds a
+    /// <see cref="GameTask"/>) so that <paramref name="count"/> of each can run at once before any box
+    /// is made in play.
+    /// </summary>
+    public static void Reserve(Type owner, int count)
+    {
+        foreach (var machine in StateMachinesOf(owner)) Reservers.GetValue(machine, MakeReserver)(count);
+    }
+
+    private static readonly ConditionalWeakTable<Type, Action<int>> Reservers = new();
+
+    private static Action<int> MakeReserver(Type machine) =>
+        typeof(StateMachineBox<>).MakeGenericType(machine).GetMethod(nameof(StateMachineBox<IAsyncStateMachine>.Reserve))!.CreateDelegate<Action<int>>();
+
+    private static readonly ConditionalWeakTable<Type, Type[]> Machines = new();
+
+    private static Type[] StateMachinesOf(Type owner) => Machines.GetValue(owner, static owner =>
+    {
+        var found = new List<Type>();
+        for (var type = owner; type is not null && type != typeof(object); type = type.BaseType) Collect(type, found);
+        return found.ToArray();
+    });
+
+    /// <summary>The compiler nests each async method's state machine in its type, lambdas' one level deeper.</summary>
+    private static void Collect(Type type, List<Type> found)
+    {
+        foreach (var nested in type.GetNestedTypes(BindingFlags.NonPublic | BindingFlags.Public))
+        {
+            if (nested.IsGenericTypeDefinition) continue;
+            if (typeof(IAsyncStateMachine).IsAssignableFrom(nested) &&
+                nested.GetField("<>t__builder", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.FieldType == typeof(GameTaskMethodBuilder))
+                found.Add(nested);
+            Collect(nested, found);
+        }
+    }
+
     private interface IStateMachineBox
     {
         Action MoveNext { get; }
@@ -83,6 +121,12 @@ public struct GameTaskMethodBuilder
 
         public static StateMachineBox<TStateMachine> Rent() =>
             _pool is { Count: > 0 } pool ? pool.Pop() : new StateMachineBox<TStateMachine>();
+
+        public static void Reserve(int count)
+        {
+            var pool = _pool ??= new Stack<StateMachineBox<TStateMachine>>(count);
+            while (pool.Count < count) pool.Push(new StateMachineBox<TStateMachine>());
+        }
 
         public void Release()
         {

@@ -9,8 +9,9 @@ internal sealed class Scheduler
 {
     private readonly record struct Entry(Action? Continuation, Behaviour? Owner, int Generation, EngineObject? DestroyTarget);
 
-    private readonly PriorityQueue<Entry, (double Due, long Seq)> _timed = new();
-    private readonly Queue<(long Frame, Action Continuation)> _nextFrame = new();
+    // Room for a busy house's waits from the start: growing the queues would allocate in play.
+    private readonly PriorityQueue<Entry, (double Due, long Seq)> _timed = new(256);
+    private readonly Queue<(long Frame, Action Continuation)> _nextFrame = new(64);
     private readonly World _world;
     private long _seq;
 

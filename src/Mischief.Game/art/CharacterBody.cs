@@ -22,13 +22,22 @@ public sealed class CharacterBody : Behaviour
 
     private Dictionary<string, Transform> _joints = new();
 
-    protected override void Awake()
+    private bool _built;
+
+    protected override void Awake() => Build();
+
+    // A figure that comes later (an officer called in) is built with the house, not when it walks in.
+    protected override void OnPrepare() => Build();
+
+    private void Build()
     {
+        if (_built) return;
+        _built = true;
         // A copy of a figure that was already built carries its parts; building again would stand a
         // second, unanimated figure inside the first.
         var parts = Parts(look);
         _joints = PartRig.Existing(Transform, parts) ?? PartRig.Build(Transform, parts);
-        if (_joints.TryGetValue("Mouth", out var mouth)) Mouth = mouth.GameObject.GetComponentInChildren<SkinnedMeshRenderer>();
+        if (_joints.TryGetValue("Mouth", out var mouth)) Mouth = mouth.GameObject.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true);
     }
 
     private static readonly Color Skin = new(1f, 0.82f, 0.68f);

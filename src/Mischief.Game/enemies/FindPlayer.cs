@@ -34,7 +34,10 @@ public sealed class FindPlayer : Behaviour
 
     private Action _onHidePlayer = null!;
 
-    protected override void Awake() => _onHidePlayer = HidePlayer;
+    protected override void Awake() => _onHidePlayer ??= HidePlayer;
+
+    // An officer's eyes, switched on only when it walks in, have their listener made with the house.
+    protected override void OnPrepare() => _onHidePlayer ??= HidePlayer;
 
     protected override void Start() => PlayerController.HidePlayer.AddListener(_onHidePlayer);
 

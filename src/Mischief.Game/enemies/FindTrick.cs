@@ -18,9 +18,19 @@ public sealed class FindTrick : Behaviour
     private TrickTrigger? _triggerWait;
     /// <summary>Tricks met while one already waits for the view: each gets its own turn after it.</summary>
     private readonly Queue<(Collider Other, TrickTrigger Trigger)> _waitingAfter = new();
-    private Action? _waitWow;
+    private Action _waitWow = null!;
+    private Action _delay = null!;
 
-    private Action WaitWowListener => _waitWow ??= WaitWow;
+    private Action WaitWowListener => _waitWow;
+
+    /// <summary>The listeners are made once, here: made at each trick they would allocate in play.</summary>
+    protected override void Awake()
+    {
+        _waitWow = WaitWow;
+        _delay = Delay;
+        // A house has a handful of tricks; this much waiting room never has to grow.
+        _waitingAfter.EnsureCapacity(8);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -68,7 +78,7 @@ public sealed class FindTrick : Behaviour
         main.Wow(obj.Transform.Position, obj.IsSteal ? Emotion.Sad : Emotion.Scream);
         trigger.Pickup.something.Invoke();
         wowEvent.Invoke();
-        Invoke(Delay, GameManager.Instance.CurrentLevel.AllTrick ? wowTime * 0.5f : wowTime);
+        Invoke(_delay, GameManager.Instance.CurrentLevel.AllTrick ? wowTime * 0.5f : wowTime);
     }
 
     private void Delay() => wowEventEnd.Invoke();

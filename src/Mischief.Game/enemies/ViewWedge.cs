@@ -24,8 +24,13 @@ public sealed class ViewWedge : Behaviour
     private Vector3 _castFrom;
     private Quaternion _castFacing;
 
-    protected override void Awake()
+    protected override void Awake() => TakeOwnMesh();
+
+    protected override void OnPrepare() => TakeOwnMesh();
+
+    private void TakeOwnMesh()
     {
+        if (_mesh is not null) return;
         var renderer = GetComponent<MeshRenderer>()!;
         _mesh = renderer.mesh!.Clone();
         renderer.mesh = _mesh;

@@ -50,6 +50,12 @@ public sealed class GameManager : Behaviour
         var template = levels[LevelID];
         CurrentLevel = Instantiate(template, template.Transform.Position, template.Transform.Rotation);
         MenuUI.Instance.ChangeLevel(LevelID + 1);
+        // What the house makes on first use is made now, so that playing it allocates nothing: the
+        // view's closing is awaited by each owner's noticing range, the win and the lose window.
+        AdditionalRender.HideEvent.Reserve(CurrentLevel.GetComponentsInChildren<FindTrick>(includeInactive: true).Length + 2);
+        // Every watcher listens for the player hiding, officers who come later too.
+        PlayerController.HidePlayer.Reserve(PlayerController.HidePlayer.RuntimeCount + CurrentLevel.GetComponentsInChildren<FindPlayer>(includeInactive: true).Length);
+        World.Current.Prepare();
     }
 
     /// <summary>Leaves the house being played, unfinished, for the house at <paramref name="index"/>, which is stored as the one to play.</summary>

@@ -48,11 +48,13 @@ public sealed class Level : Behaviour, IDataCheck
         await Wait.Ms(2000);
         if (AdditionalRender.IsShowed)
         {
-            AdditionalRender.HideEvent.AddListener(OpenWinWindow);
+            AdditionalRender.HideEvent.AddListener(_openWinWindow ??= OpenWinWindow);
             return;
         }
         OpenWinWindow();
     }
+
+    private Action? _openWinWindow;
 
     private void OpenWinWindow()
     {

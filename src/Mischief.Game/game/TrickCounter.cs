@@ -19,6 +19,7 @@ public sealed class TrickCounter : Behaviour
 
     private Level? _level;
     private int _progress = -1;
+    private string[] _counts = [];
 
     protected override void LateUpdate()
     {
@@ -29,6 +30,9 @@ public sealed class TrickCounter : Behaviour
         {
             _level = level;
             int n = level.stealObjects.Length;
+            // Each count the level can show, made as it comes in rather than at each completion.
+            _counts = new string[n + 1];
+            for (int i = 0; i <= n; i++) _counts[i] = $"{i} / {n}";
             float left = -(n * slotSpacing + CountWidth) * 0.5f + slotSpacing * 0.5f;
             for (int i = 0; i < slots.Length; i++)
             {
@@ -44,6 +48,6 @@ public sealed class TrickCounter : Behaviour
         int tricks = level.stealObjects.Length;
         // Completions carry no name of the trick: light the slots from the left as they come.
         for (int i = 0; i < slots.Length; i++) slots[i].color = i < _progress ? Color.White : waiting;
-        count.text = $"{Math.Min(_progress, tricks)} / {tricks}";
+        count.text = _counts[Math.Min(_progress, tricks)];
     }
 }

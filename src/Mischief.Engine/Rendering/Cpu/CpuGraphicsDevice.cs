@@ -14,7 +14,8 @@ public sealed class CpuGraphicsDevice : IGraphicsDevice
     private readonly ConditionalWeakTable<RenderTexture, CpuTexels> _textures = new();
     private readonly HashSet<string> _reportedMissing = new();
     private readonly PassInput _input;
-    private CpuTexels? _scratch;
+    /// <summary>Copies of a target a pass also reads, one for each size of texture made.</summary>
+    private readonly Dictionary<(int Width, int Height), CpuTexels> _scratch = new();
     private (Action<AsyncGPUReadbackRequest> Callback, AsyncGPUReadbackRequest Answer)[] _pending = new (Action<AsyncGPUReadbackRequest>, AsyncGPUReadbackRequest)[16];
     private int _pendingCount;
     private (Action<AsyncGPUReadbackRequest> Callback, AsyncGPUReadbackRequest Answer)[] _answering = new (Action<AsyncGPUReadbackRequest>, AsyncGPUReadbackRequest)[16];
@@ -36,7 +37,16 @@ public sealed class CpuGraphicsDevice : IGraphicsDevice
         }
     }
 
-    public void CreateTexture(RenderTexture texture) => TexelsOf(texture);
+    // The copy a pass over this texture may need is made with it: made at the first such pass
+    // (the first paint blot), a colour map's copy would allocate in play.
+    public void CreateTexture(RenderTexture texture) => ScratchFor(TexelsOf(texture));
+
+    private CpuTexels ScratchFor(CpuTexels target)
+    {
+        var size = (target.Width, target.Height);
+        if (!_scratch.TryGetValue(size, out var scratch)) _scratch[size] = scratch = new CpuTexels(target.Width, target.Height);
+        return scratch;
+    }
 
     public void ReleaseTexture(RenderTexture texture) => _textures.Remove(texture);
 
@@ -72,10 +82,9 @@ public sealed class CpuGraphicsDevice : IGraphicsDevice
     private CpuTexels? CopyIfTarget(Texture? source, CpuTexels target)
     {
         if (source is not RenderTexture rt || rt.IsScreen || TexelsOf(rt) != target) return null;
-        if (_scratch is null || _scratch.Width != target.Width || _scratch.Height != target.Height)
-            _scratch = new CpuTexels(target.Width, target.Height);
-        target.Rgba.CopyTo(_scratch.Rgba, 0);
-        return _scratch;
+        var scratch = ScratchFor(target);
+        target.Rgba.CopyTo(scratch.Rgba, 0);
+        return scratch;
     }
 
     public void RequestTexel(RenderTexture source, int x, int y, Action<AsyncGPUReadbackRequest> callback)

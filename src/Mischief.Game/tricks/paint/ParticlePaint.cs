@@ -12,7 +12,12 @@ public sealed class ParticlePaint : Behaviour
     // Refilled in place on every hit, so a spray allocates nothing.
     private readonly List<ParticleCollisionEvent> _events = new();
 
-    protected override void OnEnable() => _part = GetComponent<ParticleSystem>()!;
+    protected override void OnEnable()
+    {
+        _part = GetComponent<ParticleSystem>()!;
+        // Room for every drop of the spray hitting one thing in a step, made before the spray starts.
+        _events.Capacity = Math.Max(_events.Capacity, _part.maxParticles);
+    }
 
     protected override void OnParticleCollision(GameObject other)
     {

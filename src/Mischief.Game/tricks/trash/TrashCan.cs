@@ -15,6 +15,21 @@ public sealed class TrashCan : Behaviour
     public Collider collider = null!;
     public GameEvent endUseEvent = new();
 
+    /// <summary>The trash this can throws out, made with the house and switched off until thrown.</summary>
+    private Rigidbody[] _pieces = [];
+    private int _thrown;
+
+    protected override void Awake()
+    {
+        var hand = TrashController.Instance;
+        if (!hand.IsAlive()) return;
+        var house = GetComponentInParent<Level>()?.Transform ?? Transform.Parent;
+        _pieces = hand.MakePieces(TimeUse, house);
+    }
+
+    /// <summary>The next piece to throw; null once the can is out of the pieces it was filled with.</summary>
+    public Rigidbody? TakePiece() => _thrown < _pieces.Length ? _pieces[_thrown++] : null;
+
     public void Use()
     {
         PlayerController.Instance.Stop = true;

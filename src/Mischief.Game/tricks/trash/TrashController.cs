@@ -56,9 +56,34 @@ public sealed class TrashController : Behaviour
         _timer = timer;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rand.Value * MathF.Tau);
         var direction = Vector3.Transform(spawnPoint.Forward, turn);
-        var level = GameManager.Instance.CurrentLevel.Transform;
-        var piece = Instantiate(trashDebris, spawnPoint.Position, Quaternion.Identity, level);
+        var piece = _currentTrash.TakePiece();
+        if (piece is null)
+        {
+            piece = Instantiate(trashDebris, spawnPoint.Position, Quaternion.Identity, GameManager.Instance.CurrentLevel.Transform);
+        }
+        else
+        {
+            piece.Transform.SetPositionAndRotation(spawnPoint.Position, Quaternion.Identity);
+            piece.GameObject.SetActive(true);
+        }
         piece.AddForce(direction * force, ForceMode.Impulse);
+    }
+
+    /// <summary>
+    /// The pieces one use of a can throws in <paramref name="useTime"/> seconds, made now under
+    /// <paramref name="house"/> and switched off: made while the can is carried, they would allocate in play.
+    /// </summary>
+    public Rigidbody[] MakePieces(float useTime, Transform? house)
+    {
+        // One at the first frame, then one each timer, until the time runs out; a frame or two to spare.
+        int count = (int)MathF.Ceiling(useTime / MathF.Max(timer, 1f / 60f)) + 2;
+        var template = trashDebris.GameObject;
+        bool active = template.ActiveSelf;
+        template.SetActive(false);
+        var pieces = new Rigidbody[count];
+        for (int i = 0; i < count; i++) pieces[i] = Instantiate(trashDebris, house);
+        template.SetActive(active);
+        return pieces;
     }
 
     /// <summary>A restart with the can in the hands throws it away, without its end event.</summary>

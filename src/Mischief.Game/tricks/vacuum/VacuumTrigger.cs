@@ -20,6 +20,18 @@ public sealed class VacuumTrigger : Behaviour
     private readonly List<Rigidbody> _debris = new();
     private readonly List<Rigidbody> _debrisToDestroy = new(16);
 
+    /// <summary>Room for every piece of debris in the house being pulled at once.</summary>
+    protected override void OnPrepare()
+    {
+        var house = GetComponentInParent<Level>();
+        if (house is null) return;
+        int debris = 0;
+        foreach (var body in house.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+            if (body.CompareTag(DebrisTag)) debris++;
+        _debris.Capacity = Math.Max(_debris.Capacity, debris);
+        _debrisToDestroy.Capacity = Math.Max(_debrisToDestroy.Capacity, debris);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(DebrisTag) || other.GameObject.GetComponent<Rigidbody>() is not { } body) return;
@@ -33,7 +45,7 @@ public sealed class VacuumTrigger : Behaviour
         if (!other.CompareTag(DebrisTag) || other.GameObject.GetComponent<Rigidbody>() is not { } body) return;
         body.useGravity = true;
         body.Transform.LocalScale = Vector3.One;
-        _debris.Remove(body);
+        _debris.RemoveSame(body);
     }
 
     protected override void FixedUpdate()
@@ -60,7 +72,7 @@ public sealed class VacuumTrigger : Behaviour
         if (_debrisToDestroy.Count == 0) return;
         foreach (var body in _debrisToDestroy)
         {
-            _debris.Remove(body);
+            _debris.RemoveSame(body);
             Destroy(body.GameObject);
         }
         _debrisToDestroy.Clear();

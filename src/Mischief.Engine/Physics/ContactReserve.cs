@@ -1,0 +1,143 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Jitter2.Unmanaged;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Mischief.Engine;
+
+/// <summary>
+/// Jitter pools its contacts only once they have been used, and grows each body's contact set on
+/// its first touches: the first seconds of a level, and every new kind of touch after, would
+/// allocate. This makes that storage at load. Jitter offers no way to ask for it, so the pool and
+/// the sets are reached by name (the package version is pinned; a renamed field fails loudly at the
+/// first level load, in every test that loads one).
+/// </summary>
+internal static class ContactReserve
+{
+    /// <summary>Pair keys no shape has: shape ids count up from 1.</summary>
+    private const ulong UnusedKey = ulong.MaxValue;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    private static extern ref Stack<Arbiter> ArbiterPool(JWorld world);
+
+    private const string IslandHelper = "Jitter2.Collision.IslandHelper, Jitter2";
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_LeftSearchQueue")]
+    private static extern Queue<JRigidBody> LeftSearch([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_RightSearchQueue")]
+    private static extern Queue<JRigidBody> RightSearch([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_VisitedBodiesLeft")]
+    private static extern List<JRigidBody> VisitedLeft([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_VisitedBodiesRight")]
+    private static extern List<JRigidBody> VisitedRight([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    /// <summary>Where a step gathers the contacts that broke; its type is Jitter's own, so only reflection reaches it.</summary>
+    private static readonly FieldInfo BrokenArbiters =
+        typeof(JWorld).GetField("brokenArbiters", BindingFlags.Instance | BindingFlags.NonPublic)
+        ?? throw new MissingFieldException(nameof(JWorld), "brokenArbiters");
+
+    private static readonly MethodInfo EnsureBagCapacity =
+        BrokenArbiters.FieldType.GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.NonPublic)
+        ?? throw new MissingMethodException(BrokenArbiters.FieldType.Name, "EnsureCapacity");
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    private static extern ref Stack<int> FreeNodes(DynamicTree tree);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPool(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "dispatchArbiters")]
+    private static extern ref List<Arbiter> DispatchArbiters(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "retiredArbiters")]
+    private static extern ref List<Arbiter> RetiredArbiters(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")]
+    private static extern ref Stack<(Island, bool)> FallingAsleep(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "deferredContacts")]
+    private static extern ref ThreadLocal<Queue<int>> DeferredContacts(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(JRigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JRigidBody> ConnectionsOf(JRigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<JRigidBody> MembersOf(Island island);
+
+    /// <summary>
+    /// Room for <paramref name="contacts"/> touching pairs at once, and for <paramref name="perBody"/>
+    /// touches of each body.
+    /// </summary>
+    public static void Reserve(JWorld world, int contacts, int perBody)
+    {
+        // Jitter takes a shape off its body, a contact out of its bag and a body out of another's
+        // connections with the element type's default comparer, which the runtime makes the first
+        // time each is asked for.
+        _ = EqualityComparer<RigidBodyShape>.Default;
+        _ = EqualityComparer<JHandle<ContactData>>.Default;
+        _ = EqualityComparer<JRigidBody>.Default;
+        _ = EqualityComparer<Arbiter>.Default;
+        ReserveTree(world.DynamicTree);
+        PrepareDeepContacts();
+        var pool = ArbiterPool(world);
+        int missing = contacts - pool.Count;
+        if (missing > 0)
+        {
+            // Made and dropped before any step: the pair table, the contact memory and the pool grow
+            // to hold them, and nothing else sees them.
+            var made = new Arbiter[missing];
+            for (int i = 0; i < missing; i++)
+                world.GetOrCreateArbiter(UnusedKey - 2 * (ulong)i, UnusedKey - 2 * (ulong)i - 1, world.NullBody, world.NullBody, out made[i]);
+            for (int i = missing - 1; i >= 0; i--) world.Remove(made[i]);
+        }
+        pool.EnsureCapacity(contacts + world.RawData.ActiveContacts.Length + world.RawData.InactiveContacts.Length);
+        DispatchArbiters(world).EnsureCapacity(contacts);
+        EnsureBagCapacity.Invoke(BrokenArbiters.GetValue(world), [contacts]);
+        RetiredArbiters(world).EnsureCapacity(contacts);
+        DeferredContacts(world).Value!.EnsureCapacity(contacts);
+        FallingAsleep(world).EnsureCapacity(world.RigidBodies.Count);
+        // Every body, the still ones too: a body kept aside for a collider switched on in play
+        // is still until it is taken, then moves.
+        foreach (var body in world.RigidBodies)
+        {
+            ContactsOf(body).EnsureCapacity(perBody);
+            ConnectionsOf(body).EnsureCapacity(perBody);
+            if (body.Island is { } island) MembersOf(island).EnsureCapacity(perBody);
+        }
+        int bodies = world.RigidBodies.Count;
+        IslandPool(world).EnsureCapacity(bodies);
+        // Splitting an island walks it from both ends, through lists this thread keeps.
+        LeftSearch(null).EnsureCapacity(bodies);
+        RightSearch(null).EnsureCapacity(bodies);
+        VisitedLeft(null).EnsureCapacity(bodies);
+        VisitedRight(null).EnsureCapacity(bodies);
+    }
+
+    /// <summary>
+    /// The first pair that sinks deep into each other sends Jitter's contact search through its
+    /// expanding polytope, whose storage this thread makes then: two boxes one inside the other
+    /// make it now.
+    /// </summary>
+    private static void PrepareDeepContacts()
+    {
+        var box = new BoxShape(1f);
+        NarrowPhase.Collision(box, box, JQuaternion.Identity, new JVector(0.1f, 0.05f, 0.02f), out _, out _, out _, out _);
+    }
+
+    /// <summary>
+    /// A shape moved far enough leaves its tree node and takes another; the nodes let go wait on a
+    /// stack, which grows the first time many move at once (a house's statics placed anew).
+    /// </summary>
+    public static void ReserveTree(DynamicTree tree) => FreeNodes(tree).EnsureCapacity(tree.Nodes.Length + 64);
+}
