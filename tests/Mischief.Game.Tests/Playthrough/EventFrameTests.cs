@@ -15,21 +15,33 @@ public sealed class EventFrameTests : GameTestBase
     [Fact]
     public void The_tutorial_house_played_to_its_win_allocates_in_no_frame_after_loading()
     {
+        // The runtime sets up some of its own machinery on its first use in a process (a lambda's
+        // cache, a type's comparer), in whichever test gets there first: a first game takes those,
+        // and the second, in a fresh world, is what every game after the first is like.
+        PlayTutorialToItsWin(Content, Host);
+        var world = World.Reset();
+        var (won, allocating) = PlayTutorialToItsWin(GameContent.Prepare(), new HeadlessHost(world));
+
+        Assert.Equal(1, won);
+        Assert.Empty(allocating);
+    }
+
+    /// <summary>Houses won, and the frames after loading that allocated.</summary>
+    private static (int Won, List<string> Allocating) PlayTutorialToItsWin(ContentLibrary content, HeadlessHost host)
+    {
         LaunchOptions.StartLevel = 0;
-        Content.LoadScene(GameContent.ScenePath);
-        var driver = AutoplayDriver.Attach(Host.Input, index => Route.Load(Content.Root, index));
-        Host.Step(LoadingFrames);
+        content.LoadScene(GameContent.ScenePath);
+        var driver = AutoplayDriver.Attach(host.Input, index => Route.Load(content.Root, index));
+        host.Step(LoadingFrames);
 
         var allocating = new List<string>();
         for (int frame = LoadingFrames + 1; driver.LevelsWon == 0 && frame < 3 * 60 * 60; frame++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Host.Step();
+            host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes > 0) allocating.Add($"frame {frame}: {bytes} B");
         }
-
-        Assert.Equal(1, driver.LevelsWon);
-        Assert.Empty(allocating);
+        return (driver.LevelsWon, allocating);
     }
 }
