@@ -5,7 +5,7 @@ namespace Mischief.Desktop.Tests;
 
 // The world is static state shared with the window tests: never beside them.
 [Collection("gpu")]
-public class NativeHeapTrimTests
+public class UnusedMemoryReleaseTests
 {
     private const int Blocks = 1024;
     private const int BlockBytes = 64 * 1024;   // under glibc's threshold for blocks of their own mapping
@@ -19,7 +19,7 @@ public class NativeHeapTrimTests
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the C heap is trimmed only with glibc");
         var world = World.Reset();
-        world.AddSystem(new NativeHeapTrim(world));
+        world.AddSystem(new UnusedMemoryRelease(world));
         var host = new HeadlessHost(world, 1f / 60f);
         var pieces = new List<GameObject>();
         for (int i = 0; i < destroyed; i++) pieces.Add(new GameObject($"piece {i}"));
@@ -46,6 +46,34 @@ public class NativeHeapTrimTests
         finally
         {
             for (int i = KeepEvery - 1; i < Blocks; i += KeepEvery) NativeMemory.Free(blocks[i]);
+            World.Reset();
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData(100, true)]
+    [InlineData(10, false)]
+    public void Replacing_a_house_hands_the_collectors_unused_pages_back(int destroyed, bool released)
+    {
+        var world = World.Reset();
+        world.AddSystem(new UnusedMemoryRelease(world));
+        var host = new HeadlessHost(world, 1f / 60f);
+        var pieces = new List<GameObject>();
+        for (int i = 0; i < destroyed; i++) pieces.Add(new GameObject($"piece {i}"));
+        host.Step();
+        // What a house's loading leaves: a young generation grown large, its objects all dead.
+        for (int i = 0; i < 4096; i++) GC.KeepAlive(new byte[16 * 1024]);
+        try
+        {
+            long before = GC.GetGCMemoryInfo().TotalCommittedBytes;
+            foreach (var piece in pieces) EngineObject.Destroy(piece);
+            host.Step();
+            long given = before - GC.GetGCMemoryInfo().TotalCommittedBytes;
+            Assert.True(released == given > before / 3,
+                $"{destroyed} objects destroyed: the collector gave back {given / 1048576.0:F1} MB of {before / 1048576.0:F1} MB committed");
+        }
+        finally
+        {
             World.Reset();
         }
     }
