@@ -15,7 +15,7 @@ public static class GrowthBench
     private const int LoadingFrames = 30;
     private const int Warmup = 120;
     private const int Samples = 300;
-    private const int Rounds = 3;
+    private const int Rounds = 5;
 
     public static void Run()
     {

@@ -10,6 +10,7 @@ public static class Program
     {
         ["loop"] = LoopBench.Run,
         ["frame"] = FrameBench.Run,
+        ["growth"] = GrowthBench.Run,
         ["render"] = RenderBench.Run,
         ["house"] = RenderBench.House,
         ["outline"] = OutlineRenderBench.Run,

@@ -18,31 +18,48 @@ public static class DesktopHost
     /// <param name="frames">Stop after this many frames; null runs until the window closes.</param>
     /// <param name="screenshot">With <paramref name="frames"/>: where to save the last frame as a PNG.</param>
     /// <param name="paced">False draws as fast as the machine can, for benchmarks.</param>
-    /// <param name="startup">Runs once the window and devices exist, before the first frame: load the scene here.</param>
+    /// <param name="startup">Runs on this thread once the window and devices exist, before the first frame: what needs the window goes here.</param>
     /// <param name="input">Where input comes from instead of the mouse and keyboard (a scripted player).</param>
     /// <param name="until">Ends the run when it turns true.</param>
     /// <param name="frameTime">Steps every frame by this many seconds instead of the time it took (recording and replaying).</param>
     /// <param name="resize">The window's size after the first frame, as if the player had dragged its edge.</param>
-    /// <param name="windowOpen">Runs as soon as the window exists, before the devices: wait here for what was prepared while
-    /// the window opened; false closes the window again without a frame.</param>
+    /// <param name="preparing">Runs on another thread while the window opens, before the devices go into the world: wait
+    /// here for the content; false closes the window again without a frame.</param>
+    /// <param name="loading">Runs next on that thread, with the devices in the world (they make nothing on the GPU before
+    /// the first frame): load the scene here.</param>
     public static void Run(World world, int? frames = null, string? screenshot = null, bool paced = true, Action? startup = null,
         IInputSource? input = null, Func<bool>? until = null, float? frameTime = null, (int Width, int Height)? resize = null,
-        Func<bool>? windowOpen = null)
+        Func<bool>? preparing = null, Action? loading = null)
     {
+        Task<bool> loaded;
         using (var display = DisplayProbe.Connect() ?? throw new NoDisplayException())
         {
             Raylib.SetTraceLogLevel(TraceLevel);
+            // Before the scene loads: a recording takes the input source up as it is attached.
+            world.InputSource = input ?? new RaylibInput();
+            // Opening the window is the longest part of the start-up and holds the main thread; everything else is done meanwhile.
+            loaded = Task.Run(() =>
+            {
+                if (preparing?.Invoke() == false) return false;
+                DesktopBackend.Install(world);
+                loading?.Invoke();
+                return true;
+            });
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(1280, 720, "Mischief");
-            if (!Raylib.IsWindowReady()) throw new NoDisplayException();
+            if (!Raylib.IsWindowReady())
+            {
+                ((IAsyncResult)loaded).AsyncWaitHandle.WaitOne(); // not on in the background while the process ends
+                throw new NoDisplayException();
+            }
         }
-        RaylibScreenshotKey.Disarm();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, the close button ends it
         try
         {
-            if (windowOpen?.Invoke() == false) return;
-            world.InputSource = input ?? new RaylibInput();
-            DesktopBackend.Install(world);
+            if (!loaded.GetAwaiter().GetResult()) return;
+            // Once the scene is loaded: disarming moves the process's working folder for a moment, and the
+            // load opens files by the paths the command line named.
+            RaylibScreenshotKey.Disarm();
             startup?.Invoke();
             Loop(world, frames, screenshot, paced, until, frameTime, resize);
             world.Shutdown();

@@ -9,6 +9,9 @@ public static class Program
     /// <summary>The painted pictures, kept in the data folder between runs.</summary>
     private const string SpriteCacheFile = "sprites.cache";
 
+    /// <summary>What the content that last passed the level check was.</summary>
+    private const string LevelCheckFile = "levels.checked";
+
     public static int Main(string[] args)
     {
         var (line, error) = CommandLine.Parse(args);
@@ -49,9 +52,15 @@ public static class Program
             return (null, [e.Message]);
         }
         if (!checkLevels) return (library, []);
-        // A designer sees a broken level before playing it, not halfway through the game.
+        // A designer sees a broken level before playing it, not halfway through the game; content
+        // that passed before and has not changed since is not read again.
+        string? stampFile = DataFolder.Available ? DataFolder.File(LevelCheckFile) : null;
+        string? stamp = stampFile is null ? null : LevelCheckStamp.Of(library.Root);
+        if (stamp is not null && LevelCheckStamp.Holds(stampFile!, stamp)) return (library, []);
         var errors = GameContent.Check(library, GameContent.AllFiles(library));
-        return errors.Count == 0 ? (library, []) : (null, errors.Select(e => e.ToString()).ToList());
+        if (errors.Count > 0) return (null, errors.Select(e => e.ToString()).ToList());
+        if (stamp is not null) LevelCheckStamp.Write(stampFile!, stamp);
+        return (library, []);
     }
 
     private static int Check(ContentLibrary library, List<string> files)
@@ -79,10 +88,10 @@ public static class Program
             world.Shutdown();
             return true;
         }
-        // The window must exist before the scene makes GPU resources.
+        // The scene makes nothing on the GPU before its first frame, so it loads while the window opens.
         bool ready = false;
-        DesktopHost.Run(world, line.Frames, line.Screenshot, startup: start, input: line.Autoplay || line.Monkey is not null ? script : null, until: done,
-            frameTime: frameTime, resize: line.Resize, windowOpen: () => ready = prepared());
+        DesktopHost.Run(world, line.Frames, line.Screenshot, input: line.Autoplay || line.Monkey is not null ? script : null, until: done,
+            frameTime: frameTime, resize: line.Resize, preparing: () => ready = prepared(), loading: start);
         return ready;
     }
 
@@ -154,12 +163,13 @@ public static class Program
             return 1;
         }
         int seed = replay?.Header.Seed ?? line.Seed ?? (line.Headless ? RunDefaults.HeadlessSeed : Environment.TickCount);
-        Rand.Seed(seed);
-        Log.Info($"seed {seed}");
         // A replay steps every frame by the same length, so the window plays it as exactly as a headless run.
         float? frameTime = replay is not null || line.Record is not null ? ReplayFile.FrameTime : null;
         void Start()
         {
+            // Seeded as the scene loads, beside the opening window: the log's first line alone took 15-40 ms of the main thread.
+            Rand.Seed(seed);
+            Log.Info($"seed {seed}");
             replay?.Attach();
             if (line.Record is not null) ReplayRecorder.Attach(world, line.Record, seed);
             library!.LoadScene(GameContent.ScenePath);

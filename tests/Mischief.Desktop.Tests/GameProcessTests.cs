@@ -87,4 +87,23 @@ public sealed partial class GameProcessTests(GpuWindow window) : IDisposable
         Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.Contains("AUDIO:"));
         Assert.Empty(Directory.GetFiles(_scratch, "screenshot*.png")); // nothing lands where it was started
     }
+
+    // The house loads on another thread while the window opens: what it sets up there must be as
+    // a run without a window has it, and what goes wrong there must end the run as it would.
+    [SkippableTheory]
+    [InlineData(0, "", "--level", "1", "--autoplay", "--record", "RECORDING")]
+    [InlineData(0, "", "--level", "2", "--autoplay", "--seed", "7")]
+    [InlineData(2, "Mischief: --level 99: there is no such house", "--level", "99")]
+    public void A_window_run_sets_up_its_house_while_the_window_opens(int exitCode, string message, params string[] args)
+    {
+        window.Require();
+        var recording = Path.Combine(_scratch, "run.jsonl");
+        var (code, error) = Run(new(), [.. args.Select(a => a == "RECORDING" ? recording : a), "--frames", "30", "--data-dir", _scratch]);
+        Assert.Equal(exitCode, code);
+        if (message.Length == 0) Assert.Equal("", error.Trim());
+        else Assert.StartsWith(message, error.Trim());
+        if (!args.Contains("RECORDING")) return;
+        (code, error) = Run(new(), "--headless", "--replay", recording, "--data-dir", _scratch);
+        Assert.Equal((0, ""), (code, error.Trim()));
+    }
 }

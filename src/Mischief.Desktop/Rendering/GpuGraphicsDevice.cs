@@ -31,22 +31,37 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     private readonly GpuMeshes _meshes = new();
     private readonly TexelReadbacks _readbacks = new();
     private readonly InstanceBuffers _instanceBuffers = new();
+    private readonly List<RenderTexture> _toCreate = new();
     private readonly Dictionary<EngineShader, GpuShader?> _shaders = new(ReferenceEqualityComparer.Instance);
     private readonly ShaderValues _cameraValues = new();
-    private readonly Texture2D _dot;
+    // Made at the first draw, not with the device: the device goes into the world while the window is still opening.
+    private Texture2D _dot;
     private Raylib_cs.Material _drawMaterial;
     private RenderState? _state;
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private Matrix4x4 _viewProjection;
     private int _drawing;
 
-    public GpuGraphicsDevice()
+    private ref Raylib_cs.Material DrawMaterial
     {
-        _drawMaterial = Raylib.LoadMaterialDefault();
-        var image = Raylib.GenImageGradientRadial(16, 16, 0.6f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-        _dot = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
+        get
+        {
+            if (_drawMaterial.Maps == null) _drawMaterial = Raylib.LoadMaterialDefault();
+            return ref _drawMaterial;
+        }
+    }
+
+    private Texture2D Dot
+    {
+        get
+        {
+            if (_dot.Id != 0) return _dot;
+            var image = Raylib.GenImageGradientRadial(16, 16, 0.6f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+            _dot = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
+            return _dot;
+        }
     }
 
     /// <summary>Compiles every shader of the GLSL folder; the reasons of those that fail.</summary>
@@ -64,6 +79,9 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
 
     public void BeginFrame()
     {
+        foreach (var texture in _toCreate)
+            if (texture.IsCreated) _textures.Target(texture);
+        _toCreate.Clear();
         _readbacks.Poll();
         _textures.FreeDropped();
         _meshes.FreeDropped();
@@ -95,7 +113,9 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         return texture is Mischief.Engine.Texture2D or RenderTexture { IsScreen: false };
     }
 
-    public void CreateTexture(RenderTexture texture) => _textures.Target(texture);
+    // Made at the start of the next frame (or at its first use, if sooner): a scene that loads while the window opens
+    // creates some before there is a GL context to make them in.
+    public void CreateTexture(RenderTexture texture) => _toCreate.Add(texture);
 
     public void ReleaseTexture(RenderTexture texture) => _textures.Release(texture);
 
@@ -236,9 +256,9 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         ApplyState(material.IsTransparent ? shader.State with { Blend = true, DepthWrite = false } : shader.State);
         shader.SetCamera(_drawing, _viewProjection);
         shader.Apply(material, overrides, _cameraValues, _textures);
-        _drawMaterial.Shader = shader.Program;
+        DrawMaterial.Shader = shader.Program;
         var picture = overrides is not null && overrides.TryGet(ShaderProperty.MainTex, out var own) ? own.Texture : material.MainTexture;
-        _drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Sampled(picture, _textures.White);
+        DrawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Sampled(picture, _textures.White);
         shader.SetTextured(picture is not null);
         return shader;
     }
@@ -246,7 +266,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     public void DrawParticles(ReadOnlySpan<Particle> particles, in CameraView view)
     {
         ApplyState(RenderState.Transparent with { Cull = Cull.Off });
-        Rlgl.SetTexture(_dot.Id);
+        Rlgl.SetTexture(Dot.Id);
         Rlgl.Begin(Quads);
         foreach (ref readonly var p in particles)
         {
@@ -337,7 +357,8 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         _shaders.Clear();
         _meshes.Dispose();
         _textures.Dispose();
-        Raylib.UnloadTexture(_dot);
+        if (_dot.Id != 0) Raylib.UnloadTexture(_dot);
+        if (_drawMaterial.Maps == null) return;
         _drawMaterial.Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(_drawMaterial);
     }

@@ -15,8 +15,12 @@ internal sealed class GpuTextures : IDisposable
 
     public GpuTextures() => _free = Free;
 
-    public Texture2D White { get; } = OnePixel(new Color(255, 255, 255, 255));
-    public Texture2D Transparent { get; } = OnePixel(new Color(0, 0, 0, 0));
+    // Made at the first draw, not with the device: the device goes into the world while the window is still opening.
+    private Texture2D _white;
+    private Texture2D _transparent;
+
+    public Texture2D White => _white.Id != 0 ? _white : _white = OnePixel(new Color(255, 255, 255, 255));
+    public Texture2D Transparent => _transparent.Id != 0 ? _transparent : _transparent = OnePixel(new Color(0, 0, 0, 0));
 
     private static Texture2D OnePixel(Color color)
     {
@@ -113,8 +117,8 @@ internal sealed class GpuTextures : IDisposable
         _targets.FreeAll(_free);
         foreach (var target in _scratch.Values) Raylib.UnloadRenderTexture(target);
         _scratch.Clear();
-        Raylib.UnloadTexture(White);
-        Raylib.UnloadTexture(Transparent);
+        if (_white.Id != 0) Raylib.UnloadTexture(_white);
+        if (_transparent.Id != 0) Raylib.UnloadTexture(_transparent);
         TextureCache.Clear();
     }
 }

@@ -14,34 +14,46 @@ public sealed class SettingsStore
     public const int MaxFileBytes = 64 * 1024;
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private bool _loaded;
 
     /// <summary>The file the settings live in; empty for settings kept only in memory.</summary>
     public string FilePath { get; }
 
-    public SettingsStore(string filePath)
-    {
-        FilePath = filePath;
-        Load();
-    }
+    /// <summary>The file is read at the first use of a setting, not here: the store is made before the window opens,
+    /// and the first use comes as the scene loads beside it.</summary>
+    public SettingsStore(string filePath) => FilePath = filePath;
 
     /// <summary>Settings that last only as long as the run: for a machine with nowhere to store them.</summary>
     public static SettingsStore InMemory() => new(string.Empty);
 
     private bool Stored => FilePath.Length > 0;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) => Values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) => _values.GetValueOrDefault(key, defaultValue);
+    public int GetInt(string key, int defaultValue = 0) => Values.GetValueOrDefault(key, defaultValue);
 
     public void SetInt(string key, int value)
     {
-        _values[key] = value;
+        Values[key] = value;
         Save();
     }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) Save();
+        if (Values.Remove(key)) Save();
+    }
+
+    private Dictionary<string, int> Values
+    {
+        get
+        {
+            if (!_loaded)
+            {
+                _loaded = true;
+                Load();
+            }
+            return _values;
+        }
     }
 
     private void Load()
@@ -67,7 +79,31 @@ public sealed class SettingsStore
         using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
         // Refused before it is read: a huge file would be read whole into memory.
         if (file.Length > MaxFileBytes) throw new JsonException($"it is {file.Length} bytes, more than the {MaxFileBytes} a settings file may have");
-        return JsonSerializer.Deserialize<Dictionary<string, int>>(file) ?? throw new JsonException("the file holds null");
+        return Parse(file);
+    }
+
+    // The file is read and written through the JSON reader and writer rather than the serializer:
+    // its first use took 40-60 ms of the main thread before the window could start to open.
+    private static Dictionary<string, int> Parse(Stream file)
+    {
+        using var document = JsonDocument.Parse(file);
+        var root = document.RootElement;
+        if (root.ValueKind == JsonValueKind.Null) throw new JsonException("the file holds null");
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"the file holds {root.ValueKind}, not an object of whole numbers");
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var entry in root.EnumerateObject())
+            values[entry.Name] = entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int value)
+                ? value
+                : throw new JsonException($"\"{entry.Name}\" is {entry.Value.GetRawText()}, not a whole number");
+        return values;
+    }
+
+    private void Write(Stream file)
+    {
+        using var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        foreach (var (key, value) in _values) json.WriteNumber(key, value);
+        json.WriteEndObject();
     }
 
     private void SetAside(string why)
@@ -93,7 +129,7 @@ public sealed class SettingsStore
             var temporary = FilePath + ".tmp";
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(file, _values, new JsonSerializerOptions { WriteIndented = true });
+                Write(file);
                 // On the disk before the rename: else a power cut can leave the new name on an empty file.
                 file.Flush(flushToDisk: true);
             }

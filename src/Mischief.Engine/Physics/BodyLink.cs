@@ -16,6 +16,8 @@ internal sealed class BodyLink
     public readonly Transform Frame;
     public readonly Rigidbody? Rigidbody;
     public readonly List<Collider> Colliders = new(1);
+    /// <summary>A trigger zone's body: it only carries the zone's pose, and the zone grid is told where it went.</summary>
+    private readonly bool _zone;
 
     public bool Queued;
     private bool _writingBack;
@@ -25,8 +27,9 @@ internal sealed class BodyLink
     /// <summary>The simulation is moving the transform now: the moves it causes are its own.</summary>
     public bool WritingBack => _writingBack;
 
-    public BodyLink(PhysicsSystem system, JRigidBody body, Transform frame, Rigidbody? rigidbody)
+    public BodyLink(PhysicsSystem system, JRigidBody body, Transform frame, Rigidbody? rigidbody, bool zone = false)
     {
+        _zone = zone;
         System = system;
         Body = body;
         Frame = frame;
@@ -70,6 +73,19 @@ internal sealed class BodyLink
         // a static body is always placed, since that is how its bounds follow its shapes.
         var position = Frame.Position.ToJ();
         var orientation = Frame.Rotation.ToJ();
+        if (_zone)
+        {
+            // The pose setters would place the body in its world's tree, walking past every zone
+            // near it; nothing asks that tree, so the pose is set quietly and the grid told.
+            Body.Data.Orientation = orientation;
+            Body.Data.Position = position;
+            foreach (var collider in Colliders)
+            {
+                collider.Shape!.UpdateWorldBoundingBox();
+                System.ZonePlaced(collider.Shape);
+            }
+            return;
+        }
         if (Rigidbody is null)
         {
             // Each pose setter places the body in the broad phase anew: set the turn quietly and

@@ -125,7 +125,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Its object went to another layer: contacts that the new layer ignores end before the next step.</summary>
-    internal void LayerChanged() => Link?.System.DropIgnoredContacts(this);
+    internal void LayerChanged() => Link?.System.LayerChanged(this);
 
     /// <summary>Sizes never reach zero: Jitter refuses empty shapes, and a shrunk debris is still there.</summary>
     internal static float Positive(float value) => MathF.Max(value, 1e-4f);

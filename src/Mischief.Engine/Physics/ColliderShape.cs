@@ -8,4 +8,8 @@ namespace Mischief.Engine;
 internal sealed class ColliderShape(Collider collider, RigidBodyShape inner) : TransformedShape(inner, JVector.Zero)
 {
     public readonly Collider Collider = collider;
+
+    /// <summary>A trigger zone's place in the zone grid, while it has one.</summary>
+    internal ZoneGrid.Filing Filing;
+    internal bool Filed;
 }

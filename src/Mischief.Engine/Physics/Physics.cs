@@ -35,6 +35,9 @@ public static class Physics
 
     public static bool GetIgnoreLayerCollision(int a, int b) => (Ignored[a & 31] & (1u << (b & 31))) != 0;
 
+    /// <summary>The layers that colliders on <paramref name="layer"/> meet, one bit each.</summary>
+    internal static uint LayersMetBy(int layer) => ~Ignored[layer & 31];
+
     /// <summary>The first collider along the ray within <paramref name="maxDistance"/> on a layer of
     /// <paramref name="layerMask"/>. A collider the ray starts inside is not a hit.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit,

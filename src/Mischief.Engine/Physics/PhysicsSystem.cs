@@ -15,9 +15,11 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>
     /// Trigger zones live in a world of their own that is never stepped: they never push, and kept
     /// apart from the solids they neither slow down the simulation's pair keeping when they move
-    /// nor lengthen every sight ray through a crowd of owners' view boxes.
+    /// nor lengthen every sight ray through a crowd of owners' view boxes. Their bodies only carry
+    /// their pose; where they are is asked of <see cref="_zoneGrid"/>, never of this world's tree.
     /// </summary>
     private readonly JWorld _zones = new();
+    private readonly ZoneGrid _zoneGrid = new();
     private readonly List<BodyLink> _queue = new();
     private readonly List<Rigidbody> _moving = new();
     private readonly List<Rigidbody> _forced = new();
@@ -75,7 +77,7 @@ public sealed class PhysicsSystem : EngineSystem
         WritingBack = false;
         // Zones that ride on moving objects follow them before anyone is asked who is inside.
         Flush();
-        _triggers.Update(_world.DynamicTree, _zones.DynamicTree);
+        _triggers.Update(_world.DynamicTree, _zoneGrid);
         _triggers.Dispatch();
         DispatchContacts();
     }
@@ -95,6 +97,16 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void Queue(BodyLink link) => _queue.Add(link);
 
+    /// <summary>A zone was placed: it is filed where it now is.</summary>
+    internal void ZonePlaced(ColliderShape zone) => _zoneGrid.Place(zone);
+
+    /// <summary>Its object went to another layer: a zone is filed under the new one, a solid drops the contacts that layer ignores.</summary>
+    internal void LayerChanged(Collider collider)
+    {
+        if (collider.isTrigger) _zoneGrid.Place(collider.Shape!);
+        else DropIgnoredContacts(collider);
+    }
+
     internal void Dragged(BodyLink link) => _dragged.Add(link);
 
     internal void PendForce(Rigidbody body) => _forced.Add(body);
@@ -104,7 +116,7 @@ public sealed class PhysicsSystem : EngineSystem
         collider.Generation++;
         collider.Shape ??= new ColliderShape(collider, collider.CreateShape());
         collider.AttachedRigidbody = collider.NearestBody();
-        var link = collider.isTrigger ? new BodyLink(this, _zones.CreateRigidBody(), collider.Transform, null)
+        var link = collider.isTrigger ? new BodyLink(this, _zones.CreateRigidBody(), collider.Transform, null, zone: true)
             : collider.AttachedRigidbody is null ? new BodyLink(this, _world.CreateRigidBody(), collider.Transform, null)
             : collider.AttachedRigidbody.Link!;
         collider.Link = link;
@@ -116,7 +128,11 @@ public sealed class PhysicsSystem : EngineSystem
     internal void Unregister(Collider collider)
     {
         var link = collider.Link!;
-        if (collider.isTrigger) _triggers.RemoveZone(collider);
+        if (collider.isTrigger)
+        {
+            _triggers.RemoveZone(collider);
+            _zoneGrid.Remove(collider.Shape!);
+        }
         _shapes.Remove(collider.Shape!.ShapeId);
         link.Remove(collider);
         if (link.Rigidbody is null) link.Destroy();
@@ -172,7 +188,7 @@ public sealed class PhysicsSystem : EngineSystem
 
     /// <summary>Jitter filters layers only when it looks for new contacts; one that goes on touching
     /// after a layer change would keep pushing, so it is taken out here.</summary>
-    internal void DropIgnoredContacts(Collider collider)
+    private void DropIgnoredContacts(Collider collider)
     {
         var body = collider.Link!.Body;
         _arbiters.Clear();
@@ -212,7 +228,12 @@ public sealed class PhysicsSystem : EngineSystem
         var dir = direction / length;
         _rayMask = layerMask;
         bool found = RayCast(_world.DynamicTree, origin, dir, maxDistance, ref hit);
-        if (Physics.QueriesHitTriggers) found |= RayCast(_zones.DynamicTree, origin, dir, found ? hit.Distance : maxDistance, ref hit);
+        if (Physics.QueriesHitTriggers &&
+            _zoneGrid.RayCast(origin.ToJ(), dir.ToJ(), found ? hit.Distance : maxDistance, (uint)layerMask, out var zone, out var normal, out float distance))
+        {
+            hit = new RaycastHit(origin + dir * distance, normal.ToNumerics(), distance, zone!.Collider);
+            found = true;
+        }
         return found;
     }
 

@@ -39,7 +39,7 @@ internal sealed class TriggerTracker
 
     /// <summary>Finds the pairs that touch now against those that touched at the last step, among the
     /// solids of <paramref name="solids"/> and the zones of <paramref name="zones"/>.</summary>
-    public void Update(DynamicTree solids, DynamicTree zones)
+    public void Update(DynamicTree solids, ZoneGrid zones)
     {
         (_inside, _before) = (_before, _inside);
         _inside.Clear();
@@ -50,7 +50,8 @@ internal sealed class TriggerTracker
             var room = BoxRoom.Of(zone);
             _candidates.Clear();
             solids.Query(_candidates, box);
-            zones.Query(_candidates, box);
+            // Only the layers this zone meets: a crowd's senses that ignore each other are never listed.
+            zones.Query(_candidates, box, Physics.LayersMetBy(zone.GameObject.Layer));
             foreach (var proxy in _candidates)
             {
                 if (proxy is not ColliderShape { Collider: var other } otherShape || other == zone) continue;

@@ -55,4 +55,21 @@ public static class PartRig
         }
         return joints;
     }
+
+    /// <summary>The joints of a figure already under <paramref name="root"/> (a copy of a built figure
+    /// brings its parts along), or null when it has none of them.</summary>
+    public static Dictionary<string, Transform>? Existing(Transform root, ReadOnlySpan<RigPart> parts)
+    {
+        var joints = new Dictionary<string, Transform>();
+        foreach (var part in parts)
+        {
+            var parent = part.Parent.Length > 0 && joints.TryGetValue(part.Parent, out var above) ? above : root;
+            Transform? joint = null;
+            for (int i = 0; i < parent.ChildCount && joint is null; i++)
+                if (parent.GetChild(i).GameObject.Name == part.Name) joint = parent.GetChild(i);
+            if (joint is null) return joints.Count == 0 ? null : throw new InvalidOperationException($"{root.GameObject.Name}: the figure lacks its part {part.Name}");
+            joints[part.Name] = joint;
+        }
+        return joints;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
@@ -27,18 +28,53 @@ public sealed class AnalyticsClient
     /// <summary>Buffers the event; the parameters are copied, so the caller may reuse its dictionary.</summary>
     public void Report(string eventName, IReadOnlyDictionary<string, object> parameters)
     {
-        var line = JsonSerializer.Serialize(new Dictionary<string, object>
-        {
-            ["event"] = eventName,
-            ["parameters"] = parameters.ToDictionary(p => p.Key, p => p.Value),
-            ["time"] = DateTime.UtcNow.ToString("O"),
-        });
+        var line = Line(eventName, parameters, DateTime.UtcNow);
         if (_buffer.Count == MaxBuffered)
         {
             _buffer.Dequeue();
             _dropped++;
         }
         _buffer.Enqueue(line);
+    }
+
+    /// <summary>
+    /// One event as its line of JSON. Written by hand rather than by the serializer, whose first
+    /// use on a dictionary of objects costs the first level's start a good part of a frame; values
+    /// of other kinds than numbers, strings and flags still go through it.
+    /// </summary>
+    internal static string Line(string eventName, IReadOnlyDictionary<string, object> parameters, DateTime time)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("event", eventName);
+            json.WriteStartObject("parameters");
+            foreach (var (name, value) in parameters)
+            {
+                json.WritePropertyName(name);
+                WriteValue(json, value);
+            }
+            json.WriteEndObject();
+            json.WriteString("time", time.ToString("O"));
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void WriteValue(Utf8JsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null: json.WriteNullValue(); break;
+            case string text: json.WriteStringValue(text); break;
+            case bool flag: json.WriteBooleanValue(flag); break;
+            case int number: json.WriteNumberValue(number); break;
+            case long number: json.WriteNumberValue(number); break;
+            case float number: json.WriteNumberValue(number); break;
+            case double number: json.WriteNumberValue(number); break;
+            default: JsonSerializer.Serialize(json, value, value.GetType()); break;
+        }
     }
 
     /// <summary>Sends what the buffer holds now.</summary>

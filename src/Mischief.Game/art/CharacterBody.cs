@@ -24,7 +24,10 @@ public sealed class CharacterBody : Behaviour
 
     protected override void Awake()
     {
-        _joints = PartRig.Build(Transform, Parts(look));
+        // A copy of a figure that was already built carries its parts; building again would stand a
+        // second, unanimated figure inside the first.
+        var parts = Parts(look);
+        _joints = PartRig.Existing(Transform, parts) ?? PartRig.Build(Transform, parts);
         if (_joints.TryGetValue("Mouth", out var mouth)) Mouth = mouth.GameObject.GetComponentInChildren<SkinnedMeshRenderer>();
     }
 

@@ -53,7 +53,7 @@ public static class GameArt
         return textures;
     }
 
-    private static (string Name, int Width, int Height, Action<SpritePainter> Paint)[] Pictures()
+    internal static (string Name, int Width, int Height, Action<SpritePainter> Paint)[] Pictures()
     {
         var all = new List<(string, int, int, Action<SpritePainter>)>();
         void Add(string name, int size, Action<SpritePainter> paint, int? width = null) => all.Add((name, width ?? size, size, paint));

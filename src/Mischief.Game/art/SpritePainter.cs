@@ -16,13 +16,15 @@ internal sealed class SpritePainter
     public const float Outline = 0.022f;
     public static readonly Color Ink = new(0.22f, 0.16f, 0.25f);
 
-    private readonly int _width, _size;
+    private readonly int _width, _size, _block;
     private readonly Vector4[] _pixels;
 
-    public SpritePainter(int size, int? width = null)
+    /// <param name="block">Pixels a side of the blocks the picture is walked in (1 asks the shape about every pixel).</param>
+    public SpritePainter(int size, int? width = null, int block = 8)
     {
         _size = size;
         _width = width ?? size;
+        _block = block;
         _pixels = new Vector4[_width * size];
     }
 
@@ -30,17 +32,35 @@ internal sealed class SpritePainter
     public float Aspect => (float)_width / _size;
 
     /// <summary>Paints where <paramref name="distance"/> is negative; <paramref name="soft"/> widens the edge (in pixels) for shadows and glows.</summary>
+    /// <remarks>
+    /// The picture is walked in blocks: a distance never changes faster than the distance itself, so a
+    /// block whose middle lies farther outside the shape than its corners are from its middle, and the
+    /// edge is wide, is left untouched without asking the shape about each of its pixels. Most shapes
+    /// cover a small part of their picture, and painting at start-up took a fifth of a second.
+    /// </remarks>
     public void Fill(Func<Vector2, float> distance, Color color, float soft = 1f)
     {
         float pixel = 1f / _size;
-        for (int y = 0; y < _size; y++)
-        for (int x = 0; x < _width; x++)
+        float edge = 0.5f * soft * pixel;
+        for (int top = 0; top < _size; top += _block)
+        for (int left = 0; left < _width; left += _block)
         {
-            var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
-            float cover = Math.Clamp(0.5f - distance(p) * _size / soft, 0f, 1f);
-            if (cover > 0f) Over(ref _pixels[y * _width + x], color, cover);
+            int bottom = Math.Min(top + _block, _size), right = Math.Min(left + _block, _width);
+            var middle = new Vector2((left + right) * 0.5f * pixel, (top + bottom) * 0.5f * pixel);
+            float reach = new Vector2(right - left, bottom - top).Length() * 0.5f * pixel;
+            if (distance(middle) - reach > edge * (1f + Margin) + pixel * Margin) continue;
+            for (int y = top; y < bottom; y++)
+            for (int x = left; x < right; x++)
+            {
+                var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
+                float cover = Math.Clamp(0.5f - distance(p) * _size / soft, 0f, 1f);
+                if (cover > 0f) Over(ref _pixels[y * _width + x], color, cover);
+            }
         }
     }
+
+    /// <summary>Room for rounding in the test that leaves a block out.</summary>
+    private const float Margin = 1e-3f;
 
     /// <summary>The shape with a dark edge around it.</summary>
     public void Shape(Func<Vector2, float> distance, Color color)

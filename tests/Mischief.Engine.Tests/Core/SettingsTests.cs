@@ -28,6 +28,11 @@ public sealed class SettingsTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("{ \"LevelId\": \"three\" }")]
     [InlineData("null")]
+    [InlineData("{ \"LevelId\": 1.5 }")]
+    [InlineData("{ \"LevelId\": 3000000000 }")]
+    [InlineData("{ \"LevelId\": true }")]
+    [InlineData("{ \"LevelId\": 3, }")]
+    [InlineData("{ \"LevelId\": 3 } { }")]
     public void A_corrupt_file_reads_as_empty_and_is_moved_aside(string contents)
     {
         File.WriteAllText(FilePath, contents);
@@ -61,8 +66,9 @@ public sealed class SettingsTests : IDisposable
         }
         long before = GC.GetAllocatedBytesForCurrentThread();
         var store = new SettingsStore(FilePath);
+        bool has = store.HasKey("LevelId"); // the first use reads the file
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < SettingsStore.MaxFileBytes, "the file was read");
-        Assert.False(store.HasKey("LevelId"));
+        Assert.False(has);
         Assert.True(File.Exists(FilePath + ".corrupt"));
         Assert.False(File.Exists(FilePath));
     }
