@@ -14,6 +14,7 @@ public static class DesktopBackend
         world.AddSystem(new InterfaceDrawer(world));
         if (RaylibAudioDevice.TryOpen() is { } audio) AudioSystem.For(world).UseDevice(audio);
         world.AddSystem(new MuteKey(world));
+        world.AddSystem(new UnusedMemoryRelease(world));
         // Last, so that a screenshot it takes holds the whole frame, interface and all.
         world.AddSystem(new WindowKeys());
     }

@@ -57,6 +57,43 @@ public class SceneTests(GpuWindow window)
         }
     }
 
+    /// <summary>Instanced runs keep their matrices in buffers made once and refilled: a run that outgrows
+    /// its buffer, or shrinks back, must still put every copy in its place.</summary>
+    [SkippableTheory]
+    [InlineData(new[] { 2, 40, 3 })]
+    [InlineData(new[] { 300, 5, 600 })]
+    public void Every_copy_of_an_instanced_run_stands_where_its_own_matrix_says_frame_after_frame(int[] rowLengths)
+    {
+        window.Require();
+        var world = GpuWindow.NewGpuWorld();
+        RenderSettings.AmbientLight = Color.White;
+        var target = new RenderTexture(320, 180, depth: 24);
+        var camera = MakeCamera(target, new Vector3(0, 12, 0), new Vector3(90, 0, 0));
+        var red = new Material(Shader.Find("Mischief/Lit")!) { Color = new Color(1, 0, 0) };
+        var cubes = new List<GameObject>();
+        foreach (int length in rowLengths)
+        {
+            foreach (var old in cubes) EngineObject.Destroy(old);
+            cubes.Clear();
+            // The last copy of the run stands in the middle, farthest from the camera, so it is drawn last; the
+            // others are specks nearer the camera, in view (so in the same run) but too small to cover a pixel we read.
+            for (int i = 0; i < length; i++)
+            {
+                var cube = new GameObject("cube");
+                bool last = i == length - 1;
+                cube.Transform.Position = last ? Vector3.Zero : new Vector3(-6f + i % 100 * 0.05f, 4f, 3f - i / 100 * 0.3f);
+                cube.Transform.LocalScale = new Vector3(last ? 1f : 0.001f);
+                var r = cube.AddComponent<MeshRenderer>();
+                r.mesh = Primitives.Cube;
+                r.sharedMaterial = red;
+                cubes.Add(cube);
+            }
+            GpuWindow.Frame(world);
+            Assert.Equal(new Color(1, 0, 0), Read(world, target, camera.WorldToScreenPoint(Vector3.Zero)).Color);
+            Assert.Equal(Color.Black, Read(world, target, camera.WorldToScreenPoint(new Vector3(3, 0, 0))).Color);
+        }
+    }
+
     [SkippableFact]
     public void Figures_stand_where_their_joints_are_and_the_picture_is_kept_to_look_at()
     {

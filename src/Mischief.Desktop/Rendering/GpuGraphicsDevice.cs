@@ -30,6 +30,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     private readonly GpuTextures _textures = new();
     private readonly GpuMeshes _meshes = new();
     private readonly TexelReadbacks _readbacks = new();
+    private readonly InstanceBuffers _instanceBuffers = new();
     private readonly List<RenderTexture> _toCreate = new();
     private readonly Dictionary<EngineShader, GpuShaderVariants?> _shaders = new(ReferenceEqualityComparer.Instance);
     private readonly ShaderValues _cameraValues = new();
@@ -89,6 +90,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         _readbacks.Poll();
         _textures.FreeDropped();
         _meshes.FreeDropped();
+        _instanceBuffers.BeginFrame();
     }
 
     /// <summary>Writes a render texture to a PNG, top row first as it would show on screen (this waits for the GPU: tools only).</summary>
@@ -246,9 +248,9 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     {
         if (!_meshes.TryGet(run[0].Mesh, out var mesh)) return;
         if (_instances.Length < run.Length) Array.Resize(ref _instances, run.Length * 2);
-        // raylib's matrices are the transposes of System.Numerics' row-vector ones.
-        for (int i = 0; i < run.Length; i++) _instances[i] = Matrix4x4.Transpose(run[i].LocalToWorld);
-        fixed (Matrix4x4* transforms = _instances) shader.DrawInstanced(mesh, _drawMaterial, transforms, run.Length);
+        // A row-vector matrix laid out row by row is the column-vector one OpenGL reads column by column.
+        for (int i = 0; i < run.Length; i++) _instances[i] = run[i].LocalToWorld;
+        fixed (Matrix4x4* transforms = _instances) shader.DrawInstanced(_instanceBuffers, mesh, _drawMaterial, transforms, run.Length);
     }
 
     /// <summary>Sets up the state, values and textures of a draw with <paramref name="material"/>; null if its shader is broken.</summary>
@@ -354,6 +356,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     public void Dispose()
     {
         _readbacks.Dispose();
+        _instanceBuffers.Dispose();
         foreach (var shader in _shaders.Values) shader?.Unload();
         _shaders.Clear();
         _meshes.Dispose();

@@ -37,7 +37,6 @@ internal sealed unsafe partial class GpuShader
     private readonly Uniform[] _uniforms;
     private readonly int _viewProjection;
     private readonly int _instanced;
-    private readonly int _modelUniform;
     private readonly int _instanceAttribute;
     private int _cameraSent = -1;
     private int _instancedSent = -1;
@@ -52,7 +51,6 @@ internal sealed unsafe partial class GpuShader
         _uniforms = uniforms;
         _viewProjection = Raylib.GetShaderLocation(program, ViewProjectionName);
         _instanced = Raylib.GetShaderLocation(program, InstancedName);
-        _modelUniform = program.Locs[(int)ShaderLocationIndex.MatrixModel];
         _instanceAttribute = Raylib.GetShaderLocationAttrib(program, "instanceTransform");
     }
 
@@ -60,14 +58,11 @@ internal sealed unsafe partial class GpuShader
     /// "instanceTransform" and switches on "_Instanced".</summary>
     public bool CanInstance => _instanced >= 0 && _instanceAttribute >= 0;
 
-    /// <summary>One draw of many copies. This raylib takes the instance attribute from the model
-    /// matrix slot, which single draws need for the model uniform: lend it for the call.</summary>
-    public void DrawInstanced(Raylib_cs.Mesh mesh, Raylib_cs.Material material, Matrix4x4* transforms, int count)
+    /// <summary>One draw of many copies, their model matrices in <paramref name="buffers"/>.</summary>
+    public void DrawInstanced(InstanceBuffers buffers, Raylib_cs.Mesh mesh, Raylib_cs.Material material, Matrix4x4* transforms, int count)
     {
         SetInstanced(true);
-        Program.Locs[(int)ShaderLocationIndex.MatrixModel] = _instanceAttribute;
-        Raylib.DrawMeshInstanced(mesh, material, transforms, count);
-        Program.Locs[(int)ShaderLocationIndex.MatrixModel] = _modelUniform;
+        buffers.Draw(Program, _instanceAttribute, mesh, material, transforms, count);
     }
 
     /// <summary>Sends the camera's world-to-clip matrix once per camera drawing.</summary>

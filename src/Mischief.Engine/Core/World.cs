@@ -177,11 +177,17 @@ public sealed class World
         // collector may not run for many minutes and the copy's memory, with the device memory
         // its finalisers would free, piles up level after level. Its objects are still young:
         // collecting the young generations now is cheap and keeps memory flat.
-        if (before - _objects.Count >= CollectAfterDestroying) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        if (before - _objects.Count < CollectAfterDestroying) return;
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        LevelsReplaced++;
     }
 
     // Made with the type: a lambda here would be made the first time an object is destroyed in play.
     private static readonly Predicate<GameObject> IsDestroyed = static go => go.IsDestroyed;
+
+    /// <summary>How many frames destroyed a whole level copy (or as much at once): the moments a platform
+    /// may tidy its own memory, since a new house costs a long frame anyway.</summary>
+    public int LevelsReplaced { get; private set; }
 
     /// <summary>This many objects destroyed in one frame is a level ending, not play.</summary>
     private const int CollectAfterDestroying = 64;

@@ -43,6 +43,7 @@ public sealed class PhysicsSystem : EngineSystem
     public PhysicsSystem()
     {
         _world.BroadPhaseFilter = new LayerFilter();
+        _world.NarrowPhaseFilter = new LockedAxisContacts(_world.NarrowPhaseFilter);
         // The trigger tracker asks the zones' tree itself; pairs kept there would only cost a
         // hash-set update per neighbour each time a zone moves.
         _zones.DynamicTree.Filter = (_, _) => false;

@@ -1,0 +1,86 @@
+using System.Runtime.InteropServices;
+using Mischief.Engine;
+
+namespace Mischief.Desktop.Tests;
+
+// The world is static state shared with the window tests: never beside them.
+[Collection("gpu")]
+public class UnusedMemoryReleaseTests
+{
+    private const int Blocks = 1024;
+    private const int BlockBytes = 64 * 1024;   // under glibc's threshold for blocks of their own mapping
+    private const int KeepEvery = 16;
+    private const long HoleBytes = (long)BlockBytes * (Blocks - Blocks / KeepEvery);
+
+    [SkippableTheory]
+    [InlineData(100, true)]   // a house copy goes: the heap's holes go back to the system
+    [InlineData(10, false)]   // a few pieces of play go: no trim in the middle of a house
+    public unsafe void Replacing_a_house_hands_the_C_heaps_free_pages_back(int destroyed, bool released)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the C heap is trimmed only with glibc");
+        var world = World.Reset();
+        world.AddSystem(new UnusedMemoryRelease(world));
+        var host = new HeadlessHost(world, 1f / 60f);
+        var pieces = new List<GameObject>();
+        for (int i = 0; i < destroyed; i++) pieces.Add(new GameObject($"piece {i}"));
+        host.Step();
+
+        // What the GL driver leaves behind: freed blocks between kept ones, every page once written.
+        var blocks = new void*[Blocks];
+        for (int i = 0; i < Blocks; i++)
+        {
+            blocks[i] = NativeMemory.Alloc(BlockBytes);
+            NativeMemory.Fill(blocks[i], BlockBytes, 0x5a);
+        }
+        for (int i = 0; i < Blocks; i++)
+            if (i % KeepEvery != KeepEvery - 1) NativeMemory.Free(blocks[i]);
+        try
+        {
+            long before = ResidentBytes();
+            foreach (var piece in pieces) EngineObject.Destroy(piece);
+            host.Step();
+            long given = before - ResidentBytes();
+            Assert.True(released == given > HoleBytes / 2,
+                $"{destroyed} objects destroyed: {given / 1048576.0:F1} MB of {HoleBytes / 1048576.0:F1} MB of holes went back to the system");
+        }
+        finally
+        {
+            for (int i = KeepEvery - 1; i < Blocks; i += KeepEvery) NativeMemory.Free(blocks[i]);
+            World.Reset();
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData(100, true)]
+    [InlineData(10, false)]
+    public void Replacing_a_house_hands_the_collectors_unused_pages_back(int destroyed, bool released)
+    {
+        var world = World.Reset();
+        world.AddSystem(new UnusedMemoryRelease(world));
+        var host = new HeadlessHost(world, 1f / 60f);
+        var pieces = new List<GameObject>();
+        for (int i = 0; i < destroyed; i++) pieces.Add(new GameObject($"piece {i}"));
+        host.Step();
+        // What a house's loading leaves: a young generation grown large, its objects all dead.
+        for (int i = 0; i < 4096; i++) GC.KeepAlive(new byte[16 * 1024]);
+        try
+        {
+            long before = GC.GetGCMemoryInfo().TotalCommittedBytes;
+            foreach (var piece in pieces) EngineObject.Destroy(piece);
+            host.Step();
+            long given = before - GC.GetGCMemoryInfo().TotalCommittedBytes;
+            Assert.True(released == given > before / 3,
+                $"{destroyed} objects destroyed: the collector gave back {given / 1048576.0:F1} MB of {before / 1048576.0:F1} MB committed");
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+
+    private static long ResidentBytes()
+    {
+        var pages = File.ReadAllText("/proc/self/statm").Split(' ');
+        return long.Parse(pages[1]) * Environment.SystemPageSize;
+    }
+}
