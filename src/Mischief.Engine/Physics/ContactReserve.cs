@@ -48,6 +48,9 @@ internal static class ContactReserve
         BrokenArbiters.FieldType.GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.NonPublic)
         ?? throw new MissingMethodException(BrokenArbiters.FieldType.Name, "EnsureCapacity");
 
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")]
+    private static extern ref Dictionary<int, int> IslandOfBody(JWorld world);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
     private static extern ref Stack<int> FreeNodes(DynamicTree tree);
 
@@ -107,6 +110,11 @@ internal static class ContactReserve
         RetiredArbiters(world).EnsureCapacity(contacts);
         DeferredContacts(world).Value!.EnsureCapacity(contacts);
         FallingAsleep(world).EnsureCapacity(world.RigidBodies.Count);
+        // The order-independent solve sorts the contacts island by island each step, in lists of
+        // Jitter's own private entry types.
+        IslandOfBody(world).EnsureCapacity(world.RigidBodies.Count);
+        EnsureListCapacity(world, "sortedContacts", contacts);
+        EnsureListCapacity(world, "islandRanges", world.RigidBodies.Count);
         // Every body, the still ones too: a body kept aside for a collider switched on in play
         // is still until it is taken, then moves.
         foreach (var body in world.RigidBodies)
@@ -122,6 +130,13 @@ internal static class ContactReserve
         RightSearch(null).EnsureCapacity(bodies);
         VisitedLeft(null).EnsureCapacity(bodies);
         VisitedRight(null).EnsureCapacity(bodies);
+    }
+
+    private static void EnsureListCapacity(JWorld world, string field, int capacity)
+    {
+        var list = typeof(JWorld).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world)
+            ?? throw new MissingFieldException(nameof(JWorld), field);
+        list.GetType().GetMethod("EnsureCapacity")!.Invoke(list, [capacity]);
     }
 
     /// <summary>
