@@ -51,6 +51,21 @@ internal static class ContactReserve
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")]
     private static extern ref Dictionary<int, int> IslandOfBody(JWorld world);
 
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdBodies")]
+    private static extern ref List<JRigidBody> SweptBodies(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdBodySet")]
+    private static extern ref HashSet<JRigidBody> SweptBodySet(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdShapes")]
+    private static extern ref List<RigidBodyShape> SweptShapes(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdContacts")]
+    private static extern ref List<Arbiter> SweptContacts(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdPairs")]
+    private static extern ref Dictionary<ArbiterKey, Arbiter> SweptPairs(JWorld world);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
     private static extern ref Stack<int> FreeNodes(DynamicTree tree);
 
@@ -115,6 +130,7 @@ internal static class ContactReserve
         IslandOfBody(world).EnsureCapacity(world.RigidBodies.Count);
         EnsureListCapacity(world, "sortedContacts", contacts);
         EnsureListCapacity(world, "islandRanges", world.RigidBodies.Count);
+        ReserveSweeps(world, contacts, perBody);
         // Every body, the still ones too: a body kept aside for a collider switched on in play
         // is still until it is taken, then moves.
         foreach (var body in world.RigidBodies)
@@ -130,6 +146,34 @@ internal static class ContactReserve
         RightSearch(null).EnsureCapacity(bodies);
         VisitedLeft(null).EnsureCapacity(bodies);
         VisitedRight(null).EnsureCapacity(bodies);
+    }
+
+    /// <summary>
+    /// Thin bodies are swept along their paths: a body they hit joins the swept ones for that step,
+    /// and each swept shape takes a query of Jitter's own (private) type, made on its first sweep.
+    /// </summary>
+    private static void ReserveSweeps(JWorld world, int contacts, int perBody)
+    {
+        int bodies = world.RigidBodies.Count, shapes = 0;
+        foreach (var body in world.RigidBodies)
+            if (body.EnableCcd) shapes += body.Shapes.Count;
+        SweptBodies(world).EnsureCapacity(bodies);
+        SweptBodySet(world).EnsureCapacity(bodies);
+        SweptShapes(world).EnsureCapacity(shapes);
+        SweptContacts(world).EnsureCapacity(contacts);
+        SweptPairs(world).EnsureCapacity(contacts);
+        var queries = (System.Collections.IList)(typeof(JWorld).GetField("ccdQueries", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world)
+            ?? throw new MissingFieldException(nameof(JWorld), "ccdQueries"));
+        var queryType = typeof(JWorld).GetNestedType("CcdQuery", BindingFlags.NonPublic)
+            ?? throw new TypeLoadException("Jitter2.World+CcdQuery is missing");
+        var hits = queryType.GetField("Hits") ?? throw new MissingFieldException(queryType.Name, "Hits");
+        while (queries.Count < shapes)
+            queries.Add(Activator.CreateInstance(queryType, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, [world], null));
+        foreach (var query in queries)
+        {
+            var list = hits.GetValue(query)!;
+            list.GetType().GetMethod("EnsureCapacity")!.Invoke(list, [perBody]);
+        }
     }
 
     private static void EnsureListCapacity(JWorld world, string field, int capacity)
