@@ -1,3 +1,4 @@
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -107,7 +108,11 @@ internal sealed class BodyLink
         if (Body.Position != position) Body.Position = position;
         if (Body.Orientation != orientation) Body.Orientation = orientation;
         // Contact points cached for the old size would hold a shrunk body where the big one rested.
-        if (resized) Body.ClearContactCache();
+        if (resized)
+        {
+            Body.ClearContactCache();
+            SweepIfThin();
+        }
         Body.SetActivationState(true); // a resized shape must be looked at even if the body slept
     }
 
@@ -164,6 +169,7 @@ internal sealed class BodyLink
         _removed = true;
         Frame = null!;
         Rigidbody = null;
+        Body.EnableCcd = false;
         if (Body.MotionType == MotionType.Static) return;
         Body.Velocity = default;
         Body.AngularVelocity = default;
@@ -177,6 +183,7 @@ internal sealed class BodyLink
         Body.AddShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
         if (Rigidbody is null) Pull(); // a static body's bounds follow its shapes only when it is placed
         else Rigidbody.RefreshMass();
+        SweepIfThin();
     }
 
     public void Remove(Collider collider)
@@ -184,5 +191,30 @@ internal sealed class BodyLink
         Colliders.RemoveSame(collider);
         Body.RemoveShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
         Rigidbody?.RefreshMass();
+        SweepIfThin();
     }
+
+    /// <summary>
+    /// A rigid body thinner than this is swept along its path each step. Jitter finds a contact only
+    /// once two shapes overlap: a falling card, 3 cm thin, is a step's length (8 cm at 4 m/s) into
+    /// the floor before it is found there, and sinks deeper as it tips, to be pushed out only
+    /// slowly, or held under when another card lands on it.
+    /// </summary>
+    private const float SweptBelow = 0.1f;
+
+    /// <summary>Sweeping costs a query a step, so only the thin bodies that need it pay for it.</summary>
+    private void SweepIfThin()
+    {
+        float thinnest = float.PositiveInfinity;
+        foreach (var collider in Colliders) thinnest = MathF.Min(thinnest, Thickness(collider.Shape!.OriginalShape));
+        Body.EnableCcd = Rigidbody is not null && thinnest < SweptBelow;
+    }
+
+    private static float Thickness(RigidBodyShape shape) => shape switch
+    {
+        BoxShape box => MathF.Min(box.Size.X, MathF.Min(box.Size.Y, box.Size.Z)),
+        SphereShape sphere => 2f * sphere.Radius,
+        CapsuleShape capsule => 2f * capsule.Radius,
+        _ => float.PositiveInfinity,
+    };
 }

@@ -48,6 +48,24 @@ internal static class ContactReserve
         BrokenArbiters.FieldType.GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.NonPublic)
         ?? throw new MissingMethodException(BrokenArbiters.FieldType.Name, "EnsureCapacity");
 
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")]
+    private static extern ref Dictionary<int, int> IslandOfBody(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdBodies")]
+    private static extern ref List<JRigidBody> SweptBodies(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdBodySet")]
+    private static extern ref HashSet<JRigidBody> SweptBodySet(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdShapes")]
+    private static extern ref List<RigidBodyShape> SweptShapes(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdContacts")]
+    private static extern ref List<Arbiter> SweptContacts(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdPairs")]
+    private static extern ref Dictionary<ArbiterKey, Arbiter> SweptPairs(JWorld world);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
     private static extern ref Stack<int> FreeNodes(DynamicTree tree);
 
@@ -107,6 +125,12 @@ internal static class ContactReserve
         RetiredArbiters(world).EnsureCapacity(contacts);
         DeferredContacts(world).Value!.EnsureCapacity(contacts);
         FallingAsleep(world).EnsureCapacity(world.RigidBodies.Count);
+        // The order-independent solve sorts the contacts island by island each step, in lists of
+        // Jitter's own private entry types.
+        IslandOfBody(world).EnsureCapacity(world.RigidBodies.Count);
+        EnsureListCapacity(world, "sortedContacts", contacts);
+        EnsureListCapacity(world, "islandRanges", world.RigidBodies.Count);
+        ReserveSweeps(world, contacts, perBody);
         // Every body, the still ones too: a body kept aside for a collider switched on in play
         // is still until it is taken, then moves.
         foreach (var body in world.RigidBodies)
@@ -122,6 +146,41 @@ internal static class ContactReserve
         RightSearch(null).EnsureCapacity(bodies);
         VisitedLeft(null).EnsureCapacity(bodies);
         VisitedRight(null).EnsureCapacity(bodies);
+    }
+
+    /// <summary>
+    /// Thin bodies are swept along their paths: a body they hit joins the swept ones for that step,
+    /// and each swept shape takes a query of Jitter's own (private) type, made on its first sweep.
+    /// </summary>
+    private static void ReserveSweeps(JWorld world, int contacts, int perBody)
+    {
+        int bodies = world.RigidBodies.Count, shapes = 0;
+        foreach (var body in world.RigidBodies)
+            if (body.EnableCcd) shapes += body.Shapes.Count;
+        SweptBodies(world).EnsureCapacity(bodies);
+        SweptBodySet(world).EnsureCapacity(bodies);
+        SweptShapes(world).EnsureCapacity(shapes);
+        SweptContacts(world).EnsureCapacity(contacts);
+        SweptPairs(world).EnsureCapacity(contacts);
+        var queries = (System.Collections.IList)(typeof(JWorld).GetField("ccdQueries", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world)
+            ?? throw new MissingFieldException(nameof(JWorld), "ccdQueries"));
+        var queryType = typeof(JWorld).GetNestedType("CcdQuery", BindingFlags.NonPublic)
+            ?? throw new TypeLoadException("Jitter2.World+CcdQuery is missing");
+        var hits = queryType.GetField("Hits") ?? throw new MissingFieldException(queryType.Name, "Hits");
+        while (queries.Count < shapes)
+            queries.Add(Activator.CreateInstance(queryType, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, [world], null));
+        foreach (var query in queries)
+        {
+            var list = hits.GetValue(query)!;
+            list.GetType().GetMethod("EnsureCapacity")!.Invoke(list, [perBody]);
+        }
+    }
+
+    private static void EnsureListCapacity(JWorld world, string field, int capacity)
+    {
+        var list = typeof(JWorld).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world)
+            ?? throw new MissingFieldException(nameof(JWorld), field);
+        list.GetType().GetMethod("EnsureCapacity")!.Invoke(list, [capacity]);
     }
 
     /// <summary>

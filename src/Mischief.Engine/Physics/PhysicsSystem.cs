@@ -44,6 +44,11 @@ public sealed class PhysicsSystem : EngineSystem
     {
         _world.BroadPhaseFilter = new LayerFilter();
         _world.NarrowPhaseFilter = new LockedAxisContacts(_world.NarrowPhaseFilter);
+        // Jitter finds touching pairs by walking a hash table whose hash the runtime seeds anew in
+        // every process, and by default solves contacts in the order they were found: the same
+        // house, seed and input would settle differently from one run to the next. Solved island
+        // by island in the order of the shapes' ids, a run depends only on what it was given.
+        _world.SolveMode = Jitter2.SolveMode.Deterministic;
         // The trigger tracker asks the zones' tree itself; pairs kept there would only cost a
         // hash-set update per neighbour each time a zone moves.
         _zones.DynamicTree.Filter = (_, _) => false;

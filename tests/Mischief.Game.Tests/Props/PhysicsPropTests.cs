@@ -116,6 +116,33 @@ public sealed class PhysicsPropTests : GameTestBase
         Assert.All(fragments, f => Assert.Equal(3f, f.velocity.Z, 3));
     }
 
+    /// <summary>Drops that sent a card's middle 4 to 11 cm into the floor when only overlaps were looked for.</summary>
+    [Theory]
+    [InlineData(103f, 0f, 2.0f)]
+    [InlineData(58f, 0f, 2.0f)]
+    [InlineData(88f, 10f, 2.0f)]
+    [InlineData(73f, 10f, 2.0f)]
+    [InlineData(118f, 10f, 1.4f)]
+    public void A_falling_card_lands_on_the_floor_instead_of_sinking_into_it(float tilt, float spin, float height)
+    {
+        var floor = EngineObject.Instantiate(Content.LoadTemplate("prefabs/floor"), new Vector3(0f, -0.05f, 0f), Quaternion.Identity);
+        floor.Transform.LocalScale = new Vector3(10f, 0.1f, 10f);
+        var card = Box("card", new Vector3(0f, height, 0f), new Vector3(0.32f, 0.45f, 0.03f));
+        card.Transform.Rotation = Euler.ToQuaternion(tilt, 0f, 0f);
+        var body = card.GameObject.AddComponent<Rigidbody>();
+        body.mass = 0.05f;
+        body.angularVelocity = new Vector3(spin, 0f, 0f);
+
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 200; i++)
+        {
+            Host.Step();
+            lowest = MathF.Min(lowest, body.position.Y);
+        }
+        // Lying flat its middle is half a card's thickness up; a card's thickness down is well into the floor.
+        Assert.True(lowest > -0.03f, $"the card sank to {lowest}");
+    }
+
     [Fact]
     public void A_card_house_stands_until_it_is_set_off_then_collapses_onto_its_table_and_stays_in_the_room()
     {
