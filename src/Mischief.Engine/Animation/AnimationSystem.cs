@@ -18,6 +18,15 @@ public sealed class AnimationSystem : EngineSystem
     {
         _animators.Capacity = Math.Max(_animators.Capacity, CountOf<Animator>(objects));
         _players.Capacity = Math.Max(_players.Capacity, CountOf<Animation>(objects));
+        // After every behaviour has prepared, so a figure built at load is there to bind to; an
+        // animator switched on later in play (an officer called in) would bind then.
+        foreach (var go in objects)
+        {
+            if (go.IsDestroyed) continue;
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Animator animator && !animator.IsDestroyed) animator.Prepare();
+        }
     }
 
     public override void Update(float deltaTime)

@@ -90,6 +90,9 @@ public sealed class Animator : Behaviour
 
     internal override void EnginePrepare() => AnimationSystem.For(World.Current);
 
+    /// <summary>Takes up the controller while the figure stands at rest at load.</summary>
+    internal void Prepare() => Bind();
+
     internal override void EngineEnable()
     {
         base.EngineEnable();

@@ -7,9 +7,9 @@ public readonly record struct RenderCommand(Renderer Renderer, Material Material
 /// A list of draws recorded by game code and run by a camera at one point of its drawing
 /// (<see cref="Camera.AddCommandBuffer"/>). Recording draws nothing; the camera runs the list.
 /// </summary>
-public sealed class CommandBuffer
+public sealed class CommandBuffer(int capacity = 0)
 {
-    private readonly List<RenderCommand> _commands = new();
+    private readonly List<RenderCommand> _commands = new(capacity);
 
     public string Name { get; set; } = "";
 

@@ -26,7 +26,20 @@ public sealed class BlackEnvieroment : Behaviour
 
     static BlackEnvieroment() => RunState.Register(static () => Instance = null!);
 
-    protected override void Awake() => Instance = this;
+    private Action<float> _setAlpha = null!;
+    private Action<float> _setSide = null!;
+    private Action _forgetLook = null!;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _setAlpha = SetAlpha;
+        _setSide = SetSide;
+        _forgetLook = () => look = null;
+    }
+
+    // Darkness and spot each fade in and out, and a torch lifted while they still fade starts two more.
+    protected override void OnPrepare() => Fade.Reserve(4);
 
     protected override void Start()
     {
@@ -35,21 +48,17 @@ public sealed class BlackEnvieroment : Behaviour
         _scaleFactor = _canvas.ScaleFactor;
     }
 
-    public Fade Dark() => Fade.Run(t => SetAlpha(darkest * t), () => SetAlpha(darkest));
+    public Fade Dark() => Fade.Run(_setAlpha, 0f, darkest);
 
-    public Fade White() => Fade.Run(t => SetAlpha(darkest + (0f - darkest) * t), () => SetAlpha(0f));
+    public Fade White() => Fade.Run(_setAlpha, darkest, 0f);
 
     public Fade SetTarget(Transform tr, float size)
     {
         look = tr;
-        return Fade.Run(t => SetSide(size * t), () => SetSide(size));
+        return Fade.Run(_setSide, 0f, size);
     }
 
-    public Fade Remove(Transform tr, float size) => Fade.Run(t => SetSide(size + (0f - size) * t), () =>
-    {
-        SetSide(0f);
-        look = null;
-    });
+    public Fade Remove(Transform tr, float size) => Fade.Run(_setSide, size, 0f, _forgetLook);
 
     protected override void Update()
     {

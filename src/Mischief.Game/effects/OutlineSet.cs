@@ -1,10 +1,10 @@
 namespace Mischief.Game;
 
 /// <summary>The outlined objects one camera draws this frame: each once, in the order they joined.</summary>
-internal sealed class OutlineSet
+internal sealed class OutlineSet(int capacity = 0)
 {
-    private readonly List<OutlineObj> _items = new();
-    private readonly HashSet<OutlineObj> _members = new(ReferenceEqualityComparer.Instance);
+    private readonly List<OutlineObj> _items = new(capacity);
+    private readonly HashSet<OutlineObj> _members = new(capacity, ReferenceEqualityComparer.Instance);
 
     public IReadOnlyList<OutlineObj> Items => _items;
 

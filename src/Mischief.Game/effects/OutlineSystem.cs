@@ -41,6 +41,22 @@ public sealed class OutlineSystem : Behaviour
 
     protected override void Awake() => isDestroy = false;
 
+    // A camera's first outlined draw would make its set, its buffer and their entries in play.
+    protected override void OnPrepare()
+    {
+        int cameras = 0, outlined = 0;
+        foreach (var root in World.Current.Roots())
+        {
+            cameras += root.GetComponentsInChildren<Camera>(includeInactive: true).Length;
+            outlined += root.GetComponentsInChildren<OutlineObj>(includeInactive: true).Length;
+        }
+        _outlines.EnsureCapacity(cameras);
+        _buffers.EnsureCapacity(cameras);
+        _inited.EnsureCapacity(cameras);
+        while (SpareSets.Count < cameras) SpareSets.Push(new OutlineSet(outlined));
+        while (SpareBuffers.Count < cameras) SpareBuffers.Push(new CommandBuffer(2 * outlined));
+    }
+
     protected override void OnEnable()
     {
         clearPass = new Material(Shader.Find("Custom/ClearPass")!, "outline clear");
