@@ -18,12 +18,7 @@ public class UnusedMemoryReleaseTests
     public unsafe void Replacing_a_house_hands_the_C_heaps_free_pages_back(int destroyed, bool released)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the C heap is trimmed only with glibc");
-        var world = World.Reset();
-        world.AddSystem(new UnusedMemoryRelease(world));
-        var host = new HeadlessHost(world, 1f / 60f);
-        var pieces = new List<GameObject>();
-        for (int i = 0; i < destroyed; i++) pieces.Add(new GameObject($"piece {i}"));
-        host.Step();
+        var (host, pieces) = WorldWithPieces(destroyed);
 
         // What the GL driver leaves behind: freed blocks between kept ones, every page once written.
         var blocks = new void*[Blocks];
@@ -55,12 +50,7 @@ public class UnusedMemoryReleaseTests
     [InlineData(10, false)]
     public void Replacing_a_house_hands_the_collectors_unused_pages_back(int destroyed, bool released)
     {
-        var world = World.Reset();
-        world.AddSystem(new UnusedMemoryRelease(world));
-        var host = new HeadlessHost(world, 1f / 60f);
-        var pieces = new List<GameObject>();
-        for (int i = 0; i < destroyed; i++) pieces.Add(new GameObject($"piece {i}"));
-        host.Step();
+        var (host, pieces) = WorldWithPieces(destroyed);
         // What a house's loading leaves: a young generation grown large, its objects all dead.
         for (int i = 0; i < 4096; i++) GC.KeepAlive(new byte[16 * 1024]);
         try
@@ -82,5 +72,17 @@ public class UnusedMemoryReleaseTests
     {
         var pages = File.ReadAllText("/proc/self/statm").Split(' ');
         return long.Parse(pages[1]) * Environment.SystemPageSize;
+    }
+
+    /// <summary>A world with the release in it and <paramref name="count"/> objects to destroy at once, stepped once.</summary>
+    private static (HeadlessHost Host, List<GameObject> Pieces) WorldWithPieces(int count)
+    {
+        var world = World.Reset();
+        world.AddSystem(new UnusedMemoryRelease(world));
+        var host = new HeadlessHost(world, 1f / 60f);
+        var pieces = new List<GameObject>();
+        for (int i = 0; i < count; i++) pieces.Add(new GameObject($"piece {i}"));
+        host.Step();
+        return (host, pieces);
     }
 }
