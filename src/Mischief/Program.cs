@@ -131,6 +131,7 @@ public static class Program
             Console.Error.WriteLine($"Mischief: {unusable}");
             return 2;
         }
+        if (!line.Headless) JitProfile.Start();
         LaunchOptions.StartLevel = line.Level;
         // A replay plays the house its recording started in, as it started: no title screen for either.
         LaunchOptions.TitleScreen = line.Level is null && !line.Autoplay && !line.Headless && line.Replay is null && line.Record is null && line.Monkey is null;

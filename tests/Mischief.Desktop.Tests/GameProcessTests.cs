@@ -106,4 +106,20 @@ public sealed partial class GameProcessTests(GpuWindow window) : IDisposable
         (code, error) = Run(new(), "--headless", "--replay", recording, "--data-dir", _scratch);
         Assert.Equal((0, ""), (code, error.Trim()));
     }
+
+    // The next start compiles what the last one compiled ahead, on other threads, from the kept
+    // profile: it must play exactly as the start that made the profile.
+    [SkippableFact]
+    public void A_window_start_from_the_kept_jit_profile_plays_as_the_one_that_kept_it()
+    {
+        window.Require();
+        string[] recordings = [Path.Combine(_scratch, "first.jsonl"), Path.Combine(_scratch, "second.jsonl")];
+        foreach (var recording in recordings)
+        {
+            var (code, error) = Run(new(), "--level", "1", "--autoplay", "--seed", "7", "--record", recording, "--frames", "130", "--data-dir", _scratch);
+            Assert.Equal((0, ""), (code, error.Trim()));
+            Assert.True(File.Exists(Path.Combine(_scratch, "startup.jit")), "the window run kept no profile of what it compiled");
+        }
+        Assert.Equal(File.ReadAllText(recordings[0]), File.ReadAllText(recordings[1]));
+    }
 }
