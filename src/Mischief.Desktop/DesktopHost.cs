@@ -37,17 +37,18 @@ public static class DesktopHost
             Raylib.SetTraceLogLevel(TraceLevel);
             // Before the scene loads: a recording takes the input source up as it is attached.
             world.InputSource = input ?? new RaylibInput();
-            // Opening the window is the longest part of the start-up and holds the main thread; everything else is done meanwhile.
+            bool software = display.DrawsInSoftware;
+            // Opening the window is the longest part of the start-up and holds the main thread; everything else is done
+            // meanwhile, the log's first line too (5-10 ms).
             loaded = Task.Run(() =>
             {
+                if (software) Log.Info("software OpenGL: the window draws without multisampling");
                 if (preparing?.Invoke() == false) return false;
                 DesktopBackend.Install(world);
                 loading?.Invoke();
                 return true;
             });
-            bool software = display.DrawsInSoftware;
             Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-            if (software) Log.Info("software OpenGL: the window draws without multisampling");
             Raylib.InitWindow(1280, 720, "Mischief");
             if (!Raylib.IsWindowReady())
             {
