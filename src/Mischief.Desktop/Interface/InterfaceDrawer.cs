@@ -19,6 +19,7 @@ public sealed class InterfaceDrawer : EngineSystem
     private readonly FontCache _fonts = new();
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private readonly HashSet<Texture> _unshown = new(ReferenceEqualityComparer.Instance);
+    private readonly List<int> _newSizes = new();
 
     public InterfaceDrawer(World world) => _world = world;
 
@@ -27,6 +28,7 @@ public sealed class InterfaceDrawer : EngineSystem
         var system = _world.GetSystem<InterfaceSystem>();
         if (system is null) return;
         var list = system.BuildDrawList();
+        MakeNewSizes(list);
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var command = ref list[i];
@@ -52,6 +54,23 @@ public sealed class InterfaceDrawer : EngineSystem
         _fonts.Clear();
         _utf8.Clear();
     }
+
+    /// <summary>The letter sizes this frame needs and has not drawn before, made together (the first frame, a resize).</summary>
+    private void MakeNewSizes(InterfaceDrawList list)
+    {
+        _newSizes.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var command = ref list[i];
+            if (command.Kind is InterfaceDrawKind.Quad or InterfaceDrawKind.Fan) continue;
+            int pixels = Pixels(command);
+            if (!_fonts.Has(pixels) && !_newSizes.Contains(pixels)) _newSizes.Add(pixels);
+        }
+        // One alone is made as it is drawn.
+        if (_newSizes.Count > 1) _fonts.Make(_newSizes);
+    }
+
+    private static int Pixels(in InterfaceDrawCommand c) => Math.Max(1, (int)MathF.Round(c.FontSize));
 
     private void DrawQuad(in InterfaceDrawCommand c)
     {
@@ -127,7 +146,7 @@ public sealed class InterfaceDrawer : EngineSystem
 
     private unsafe void DrawText(in InterfaceDrawCommand c)
     {
-        int pixels = Math.Max(1, (int)MathF.Round(c.FontSize));
+        int pixels = Pixels(c);
         var font = _fonts.Get(pixels);
         float spacing = pixels / 12f;
         fixed (byte* text = Utf8(c.Text!))
