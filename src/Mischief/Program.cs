@@ -42,6 +42,9 @@ public static class Program
     /// <summary>The game's content, or every message that says what is broken in it.</summary>
     private static (ContentLibrary? Library, IReadOnlyList<string> Problems) Prepare(string? spriteCache, bool checkLevels)
     {
+        // The stamp is made beside the content: loading its hash's library alone takes 10-20 ms.
+        string? stampFile = checkLevels && DataFolder.Available ? DataFolder.File(LevelCheckFile) : null;
+        var stamping = stampFile is null ? null : Task.Run(() => LevelCheckStamp.Of(GameContent.DefaultRoot));
         ContentLibrary library;
         try
         {
@@ -54,8 +57,7 @@ public static class Program
         if (!checkLevels) return (library, []);
         // A designer sees a broken level before playing it, not halfway through the game; content
         // that passed before and has not changed since is not read again.
-        string? stampFile = DataFolder.Available ? DataFolder.File(LevelCheckFile) : null;
-        string? stamp = stampFile is null ? null : LevelCheckStamp.Of(library.Root);
+        string? stamp = stamping?.Result;
         if (stamp is not null && LevelCheckStamp.Holds(stampFile!, stamp)) return (library, []);
         var errors = GameContent.Check(library, GameContent.AllFiles(library));
         if (errors.Count > 0) return (null, errors.Select(e => e.ToString()).ToList());
