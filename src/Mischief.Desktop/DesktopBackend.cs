@@ -8,11 +8,12 @@ namespace Mischief.Desktop;
 /// <summary>Puts the desktop's devices into a world: drawing first, then the interface, audio and the rest.</summary>
 public static class DesktopBackend
 {
-    public static void Install(World world)
+    /// <param name="audio">The sound device being opened ahead (see <see cref="RaylibAudioDevice.TryOpen"/>); opened here when null.</param>
+    public static void Install(World world, Task<RaylibAudioDevice?>? audio = null)
     {
         RenderSystem.Install(world, new GpuGraphicsDevice());
         world.AddSystem(new InterfaceDrawer(world));
-        if (RaylibAudioDevice.TryOpen() is { } audio) AudioSystem.For(world).UseDevice(audio);
+        if ((audio is null ? RaylibAudioDevice.TryOpen() : audio.Result) is { } device) AudioSystem.For(world).UseDevice(device);
         world.AddSystem(new MuteKey(world));
         world.AddSystem(new UnusedMemoryRelease(world));
         // Last, so that a screenshot it takes holds the whole frame, interface and all.

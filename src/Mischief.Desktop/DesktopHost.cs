@@ -1,3 +1,4 @@
+using Mischief.Desktop.Audio;
 using Mischief.Desktop.Rendering;
 using Mischief.Engine;
 using Raylib_cs;
@@ -39,12 +40,17 @@ public static class DesktopHost
             world.InputSource = input ?? new RaylibInput();
             bool software = display.DrawsInSoftware;
             // Opening the window is the longest part of the start-up and holds the main thread; everything else is done
-            // meanwhile, the log's first line too (5-10 ms).
+            // meanwhile, the log's first line too (5-10 ms), and the sound device opens beside the content (20-25 ms).
+            var audio = Task.Run(RaylibAudioDevice.TryOpen);
             loaded = Task.Run(() =>
             {
                 if (software) Log.Info("software OpenGL: the window draws without multisampling");
-                if (preparing?.Invoke() == false) return false;
-                DesktopBackend.Install(world);
+                if (preparing?.Invoke() == false)
+                {
+                    audio.Result?.Close();
+                    return false;
+                }
+                DesktopBackend.Install(world, audio);
                 loading?.Invoke();
                 return true;
             });
