@@ -55,6 +55,7 @@ public static class DesktopHost
                 return true;
             });
             Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            ComposeTable.SkipUnlessNamed();
             Raylib.InitWindow(1280, 720, "Mischief");
             if (!Raylib.IsWindowReady())
             {
