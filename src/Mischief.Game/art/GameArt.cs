@@ -48,7 +48,9 @@ public static class GameArt
                 paint(painter);
                 textures[i] = painter.ToTexture(name);
             });
-            if (cacheFile is not null) SpriteCache.Write(cacheFile, textures);
+            // Kept on a thread of its own (20-30 ms of a first start otherwise): nothing changes a picture once it is
+            // painted, and a write cut short by the game ending leaves no cache, only a slower next start.
+            if (cacheFile is not null) Task.Run(() => SpriteCache.Write(cacheFile, textures));
         }
         return textures;
     }
