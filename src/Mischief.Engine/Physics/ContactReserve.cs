@@ -44,6 +44,14 @@ internal static class ContactReserve
         typeof(JWorld).GetField("brokenArbiters", BindingFlags.Instance | BindingFlags.NonPublic)
         ?? throw new MissingFieldException(nameof(JWorld), "brokenArbiters");
 
+    /// <summary>
+    /// Jitter's table of touching pairs, split in shards by the pair's hash; its type is Jitter's own,
+    /// so only reflection reaches it.
+    /// </summary>
+    private static readonly FieldInfo PairTable =
+        typeof(JWorld).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic)
+        ?? throw new MissingFieldException(nameof(JWorld), "arbiters");
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")]
     private static extern ref Dictionary<int, int> IslandOfBody(JWorld world);
 
@@ -131,6 +139,7 @@ internal static class ContactReserve
             for (int i = missing - 1; i >= 0; i--) world.Remove(made[i]);
         }
         pool.EnsureCapacity(contacts + world.RawData.ActiveContacts.Length + world.RawData.InactiveContacts.Length);
+        ReservePairShards(world, contacts);
         DispatchArbiters(world).EnsureCapacity(contacts);
         EnsureBagCapacity(BrokenArbiters.GetValue(world)!, contacts);
         RetiredArbiters(world).EnsureCapacity(contacts);
@@ -158,6 +167,18 @@ internal static class ContactReserve
         RightSearch(null).EnsureCapacity(bodies);
         VisitedLeft(null).EnsureCapacity(bodies);
         VisitedRight(null).EnsureCapacity(bodies);
+    }
+
+    /// <summary>
+    /// A pair's shard follows from its shapes' ids, which count up over the whole program: which
+    /// shard fills depends on what was made before, so each has room for all the pairs at once.
+    /// </summary>
+    private static void ReservePairShards(JWorld world, int contacts)
+    {
+        var table = PairTable.GetValue(world)!;
+        var shards = table.GetType().GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(table) as Dictionary<ArbiterKey, Arbiter>[]
+            ?? throw new MissingFieldException(table.GetType().Name, "dictionaries");
+        foreach (var shard in shards) shard.EnsureCapacity(contacts);
     }
 
     /// <summary>

@@ -14,17 +14,15 @@ public class ContactReserveTests : EngineTestBase
     [InlineData(10, 0.03f, 0.25f)] // cards in a column: each swept down onto the one below
     public void Bodies_of_a_prepared_scene_land_without_allocating(int count, float thickness, float rise)
     {
-        // Storage the scene lacks is made anew in every world, so every run would allocate. In the
-        // whole test run the runtime now and then counts some kilobytes of its own to this thread
-        // at a random frame: one clean run among three shows that nothing was missing.
-        var allocated = new List<long>();
-        for (int run = 0; run < 3 && !allocated.Contains(0); run++) allocated.Add(AllocatedWhileLanding(count, thickness, rise));
+        // The runtime sets up some of its own machinery the first time a process meets a case: the
+        // first landing takes that, and the second, in a fresh world, is what every one after is like.
+        LandAndCountAllocations(count, thickness, rise);
 
-        Assert.Contains(0L, allocated);
+        Assert.Equal(0, LandAndCountAllocations(count, thickness, rise));
     }
 
-    /// <summary>Bytes allocated from the first frames to the bodies at rest, in a fresh world.</summary>
-    private static long AllocatedWhileLanding(int count, float thickness, float rise)
+    /// <summary>Bytes allocated while the bodies fall and come to rest, in a fresh world.</summary>
+    private static long LandAndCountAllocations(int count, float thickness, float rise)
     {
         var world = World.Reset();
         var host = new HeadlessHost(world);
