@@ -175,10 +175,13 @@ public sealed class World
         _objects.RemoveAll(IsDestroyed);
         // A whole level copy just went. In steady play almost nothing is allocated, so the
         // collector may not run for many minutes and the copy's memory, with the device memory
-        // its finalisers would free, piles up level after level. Its objects are still young:
-        // collecting the young generations now is cheap and keeps memory flat.
+        // its finalisers would free, piles up level after level. A full collection, not a young
+        // one: what a house kept past the collection before (its grid, its reserves, whatever
+        // a system still held while the next one loaded) is old by now, and the old generation
+        // is left for so long that soak runs sawed between 100 and 240 MB; the full one costs
+        // headless play about 4 % of its house loads and keeps memory level.
         if (before - _objects.Count < CollectAfterDestroying) return;
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
         LevelsReplaced++;
     }
 

@@ -86,6 +86,23 @@ public class CpuPassTests : EngineTestBase
     }
 
     [Fact]
+    public void A_texture_made_after_one_of_its_size_was_released_starts_empty()
+    {
+        var old = new RenderTexture(4, 4);
+        old.Create();
+        Graphics.Blit(null, old, AddRed(1f));
+        old.Release();   // the next house's colour map takes these texels over
+
+        var fresh = new RenderTexture(4, 4);
+        fresh.Create();
+        var answers = ReadLater(fresh, 2, 2);
+        var before = ReadLater(old, 2, 2);   // a released texture, used again, is made anew too
+        Host.Step();
+        Assert.Equal(default, answers[0].Color);
+        Assert.Equal(default, before[0].Color);
+    }
+
+    [Fact]
     public void Requests_made_while_answering_wait_for_the_next_frame()
     {
         var map = new RenderTexture(1, 1);

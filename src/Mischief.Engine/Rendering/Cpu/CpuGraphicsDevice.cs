@@ -16,6 +16,9 @@ public sealed class CpuGraphicsDevice : IGraphicsDevice
     private readonly PassInput _input;
     /// <summary>Copies of a target a pass also reads, one for each size of texture made.</summary>
     private readonly Dictionary<(int Width, int Height), CpuTexels> _scratch = new();
+    /// <summary>Texels of released textures, by size, for the next of that size: each house makes its
+    /// colour map anew, and a 256 KB array lands in the large-object heap, which only full collections free.</summary>
+    private readonly Dictionary<(int Width, int Height), Stack<CpuTexels>> _released = new();
     private (Action<AsyncGPUReadbackRequest> Callback, AsyncGPUReadbackRequest Answer)[] _pending = new (Action<AsyncGPUReadbackRequest>, AsyncGPUReadbackRequest)[16];
     private int _pendingCount;
     private (Action<AsyncGPUReadbackRequest> Callback, AsyncGPUReadbackRequest Answer)[] _answering = new (Action<AsyncGPUReadbackRequest>, AsyncGPUReadbackRequest)[16];
@@ -48,13 +51,26 @@ public sealed class CpuGraphicsDevice : IGraphicsDevice
         return scratch;
     }
 
-    public void ReleaseTexture(RenderTexture texture) => _textures.Remove(texture);
+    public void ReleaseTexture(RenderTexture texture)
+    {
+        if (!_textures.TryGetValue(texture, out var texels)) return;
+        _textures.Remove(texture);
+        var size = (texels.Width, texels.Height);
+        if (!_released.TryGetValue(size, out var spare)) _released[size] = spare = new Stack<CpuTexels>();
+        spare.Push(texels);
+    }
 
     public void ReleaseMesh(Mesh mesh) { } // the CPU device draws from the mesh itself
 
     internal CpuTexels TexelsOf(RenderTexture texture)
     {
-        return _textures.GetValue(texture, static t => new CpuTexels(t.Width, t.Height));
+        if (_textures.TryGetValue(texture, out var texels)) return texels;
+        if (_released.TryGetValue((texture.Width, texture.Height), out var spare) && spare.TryPop(out texels))
+            Array.Clear(texels.Rgba);
+        else
+            texels = new CpuTexels(texture.Width, texture.Height);
+        _textures.Add(texture, texels);
+        return texels;
     }
 
     public void Blit(Texture? source, RenderTexture destination, Material? material)
@@ -110,5 +126,9 @@ public sealed class CpuGraphicsDevice : IGraphicsDevice
     public void DrawParticles(ReadOnlySpan<Particle> particles, in CameraView view) { }
     public void EndCamera(in CameraView view) { }
 
-    public void Dispose() => _textures.Clear();
+    public void Dispose()
+    {
+        _textures.Clear();
+        _released.Clear();
+    }
 }

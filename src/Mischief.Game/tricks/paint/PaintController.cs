@@ -132,6 +132,7 @@ public sealed class PaintController : Behaviour, IDataCheck
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        _colorMap?.Release();
     }
 
     private void Clear()
