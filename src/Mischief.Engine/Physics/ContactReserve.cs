@@ -44,9 +44,13 @@ internal static class ContactReserve
         typeof(JWorld).GetField("brokenArbiters", BindingFlags.Instance | BindingFlags.NonPublic)
         ?? throw new MissingFieldException(nameof(JWorld), "brokenArbiters");
 
-    private static readonly MethodInfo EnsureBagCapacity =
-        BrokenArbiters.FieldType.GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.NonPublic)
-        ?? throw new MissingMethodException(BrokenArbiters.FieldType.Name, "EnsureCapacity");
+    /// <summary>
+    /// Jitter's table of touching pairs, split in shards by the pair's hash; its type is Jitter's own,
+    /// so only reflection reaches it.
+    /// </summary>
+    private static readonly FieldInfo PairTable =
+        typeof(JWorld).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic)
+        ?? throw new MissingFieldException(nameof(JWorld), "arbiters");
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")]
     private static extern ref Dictionary<int, int> IslandOfBody(JWorld world);
@@ -65,6 +69,17 @@ internal static class ContactReserve
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdPairs")]
     private static extern ref Dictionary<ArbiterKey, Arbiter> SweptPairs(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "AddCcdBody")]
+    private static extern void AddSweptBody(JWorld world, JRigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "DiscoverCcdContacts")]
+    private static extern void SweepAll(JWorld world, bool multiThread);
+
+    /// <summary>The shapes that left their tree node in a step; the bag's type is Jitter's own, so only reflection reaches it.</summary>
+    private static readonly FieldInfo MovedProxies =
+        typeof(DynamicTree).GetField("movedProxies", BindingFlags.Instance | BindingFlags.NonPublic)
+        ?? throw new MissingFieldException(nameof(DynamicTree), "movedProxies");
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
     private static extern ref Stack<int> FreeNodes(DynamicTree tree);
@@ -94,10 +109,12 @@ internal static class ContactReserve
     private static extern ref HashSet<JRigidBody> MembersOf(Island island);
 
     /// <summary>
-    /// Room for <paramref name="contacts"/> touching pairs at once, and for <paramref name="perBody"/>
-    /// touches of each body.
+    /// Room for <paramref name="contacts"/> touching pairs at once, for <paramref name="perBody"/>
+    /// touches of each moving body and for every one of the house's <paramref name="movingShapes"/>
+    /// on each still body; <paramref name="solidShapes"/> counts every solid shape of the house,
+    /// switched on or not.
     /// </summary>
-    public static void Reserve(JWorld world, int contacts, int perBody)
+    public static void Reserve(JWorld world, int contacts, int perBody, int movingShapes, int solidShapes)
     {
         // Jitter takes a shape off its body, a contact out of its bag and a body out of another's
         // connections with the element type's default comparer, which the runtime makes the first
@@ -106,8 +123,10 @@ internal static class ContactReserve
         _ = EqualityComparer<JHandle<ContactData>>.Default;
         _ = EqualityComparer<JRigidBody>.Default;
         _ = EqualityComparer<Arbiter>.Default;
-        ReserveTree(world.DynamicTree);
+        ReserveTree(world.DynamicTree, solidShapes);
         PrepareDeepContacts();
+        // The first touch that builds a contact's points sets up the table of directions it probes.
+        RuntimeHelpers.RunClassConstructor(typeof(CollisionManifold).TypeHandle);
         var pool = ArbiterPool(world);
         int missing = contacts - pool.Count;
         if (missing > 0)
@@ -120,8 +139,9 @@ internal static class ContactReserve
             for (int i = missing - 1; i >= 0; i--) world.Remove(made[i]);
         }
         pool.EnsureCapacity(contacts + world.RawData.ActiveContacts.Length + world.RawData.InactiveContacts.Length);
+        ReservePairShards(world, contacts);
         DispatchArbiters(world).EnsureCapacity(contacts);
-        EnsureBagCapacity.Invoke(BrokenArbiters.GetValue(world), [contacts]);
+        EnsureBagCapacity(BrokenArbiters.GetValue(world)!, contacts);
         RetiredArbiters(world).EnsureCapacity(contacts);
         DeferredContacts(world).Value!.EnsureCapacity(contacts);
         FallingAsleep(world).EnsureCapacity(world.RigidBodies.Count);
@@ -130,12 +150,13 @@ internal static class ContactReserve
         IslandOfBody(world).EnsureCapacity(world.RigidBodies.Count);
         EnsureListCapacity(world, "sortedContacts", contacts);
         EnsureListCapacity(world, "islandRanges", world.RigidBodies.Count);
-        ReserveSweeps(world, contacts, perBody);
-        // Every body, the still ones too: a body kept aside for a collider switched on in play
-        // is still until it is taken, then moves.
+        ReserveSweeps(world, contacts, perBody, movingShapes);
+        // A still body may carry every moving shape of the house at once (the floor under a spilt
+        // trash can, a popcorn trail and a fallen card house). A body kept aside for a collider or
+        // a rigid body switched on in play is still until it is taken, so it gets that room too.
         foreach (var body in world.RigidBodies)
         {
-            ContactsOf(body).EnsureCapacity(perBody);
+            ContactsOf(body).EnsureCapacity(body.MotionType == MotionType.Static ? Math.Max(perBody, movingShapes) : perBody);
             ConnectionsOf(body).EnsureCapacity(perBody);
             if (body.Island is { } island) MembersOf(island).EnsureCapacity(perBody);
         }
@@ -149,14 +170,29 @@ internal static class ContactReserve
     }
 
     /// <summary>
-    /// Thin bodies are swept along their paths: a body they hit joins the swept ones for that step,
-    /// and each swept shape takes a query of Jitter's own (private) type, made on its first sweep.
+    /// A pair's shard follows from its shapes' ids, which count up over the whole program: which
+    /// shard fills depends on what was made before, so each has room for all the pairs at once.
     /// </summary>
-    private static void ReserveSweeps(JWorld world, int contacts, int perBody)
+    private static void ReservePairShards(JWorld world, int contacts)
+    {
+        var table = PairTable.GetValue(world)!;
+        var shards = table.GetType().GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(table) as Dictionary<ArbiterKey, Arbiter>[]
+            ?? throw new MissingFieldException(table.GetType().Name, "dictionaries");
+        foreach (var shard in shards) shard.EnsureCapacity(contacts);
+    }
+
+    /// <summary>
+    /// Thin bodies are swept along their paths: a moving body they hit joins the swept ones for that
+    /// step, so any of the house's <paramref name="movingShapes"/> may be swept at once, and each
+    /// swept shape takes a query of Jitter's own (private) type, made on its first sweep.
+    /// </summary>
+    private static void ReserveSweeps(JWorld world, int contacts, int perBody, int movingShapes)
     {
         int bodies = world.RigidBodies.Count, shapes = 0;
         foreach (var body in world.RigidBodies)
             if (body.EnableCcd) shapes += body.Shapes.Count;
+        shapes = Math.Max(shapes, movingShapes);
+        PrepareSweepOrder(world);
         SweptBodies(world).EnsureCapacity(bodies);
         SweptBodySet(world).EnsureCapacity(bodies);
         SweptShapes(world).EnsureCapacity(shapes);
@@ -174,6 +210,18 @@ internal static class ContactReserve
             var list = hits.GetValue(query)!;
             list.GetType().GetMethod("EnsureCapacity")!.Invoke(list, [perBody]);
         }
+    }
+
+    /// <summary>
+    /// A sweep puts its shapes in order with a comparison Jitter makes at its first sweep in the
+    /// process. With nothing swept yet, one sweep over a body that has no shapes makes it and
+    /// moves nothing: the null body is not swept, so the sweep lets go of it at once.
+    /// </summary>
+    private static void PrepareSweepOrder(JWorld world)
+    {
+        if (SweptBodies(world).Count > 0) return;
+        AddSweptBody(world, world.NullBody);
+        SweepAll(world, multiThread: false);
     }
 
     private static void EnsureListCapacity(JWorld world, string field, int capacity)
@@ -196,7 +244,17 @@ internal static class ContactReserve
 
     /// <summary>
     /// A shape moved far enough leaves its tree node and takes another; the nodes let go wait on a
-    /// stack, which grows the first time many move at once (a house's statics placed anew).
+    /// stack, which grows the first time many move at once (a house's statics placed anew), and the
+    /// shapes that moved are listed in a bag with room for every one of <paramref name="shapes"/>.
     /// </summary>
-    public static void ReserveTree(DynamicTree tree) => FreeNodes(tree).EnsureCapacity(tree.Nodes.Length + 64);
+    public static void ReserveTree(DynamicTree tree, int shapes)
+    {
+        FreeNodes(tree).EnsureCapacity(tree.Nodes.Length + 64);
+        EnsureBagCapacity(MovedProxies.GetValue(tree)!, shapes);
+    }
+
+    /// <summary>Jitter's bags grow themselves, and keep that to themselves: only reflection reaches it.</summary>
+    private static void EnsureBagCapacity(object bag, int capacity) =>
+        (bag.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.NonPublic)
+            ?? throw new MissingMethodException(bag.GetType().Name, "EnsureCapacity")).Invoke(bag, [capacity]);
 }

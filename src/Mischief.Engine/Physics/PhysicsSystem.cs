@@ -179,7 +179,7 @@ public sealed class PhysicsSystem : EngineSystem
     /// </summary>
     public override void Prepare(IReadOnlyList<GameObject> objects)
     {
-        int solids = 0, zones = 0, waiting = 0;
+        int solids = 0, zones = 0, waiting = 0, movingShapes = 0, solidShapes = 0;
         var colliders = new List<Collider>();
         var bodies = new List<Rigidbody>();
         foreach (var go in objects)
@@ -190,6 +190,11 @@ public sealed class PhysicsSystem : EngineSystem
         }
         foreach (var collider in colliders)
         {
+            if (!collider.isTrigger)
+            {
+                solidShapes++;
+                if (collider.GetComponentInParent<Rigidbody>() is not null) movingShapes++;
+            }
             if (collider.IsRegistered) continue;
             waiting++;
             collider.Shape ??= new ColliderShape(collider, collider.CreateShape());
@@ -214,8 +219,8 @@ public sealed class PhysicsSystem : EngineSystem
         _contacts.Capacity = Math.Max(_contacts.Capacity, ContactRoom(bodies.Count));
         _arbiters.Capacity = Math.Max(_arbiters.Capacity, TouchesPerBody);
         _scratch.Capacity = Math.Max(_scratch.Capacity, colliders.Count);
-        ContactReserve.Reserve(_world, ContactRoom(bodies.Count), TouchesPerBody);
-        ContactReserve.ReserveTree(_zones.DynamicTree);
+        ContactReserve.Reserve(_world, ContactRoom(bodies.Count), TouchesPerBody, movingShapes, solidShapes);
+        ContactReserve.ReserveTree(_zones.DynamicTree, 0);
     }
 
     /// <summary>How many pairs of a level's solids may touch at once: each moving body on a few things.</summary>

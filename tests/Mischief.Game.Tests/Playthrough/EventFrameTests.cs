@@ -12,24 +12,31 @@ public sealed class EventFrameTests : GameTestBase
     /// <summary>The frames the bench leaves to loading: the house, its first starts and settling.</summary>
     private const int LoadingFrames = 30;
 
-    [Fact]
-    public void The_tutorial_house_played_to_its_win_allocates_in_no_frame_after_loading()
+    /// <summary>
+    /// The tutorial, and the houses whose physics meets the most: a spilt trash can and a vacuumed
+    /// popcorn trail on one floor, card houses falling with a vase and the cards swept as they fall.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void A_house_played_to_its_win_allocates_in_no_frame_after_loading(int level)
     {
         // The runtime sets up some of its own machinery on its first use in a process (a lambda's
         // cache, a type's comparer), in whichever test gets there first: a first game takes those,
         // and the second, in a fresh world, is what every game after the first is like.
-        PlayTutorialToItsWin(Content, Host);
+        PlayToItsWin(level, Content, Host);
         var world = World.Reset();
-        var (won, allocating) = PlayTutorialToItsWin(GameContent.Prepare(), new HeadlessHost(world));
+        var (won, allocating) = PlayToItsWin(level, GameContent.Prepare(), new HeadlessHost(world));
 
         Assert.Equal(1, won);
         Assert.Empty(allocating);
     }
 
     /// <summary>Houses won, and the frames after loading that allocated.</summary>
-    private static (int Won, List<string> Allocating) PlayTutorialToItsWin(ContentLibrary content, HeadlessHost host)
+    private static (int Won, List<string> Allocating) PlayToItsWin(int level, ContentLibrary content, HeadlessHost host)
     {
-        LaunchOptions.StartLevel = 0;
+        LaunchOptions.StartLevel = level;
         content.LoadScene(GameContent.ScenePath);
         var driver = AutoplayDriver.Attach(host.Input, index => Route.Load(content.Root, index));
         host.Step(LoadingFrames);
