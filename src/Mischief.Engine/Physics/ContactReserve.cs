@@ -40,17 +40,13 @@ internal static class ContactReserve
     private static extern List<JRigidBody> VisitedRight([UnsafeAccessorType(IslandHelper)] object? helper);
 
     /// <summary>Where a step gathers the contacts that broke; its type is Jitter's own, so only reflection reaches it.</summary>
-    private static readonly FieldInfo BrokenArbiters =
-        typeof(JWorld).GetField("brokenArbiters", BindingFlags.Instance | BindingFlags.NonPublic)
-        ?? throw new MissingFieldException(nameof(JWorld), "brokenArbiters");
+    private static readonly FieldInfo BrokenArbiters = PrivateField(typeof(JWorld), "brokenArbiters");
 
     /// <summary>
     /// Jitter's table of touching pairs, split in shards by the pair's hash; its type is Jitter's own,
     /// so only reflection reaches it.
     /// </summary>
-    private static readonly FieldInfo PairTable =
-        typeof(JWorld).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic)
-        ?? throw new MissingFieldException(nameof(JWorld), "arbiters");
+    private static readonly FieldInfo PairTable = PrivateField(typeof(JWorld), "arbiters");
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")]
     private static extern ref Dictionary<int, int> IslandOfBody(JWorld world);
@@ -77,9 +73,7 @@ internal static class ContactReserve
     private static extern void SweepAll(JWorld world, bool multiThread);
 
     /// <summary>The shapes that left their tree node in a step; the bag's type is Jitter's own, so only reflection reaches it.</summary>
-    private static readonly FieldInfo MovedProxies =
-        typeof(DynamicTree).GetField("movedProxies", BindingFlags.Instance | BindingFlags.NonPublic)
-        ?? throw new MissingFieldException(nameof(DynamicTree), "movedProxies");
+    private static readonly FieldInfo MovedProxies = PrivateField(typeof(DynamicTree), "movedProxies");
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
     private static extern ref Stack<int> FreeNodes(DynamicTree tree);
@@ -141,15 +135,15 @@ internal static class ContactReserve
         pool.EnsureCapacity(contacts + world.RawData.ActiveContacts.Length + world.RawData.InactiveContacts.Length);
         ReservePairShards(world, contacts);
         DispatchArbiters(world).EnsureCapacity(contacts);
-        EnsureBagCapacity(BrokenArbiters.GetValue(world)!, contacts);
+        EnsureCapacity(BrokenArbiters.GetValue(world)!, contacts);
         RetiredArbiters(world).EnsureCapacity(contacts);
         DeferredContacts(world).Value!.EnsureCapacity(contacts);
         FallingAsleep(world).EnsureCapacity(world.RigidBodies.Count);
         // The order-independent solve sorts the contacts island by island each step, in lists of
         // Jitter's own private entry types.
         IslandOfBody(world).EnsureCapacity(world.RigidBodies.Count);
-        EnsureListCapacity(world, "sortedContacts", contacts);
-        EnsureListCapacity(world, "islandRanges", world.RigidBodies.Count);
+        EnsureCapacity(PrivateField(typeof(JWorld), "sortedContacts").GetValue(world)!, contacts);
+        EnsureCapacity(PrivateField(typeof(JWorld), "islandRanges").GetValue(world)!, world.RigidBodies.Count);
         ReserveSweeps(world, contacts, perBody, movingShapes);
         // A still body may carry every moving shape of the house at once (the floor under a spilt
         // trash can, a popcorn trail and a fallen card house). A body kept aside for a collider or
@@ -176,7 +170,7 @@ internal static class ContactReserve
     private static void ReservePairShards(JWorld world, int contacts)
     {
         var table = PairTable.GetValue(world)!;
-        var shards = table.GetType().GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(table) as Dictionary<ArbiterKey, Arbiter>[]
+        var shards = PrivateField(table.GetType(), "dictionaries").GetValue(table) as Dictionary<ArbiterKey, Arbiter>[]
             ?? throw new MissingFieldException(table.GetType().Name, "dictionaries");
         foreach (var shard in shards) shard.EnsureCapacity(contacts);
     }
@@ -198,18 +192,13 @@ internal static class ContactReserve
         SweptShapes(world).EnsureCapacity(shapes);
         SweptContacts(world).EnsureCapacity(contacts);
         SweptPairs(world).EnsureCapacity(contacts);
-        var queries = (System.Collections.IList)(typeof(JWorld).GetField("ccdQueries", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world)
-            ?? throw new MissingFieldException(nameof(JWorld), "ccdQueries"));
+        var queries = (System.Collections.IList)PrivateField(typeof(JWorld), "ccdQueries").GetValue(world)!;
         var queryType = typeof(JWorld).GetNestedType("CcdQuery", BindingFlags.NonPublic)
             ?? throw new TypeLoadException("Jitter2.World+CcdQuery is missing");
         var hits = queryType.GetField("Hits") ?? throw new MissingFieldException(queryType.Name, "Hits");
         while (queries.Count < shapes)
             queries.Add(Activator.CreateInstance(queryType, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, [world], null));
-        foreach (var query in queries)
-        {
-            var list = hits.GetValue(query)!;
-            list.GetType().GetMethod("EnsureCapacity")!.Invoke(list, [perBody]);
-        }
+        foreach (var query in queries) EnsureCapacity(hits.GetValue(query)!, perBody);
     }
 
     /// <summary>
@@ -222,13 +211,6 @@ internal static class ContactReserve
         if (SweptBodies(world).Count > 0) return;
         AddSweptBody(world, world.NullBody);
         SweepAll(world, multiThread: false);
-    }
-
-    private static void EnsureListCapacity(JWorld world, string field, int capacity)
-    {
-        var list = typeof(JWorld).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world)
-            ?? throw new MissingFieldException(nameof(JWorld), field);
-        list.GetType().GetMethod("EnsureCapacity")!.Invoke(list, [capacity]);
     }
 
     /// <summary>
@@ -250,11 +232,19 @@ internal static class ContactReserve
     public static void ReserveTree(DynamicTree tree, int shapes)
     {
         FreeNodes(tree).EnsureCapacity(tree.Nodes.Length + 64);
-        EnsureBagCapacity(MovedProxies.GetValue(tree)!, shapes);
+        EnsureCapacity(MovedProxies.GetValue(tree)!, shapes);
     }
 
-    /// <summary>Jitter's bags grow themselves, and keep that to themselves: only reflection reaches it.</summary>
-    private static void EnsureBagCapacity(object bag, int capacity) =>
-        (bag.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.NonPublic)
-            ?? throw new MissingMethodException(bag.GetType().Name, "EnsureCapacity")).Invoke(bag, [capacity]);
+    /// <summary>A field of Jitter's that it keeps to itself.</summary>
+    private static FieldInfo PrivateField(Type type, string name) =>
+        type.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic) ?? throw new MissingFieldException(type.Name, name);
+
+    /// <summary>
+    /// Room for <paramref name="capacity"/> items in a collection of a type only reflection names: a
+    /// list of one of Jitter's private types, or one of its bags, which grow themselves and keep
+    /// that to themselves.
+    /// </summary>
+    private static void EnsureCapacity(object collection, int capacity) =>
+        (collection.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(int)])
+            ?? throw new MissingMethodException(collection.GetType().Name, "EnsureCapacity")).Invoke(collection, [capacity]);
 }
