@@ -58,14 +58,12 @@ public static class LevelCheckStamp
         }
     }
 
-    /// <summary>Keeps the stamp of content that passed: a temporary file, then a rename, so a start cut short leaves no half stamp.</summary>
+    /// <summary>Keeps the stamp of content that passed; a start cut short leaves no half stamp.</summary>
     public static void Write(string file, string stamp)
     {
-        var temporary = file + ".tmp";
         try
         {
-            File.WriteAllText(temporary, stamp);
-            File.Move(temporary, file, overwrite: true);
+            WholeFile.Replace(file, s => s.Write(Encoding.UTF8.GetBytes(stamp)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -125,15 +125,7 @@ public sealed class SettingsStore
         if (!Stored) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            var temporary = FilePath + ".tmp";
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                Write(file);
-                // On the disk before the rename: else a power cut can leave the new name on an empty file.
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, FilePath, overwrite: true);
+            WholeFile.Replace(FilePath, Write, flushToDisk: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -60,7 +60,7 @@ public static class SpriteCache
         }
     }
 
-    /// <summary>Writes the pictures for the next start-up: a temporary file, then a rename, so a start that is cut short leaves no half file.</summary>
+    /// <summary>Writes the pictures for the next start-up; a start that is cut short leaves no half file.</summary>
     public static void Write(string file, IReadOnlyList<Texture2D> pictures)
     {
         var stream = new MemoryStream();
@@ -79,12 +79,9 @@ public static class SpriteCache
             }
         }
         stream.Write(SHA256.HashData(stream.GetBuffer().AsSpan(0, (int)stream.Length)));
-        var temporary = file + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
-            File.WriteAllBytes(temporary, stream.ToArray());
-            File.Move(temporary, file, overwrite: true);
+            WholeFile.Replace(file, stream.WriteTo);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
