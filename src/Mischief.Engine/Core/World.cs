@@ -176,9 +176,9 @@ public sealed class World
         // A whole level copy just went. In steady play almost nothing is allocated, so the
         // collector may not run for many minutes and the copy's memory, with the device memory
         // its finalisers would free, piles up level after level. A full collection, not a young
-        // one: what a house kept past the collection before (its grid, its reserves, whatever
-        // a system still held while the next one loaded) is old by now, and the old generation
-        // is left for so long that soak runs sawed between 100 and 240 MB; the full one costs
+        // one: whatever of a house was still held at the collection before (a system keeps a
+        // house's data until the next one replaces it) is old by now, and the old generation is
+        // left for so long that soak runs sawed between 100 and 240 MB; the full one costs
         // headless play about 4 % of its house loads and keeps memory level.
         if (before - _objects.Count < CollectAfterDestroying) return;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true);
