@@ -11,7 +11,7 @@ namespace Mischief.Game;
 /// </summary>
 public sealed class MonkeyDriver : Behaviour
 {
-    /// <summary>Game time spent in one house before the monkey moves on.</summary>
+    /// <summary>Game time spent in one house, over all its attempts, before the monkey moves on.</summary>
     public const float HouseSeconds = 45f;
 
     // The game's own keys; F11 and F12 belong to the window (fullscreen, a screenshot file each).
@@ -21,6 +21,7 @@ public sealed class MonkeyDriver : Behaviour
     private ScriptedInput _input = null!;
     private Random _random = null!;
     private Level? _house;
+    private int _houseIndex = -1;
     private float _houseTime;
     private float _windowWait = -1f;
     private bool _held;
@@ -52,9 +53,11 @@ public sealed class MonkeyDriver : Behaviour
         if (level != _house)
         {
             _house = level;
-            _houseTime = 0f;
             HousesPlayed++;
             _seen.Add(GameManager.LevelID);
+            // A retry goes on with the house's time: a house the monkey keeps losing is left all the same.
+            if (GameManager.LevelID != _houseIndex) _houseTime = 0f;
+            _houseIndex = GameManager.LevelID;
         }
         _houseTime += Time.DeltaTime;
 
