@@ -56,6 +56,7 @@ public static class DesktopHost
             });
             Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
             ComposeTable.SkipUnlessNamed();
+            UnusedMemoryRelease.KeepLargeBlocksApart();
             Raylib.InitWindow(1280, 720, "Mischief");
             if (!Raylib.IsWindowReady())
             {

@@ -68,6 +68,30 @@ public class UnusedMemoryReleaseTests
         }
     }
 
+    [SkippableFact]
+    public unsafe void Once_large_blocks_are_kept_apart_a_big_block_freed_leaves_the_next_large_ones_in_mappings_of_their_own()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the threshold is glibc's");
+        UnusedMemoryRelease.KeepLargeBlocksApart();
+        // Left to itself, glibc would from here on put every block up to 4 MB into the heap.
+        NativeMemory.Free(NativeMemory.Alloc(4 << 20));
+        var blocks = new void*[8];
+        long before = (long)MallInfo2().hblks;
+        for (int i = 0; i < blocks.Length; i++) blocks[i] = NativeMemory.Alloc(256 * 1024);
+        long mapped = (long)MallInfo2().hblks - before;
+        foreach (var block in blocks) NativeMemory.Free(block);
+        Assert.Equal(blocks.Length, mapped);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallocInfo
+    {
+        public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
+    }
+
+    [DllImport("libc", EntryPoint = "mallinfo2")]
+    private static extern MallocInfo MallInfo2();
+
     private static long ResidentBytes()
     {
         var pages = File.ReadAllText("/proc/self/statm").Split(' ');
