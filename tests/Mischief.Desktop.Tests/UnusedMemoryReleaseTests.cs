@@ -73,13 +73,18 @@ public class UnusedMemoryReleaseTests
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the threshold is glibc's");
         UnusedMemoryRelease.KeepLargeBlocksApart();
-        // Left to itself, glibc would from here on put every block up to 4 MB into the heap.
-        NativeMemory.Free(NativeMemory.Alloc(4 << 20));
+        // Room the heap already has (earlier tests leave plenty) would take the blocks below whatever
+        // the threshold: use it up first with blocks that belong in the heap.
+        var filler = new void*[(int)((long)MallInfo2().fordblks / BlockBytes) + 16];
+        for (int i = 0; i < filler.Length; i++) filler[i] = NativeMemory.Alloc(BlockBytes);
+        // Left to itself, glibc would from here on put every block up to 16 MB into the heap.
+        NativeMemory.Free(NativeMemory.Alloc(16 << 20));
         var blocks = new void*[8];
         long before = (long)MallInfo2().hblks;
-        for (int i = 0; i < blocks.Length; i++) blocks[i] = NativeMemory.Alloc(256 * 1024);
+        for (int i = 0; i < blocks.Length; i++) blocks[i] = NativeMemory.Alloc(4 << 20);
         long mapped = (long)MallInfo2().hblks - before;
         foreach (var block in blocks) NativeMemory.Free(block);
+        foreach (var block in filler) NativeMemory.Free(block);
         Assert.Equal(blocks.Length, mapped);
     }
 
