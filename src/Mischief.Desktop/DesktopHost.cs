@@ -32,6 +32,8 @@ public static class DesktopHost
         IInputSource? input = null, Func<bool>? until = null, float? frameTime = null, (int Width, int Height)? resize = null,
         Func<bool>? preparing = null, Action? loading = null)
     {
+        // First of all: the loading and sound threads started below allocate their large blocks under it too.
+        UnusedMemoryRelease.KeepLargeBlocksApart();
         Task<bool> loaded;
         using (var display = DisplayProbe.Connect() ?? throw new NoDisplayException())
         {
@@ -56,7 +58,6 @@ public static class DesktopHost
             });
             Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
             ComposeTable.SkipUnlessNamed();
-            UnusedMemoryRelease.KeepLargeBlocksApart();
             Raylib.InitWindow(1280, 720, "Mischief");
             if (!Raylib.IsWindowReady())
             {

@@ -27,7 +27,7 @@ internal sealed partial class UnusedMemoryRelease(World world) : EngineSystem
     }
 
     /// <summary>
-    /// Before the window opens: blocks of 128 KB and more get mappings of their own, given back
+    /// At the start of the window process: blocks of 128 KB and more get mappings of their own, given back
     /// whole when freed. glibc otherwise raises that size to the largest block freed so far (up to
     /// 32 MB), and from then on the driver's big passing blocks land between long-lived ones in the
     /// heap and leave holes that no trim can give back.
