@@ -7,12 +7,18 @@ namespace Mischief.Game;
 /// A soak run's careless player: seeded random drags of the joystick, touches, releases and keys,
 /// and the win or lose window's button pressed at a random moment once it shows. A house that
 /// has not been won after <see cref="HouseSeconds"/> is left for the next one, so a long run
-/// visits every house of the list. The same seed plays the same input.
+/// visits every house of the list. The run opens with a quick lap, <see cref="FirstLapSeconds"/>
+/// in each house: a house's first visit brings its shaders, pictures and drawing paths onto the
+/// device, and they stay for the next visit, so memory read after that lap shows what play does
+/// to it, not which houses have been met so far. The same seed plays the same input.
 /// </summary>
 public sealed class MonkeyDriver : Behaviour
 {
     /// <summary>Game time spent in one house, over all its attempts, before the monkey moves on.</summary>
     public const float HouseSeconds = 45f;
+
+    /// <summary>Game time in each house until every house has been played once: the lap fits in a soak's first minute.</summary>
+    public const float FirstLapSeconds = 5f;
 
     // The game's own keys; F11 and F12 belong to the window (fullscreen, a screenshot file each).
     private static readonly Key[] Keys =
@@ -23,6 +29,7 @@ public sealed class MonkeyDriver : Behaviour
     private Level? _house;
     private int _houseIndex = -1;
     private float _houseTime;
+    private bool _lapDone;
     private float _windowWait = -1f;
     private bool _held;
     private bool _tapping;
@@ -54,15 +61,20 @@ public sealed class MonkeyDriver : Behaviour
         {
             _house = level;
             HousesPlayed++;
-            _seen.Add(GameManager.LevelID);
             // A retry goes on with the house's time: a house the monkey keeps losing is left all the same.
-            if (GameManager.LevelID != _houseIndex) _houseTime = 0f;
+            if (GameManager.LevelID != _houseIndex)
+            {
+                _houseTime = 0f;
+                // Back in a house already played: the list has come round, and every house has been met.
+                if (!_seen.Add(GameManager.LevelID)) _lapDone = true;
+            }
             _houseIndex = GameManager.LevelID;
         }
         _houseTime += Time.DeltaTime;
 
+        float houseSeconds = _lapDone ? HouseSeconds : FirstLapSeconds;
         if (OpenWindow() is { } window) PressLater(window);
-        else if (_houseTime > HouseSeconds && !level.LevelFailed && !level.Completed) GameManager.Instance.LevelCompleted();
+        else if (_houseTime > houseSeconds && !level.LevelFailed && !level.Completed) GameManager.Instance.LevelCompleted();
         else Fidget();
         PlayKeys();
     }

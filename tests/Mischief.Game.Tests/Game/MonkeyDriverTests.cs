@@ -5,20 +5,41 @@ namespace Mischief.Game.Tests.Game;
 /// <summary>The soak run's careless player goes on through the house list whatever it does in a house.</summary>
 public sealed class MonkeyDriverTests : GameFlowTest
 {
+    private const int FramesPerSecond = 60;
+
     [Fact]
-    public void A_house_lost_every_few_seconds_is_still_left_for_the_next_once_its_time_is_up()
+    public void It_meets_every_house_in_a_short_first_lap_then_stays_its_full_time_in_a_house_it_keeps_losing()
     {
         Start(new GameScene(GameScene.LevelTemplates(3)));
         var monkey = MonkeyDriver.Attach(new ScriptedInput(), seed: 5);
-        int frames = (int)(MonkeyDriver.HouseSeconds * 60f) + 60;
-        for (int frame = 1; frame <= frames && GameManager.LevelID == 0; frame++)
+
+        // The lap: each house left after its few seconds, until the list comes round to a house already played.
+        var visits = new List<(int House, int Frame)> { (GameManager.LevelID, 0) };
+        // Leaving a house goes through the win window, which the monkey lets stand up to a few seconds.
+        float longestVisit = MonkeyDriver.FirstLapSeconds + 5f;
+        int lapLimit = (int)(3 * longestVisit * FramesPerSecond);
+        for (int frame = 1; frame <= lapLimit && visits.Count < 4; frame++)
         {
-            if (frame % 300 == 0) Scene.Manager.LevelFail();
+            Host.Step();
+            if (GameManager.LevelID != visits[^1].House) visits.Add((GameManager.LevelID, frame));
+        }
+        Assert.Equal([0, 1, 2, 1], visits.Select(v => v.House));
+        Assert.Equal(3, monkey.DistinctHouses);
+        for (int i = 1; i < visits.Count; i++)
+            Assert.InRange(visits[i].Frame - visits[i - 1].Frame, (int)(MonkeyDriver.FirstLapSeconds * FramesPerSecond), (int)(longestVisit * FramesPerSecond));
+
+        // After the lap, a house lost every five seconds keeps the monkey for its whole time, over all attempts.
+        int attemptsBefore = monkey.HousesPlayed;
+        int houseLimit = (int)((MonkeyDriver.HouseSeconds + 2f) * FramesPerSecond);
+        int stayed = 0;
+        while (stayed < houseLimit && GameManager.LevelID == 1)
+        {
+            stayed++;
+            if (stayed % (5 * FramesPerSecond) == 0) Scene.Manager.LevelFail();
             Host.Step();
         }
-        Host.Step();
-        Assert.Equal(1, GameManager.LevelID);
-        Assert.Equal(2, monkey.DistinctHouses);
-        Assert.True(monkey.HousesPlayed > 9, $"{monkey.HousesPlayed} attempts");
+        Assert.Equal(2, GameManager.LevelID);
+        Assert.True(stayed >= MonkeyDriver.HouseSeconds * FramesPerSecond, $"left after {stayed} frames");
+        Assert.True(monkey.HousesPlayed - attemptsBefore > 6, $"{monkey.HousesPlayed - attemptsBefore} attempts");
     }
 }
