@@ -17,7 +17,7 @@ public sealed class MonkeyDriver : Behaviour
     /// <summary>Game time spent in one house, over all its attempts, before the monkey moves on.</summary>
     public const float HouseSeconds = 45f;
 
-    /// <summary>Game time in each house until every house has been played once: the lap fits in a soak's first minute.</summary>
+    /// <summary>Game time in each house until every house has been played once: eight houses take about a minute.</summary>
     public const float FirstLapSeconds = 5f;
 
     // The game's own keys; F11 and F12 belong to the window (fullscreen, a screenshot file each).
