@@ -5,7 +5,7 @@ namespace Mischief.Game.Tests.Game;
 /// <summary>The soak run's careless player goes on through the house list whatever it does in a house.</summary>
 public sealed class MonkeyDriverTests : GameFlowTest
 {
-    private const int FramesPerSecond = 60;
+    private int Frames(float seconds) => (int)MathF.Round(seconds / Host.FrameTime);
 
     [Fact]
     public void It_meets_every_house_in_a_short_first_lap_then_stays_its_full_time_in_a_house_it_keeps_losing()
@@ -17,7 +17,7 @@ public sealed class MonkeyDriverTests : GameFlowTest
         var visits = new List<(int House, int Frame)> { (GameManager.LevelID, 0) };
         // Leaving a house goes through the win window, which the monkey lets stand up to a few seconds.
         float longestVisit = MonkeyDriver.FirstLapSeconds + 5f;
-        int lapLimit = (int)(3 * longestVisit * FramesPerSecond);
+        int lapLimit = Frames(3 * longestVisit);
         for (int frame = 1; frame <= lapLimit && visits.Count < 4; frame++)
         {
             Host.Step();
@@ -26,20 +26,20 @@ public sealed class MonkeyDriverTests : GameFlowTest
         Assert.Equal([0, 1, 2, 1], visits.Select(v => v.House));
         Assert.Equal(3, monkey.DistinctHouses);
         for (int i = 1; i < visits.Count; i++)
-            Assert.InRange(visits[i].Frame - visits[i - 1].Frame, (int)(MonkeyDriver.FirstLapSeconds * FramesPerSecond), (int)(longestVisit * FramesPerSecond));
+            Assert.InRange(visits[i].Frame - visits[i - 1].Frame, Frames(MonkeyDriver.FirstLapSeconds), Frames(longestVisit));
 
         // After the lap, a house lost every five seconds keeps the monkey for its whole time, over all attempts.
         int attemptsBefore = monkey.HousesPlayed;
-        int houseLimit = (int)((MonkeyDriver.HouseSeconds + 2f) * FramesPerSecond);
+        int houseLimit = Frames(MonkeyDriver.HouseSeconds + 2f);
         int stayed = 0;
         while (stayed < houseLimit && GameManager.LevelID == 1)
         {
             stayed++;
-            if (stayed % (5 * FramesPerSecond) == 0) Scene.Manager.LevelFail();
+            if (stayed % Frames(5f) == 0) Scene.Manager.LevelFail();
             Host.Step();
         }
         Assert.Equal(2, GameManager.LevelID);
-        Assert.True(stayed >= MonkeyDriver.HouseSeconds * FramesPerSecond, $"left after {stayed} frames");
+        Assert.True(stayed >= Frames(MonkeyDriver.HouseSeconds), $"left after {stayed} frames");
         Assert.True(monkey.HousesPlayed - attemptsBefore > 6, $"{monkey.HousesPlayed - attemptsBefore} attempts");
     }
 }
