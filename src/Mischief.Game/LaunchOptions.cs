@@ -8,4 +8,9 @@ public static class LaunchOptions
 
     /// <summary>Whether the game opens on its title screen: a player's start in a window, without --level or --autoplay.</summary>
     public static bool TitleScreen { get; set; }
+
+    /// <summary>Whether the game teaches a person in the window: the look over a house at its first visit,
+    /// the card of each new idea, and the offer to show the way after losses. Off for what plays by itself,
+    /// which must play the same every time, and for recordings, whose replays must.</summary>
+    public static bool Teaching { get; set; }
 }

@@ -102,7 +102,7 @@ public static class Program
     /// line that cannot be used is the caller's mistake (the message is returned); the default one
     /// is not, and the game then runs storing nothing, after saying so once.
     /// </summary>
-    private static string? UseDataFolder(string? named)
+    private static string? UseDataFolder(string? named, bool playersOwn)
     {
         try
         {
@@ -122,13 +122,15 @@ public static class Program
             return null;
         }
         Log.WriteTo(DataFolder.File("mischief.log"));
-        Settings.Store = new SettingsStore(DataFolder.File("settings.json"));
+        Settings.Store = playersOwn ? new SettingsStore(DataFolder.File("settings.json")) : SettingsStore.ReadOnly(DataFolder.File("settings.json"));
         return null;
     }
 
     private static int Play(CommandLine line)
     {
-        if (UseDataFolder(line.DataDir) is { } unusable)
+        // Only a player's own play moves the stored house and earns medals; what plays by itself never does.
+        bool playersOwn = !line.Autoplay && line.Monkey is null && line.Replay is null;
+        if (UseDataFolder(line.DataDir, playersOwn) is { } unusable)
         {
             Console.Error.WriteLine($"Mischief: {unusable}");
             return 2;
@@ -137,6 +139,8 @@ public static class Program
         LaunchOptions.StartLevel = line.Level;
         // A replay plays the house its recording started in, as it started: no title screen for either.
         LaunchOptions.TitleScreen = line.Level is null && !line.Autoplay && !line.Headless && line.Replay is null && line.Record is null && line.Monkey is null;
+        // A replay plays the same frames as its recording only if neither opened with a look over the house.
+        LaunchOptions.Teaching = playersOwn && !line.Headless && line.Record is null;
 
         // The content is prepared while the window opens: each takes a good part of the start-up,
         // and neither needs the other.

@@ -30,6 +30,9 @@ public sealed class InputState
 
     /// <summary>Enter, Space or the gamepad's A went down this frame: the player confirms what is picked.</summary>
     public bool SubmitPressed => KeyPressed(Key.Enter) || KeyPressed(Key.Space) || PadPressed;
+
+    /// <summary>Any key, the pointer or the gamepad's A went down this frame: the player wants to get on.</summary>
+    public bool AnyPressed => PointerPressed || PadPressed || Array.IndexOf(_raw.KeysPressed, true) >= 0;
 }
 
 /// <summary>The current world's input, the way game code asks for it. Button 0 is the pointer (a touch).</summary>
@@ -44,4 +47,5 @@ public static class Input
     public static bool GetKey(Key key) => S.KeyHeld(key);
     public static bool GetKeyDown(Key key) => S.KeyPressed(key);
     public static bool GetKeyUp(Key key) => S.KeyReleased(key);
+    public static bool AnyPressed => S.AnyPressed;
 }

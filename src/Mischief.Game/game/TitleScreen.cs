@@ -25,6 +25,7 @@ public sealed class TitleScreen : Behaviour
     public Vector2 spacing = new(150f, 110f);
 
     private readonly List<Button> _houses = new();
+    private readonly List<MedalRow> _medals = new();
     private int _reachedLevel = -1;
 
     public bool IsOpen => window.ActiveSelf;
@@ -103,8 +104,13 @@ public sealed class TitleScreen : Behaviour
             int inRow = Math.Min(columns, count - i / columns * columns);
             rect.anchoredPosition = new Vector2((i % columns - (inRow - 1) * 0.5f) * spacing.X, ((rows - 1) * 0.5f - i / columns) * spacing.Y);
             _houses.Add(copy);
+            _medals.Add(MedalRow.Attach(rect, new Vector2(0.5f, 0f), new Vector2(0f, 16f), 26f));
         }
         int reached = Math.Max(Settings.GetInt(ReachedKey, 0), GameManager.LevelID);
-        for (int i = 0; i < _houses.Count; i++) _houses[i].GameObject.SetActive(i <= reached);
+        for (int i = 0; i < _houses.Count; i++)
+        {
+            _houses[i].GameObject.SetActive(i <= reached);
+            _medals[i].Show(HouseMedals.Of(i));
+        }
     }
 }
