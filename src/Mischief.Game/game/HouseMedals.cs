@@ -22,7 +22,10 @@ public enum Medal
 /// </summary>
 public static class HouseMedals
 {
-    public static string KeyOf(int levelIndex) => $"Medals{levelIndex + 1}";
+    // The keys are made once: a win window's frame reads them and makes nothing.
+    private static readonly string[] Keys = Enumerable.Range(1, 64).Select(n => $"Medals{n}").ToArray();
+
+    public static string KeyOf(int levelIndex) => levelIndex < Keys.Length ? Keys[levelIndex] : $"Medals{levelIndex + 1}";
 
     public static Medal Of(int levelIndex) => (Medal)Settings.GetInt(KeyOf(levelIndex), 0) & Medal.All;
 

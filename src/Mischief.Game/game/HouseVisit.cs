@@ -5,8 +5,8 @@ namespace Mischief.Game;
 
 /// <summary>
 /// Follows the player's stay in one house, from entering it to leaving it for another: how often it
-/// was lost, how long the winning attempt took, and the medals the win earned, which it stores and
-/// shows on the win window. A demonstration of the way through counts for nothing.
+/// was lost, how long the winning attempt took, and the medals the win earned, which it shows on the
+/// win window and stores as the game goes on from it. A demonstration of the way through counts for nothing.
 /// </summary>
 [OnePerGame]
 public sealed class HouseVisit : Behaviour
@@ -16,7 +16,8 @@ public sealed class HouseVisit : Behaviour
     private Level? _attempt;
     private float _startedAt;
     private bool _ended;
-    private MedalRow? _winMedals;
+    private Medal _unstored;
+    private MedalRow _winMedals = null!;
 
     /// <summary>The level index of the house being visited, or −1 before the first.</summary>
     public int House { get; private set; } = -1;
@@ -30,6 +31,9 @@ public sealed class HouseVisit : Behaviour
     static HouseVisit() => RunState.Register(() => Instance = null!);
 
     protected override void Awake() => Instance = this;
+
+    // Made with the scene, so that the win window's frame makes nothing.
+    protected override void Start() => _winMedals = MedalRow.Attach(Card(MenuUI.Instance.winWindow), new Vector2(0.5f, 1f), Vector2.Zero, 64f);
 
     protected override void Update()
     {
@@ -53,6 +57,10 @@ public sealed class HouseVisit : Behaviour
 
     private void Begin(Level level)
     {
+        // A win's medals are stored as the next attempt loads, with the house's index beside them, and not in
+        // the frame the win window opens, which is still play.
+        if (_unstored != Medal.None) HouseMedals.Earn(House, _unstored);
+        _unstored = Medal.None;
         _attempt = level;
         _startedAt = Time.Now;
         _ended = false;
@@ -64,8 +72,7 @@ public sealed class HouseVisit : Behaviour
     private void Win(Level level)
     {
         Earned = HouseMedals.For(Losses > 0, Time.Now - _startedAt, level.parSeconds);
-        HouseMedals.Earn(House, Earned);
-        _winMedals ??= MedalRow.Attach(Card(MenuUI.Instance.winWindow), new Vector2(0.5f, 1f), Vector2.Zero, 64f);
+        _unstored = Earned;
         _winMedals.Show(Earned);
     }
 
