@@ -20,14 +20,21 @@ public sealed class ShowMe : Behaviour
     /// <summary>True while the house's route plays itself: nothing of it is the player's, to count or to store.</summary>
     public static bool Demonstrating { get; private set; }
 
+    /// <summary>True while it has the line under the top bar: through the demonstration and its "Your turn".</summary>
+    public static bool Speaking => Demonstrating || _yourTurnLeft > 0f;
+
     private GameObject _button = null!;
     private int _routeHouse = -1;
     private Route? _route;
     private AutoplayDriver? _driver;
     private IInputSource? _playersInput;
-    private float _yourTurnLeft;
+    private static float _yourTurnLeft;
 
-    static ShowMe() => RunState.Register(() => Demonstrating = false);
+    static ShowMe() => RunState.Register(() =>
+    {
+        Demonstrating = false;
+        _yourTurnLeft = 0f;
+    });
 
     /// <summary>Whether the lose window shows the button now.</summary>
     public bool Offered => _button.ActiveSelf;
@@ -47,7 +54,7 @@ public sealed class ShowMe : Behaviour
         if (offer != _button.ActiveSelf) _button.SetActive(offer);
         if (_yourTurnLeft <= 0f) return;
         _yourTurnLeft -= Time.DeltaTime;
-        if (_yourTurnLeft <= 0f || GameManager.Instance.CurrentLevel.usedTricks > 0) 
+        if (_yourTurnLeft <= 0f || GameManager.Instance.CurrentLevel.usedTricks > 0)
         {
             _yourTurnLeft = 0f;
             HintUI.Instance.Hide();

@@ -86,7 +86,7 @@ public sealed class TeachingCards : Behaviour
         }
         if (AdditionalRender.IsShowed && (Seen & Idea.PictureInPicture) == 0) _waiting |= Idea.PictureInPicture;
         // A card waits for the look over the house, a menu, or a demonstration to be over.
-        if (GamePause.IsPaused || ShowMe.Demonstrating || GameManager.LevelComplete) return;
+        if (GamePause.IsPaused || ShowMe.Speaking || GameManager.LevelComplete) return;
         if (_showing != Idea.None)
         {
             _shownFor += Time.DeltaTime;
