@@ -157,6 +157,7 @@ public static class Program
         var world = World.Current;
         var script = new ScriptedInput();
         AutoplayDriver? autoplay = null;
+        ReactiveDriver? reactive = null;
         MonkeyDriver? monkey = null;
         var soak = line.Monkey is null ? null : new SoakReport("monkey");
         ReplayPlayer? replay = null;
@@ -182,7 +183,8 @@ public static class Program
             library!.LoadScene(GameContent.ScenePath);
             if (line.Level is { } level && level >= GameManager.Instance.levels.Length)
                 throw new UsageException($"--level {level}: there is no such house; this game has {GameManager.Instance.levels.Length} (--level 0 to {GameManager.Instance.levels.Length - 1})");
-            if (line.Autoplay)
+            if (line.Reactive) reactive = ReactiveDriver.Attach(script, GameManager.Instance.levels.Length - (line.Level ?? 0));
+            else if (line.Autoplay)
                 autoplay = line.Routes is { } folder ? AutoplayDriver.Attach(script, index => Route.LoadFrom(folder, index)) : AutoplayDriver.Attach(script, library.Root);
             if (line.Monkey is { } monkeySeed) monkey = MonkeyDriver.Attach(script, monkeySeed);
             if (line.Shots is not null) ReactionShots.Attach(line.Shots);
@@ -190,7 +192,7 @@ public static class Program
         bool Done()
         {
             soak?.Tick();
-            return autoplay?.Finished == true || replay?.Done == true || (line.Minutes is { } minutes && soak?.Elapsed.TotalMinutes >= minutes);
+            return autoplay?.Finished == true || reactive?.Finished == true || replay?.Done == true || (line.Minutes is { } minutes && soak?.Elapsed.TotalMinutes >= minutes);
         }
 
         try
@@ -208,6 +210,7 @@ public static class Program
             return 1;
         }
         if (autoplay is not null) Console.WriteLine($"autoplay: {autoplay.LevelsWon} levels won, seen {autoplay.LevelsLost} times");
+        if (reactive is not null) ReactiveReport.Print(reactive.Results, Console.Out);
         if (monkey is not null && soak is not null)
         {
             Console.WriteLine($"monkey: {monkey.HousesPlayed} houses played ({monkey.DistinctHouses} different) in {soak.Elapsed.TotalMinutes:F1} min, " +

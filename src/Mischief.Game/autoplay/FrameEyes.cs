@@ -1,0 +1,117 @@
+using System.Numerics;
+using Mischief.Engine;
+
+namespace Mischief.Game;
+
+/// <summary>
+/// What a player made of code has seen of one attempt at a house, through the frame alone: the
+/// watchers and their fans, the trick spots still showing their marker, the hiding places, the way
+/// out, and which parts of the floor have been on screen. Anything outside the frame is unknown to
+/// it until it comes into view; a watcher seen before is reckoned with for a while after.
+/// </summary>
+public sealed class FrameEyes
+{
+    /// <summary>The floor is remembered as seen or not in squares of this side.</summary>
+    private const float Cell = 1.5f;
+
+    public sealed class Spot
+    {
+        public required Pickup Pickup { get; init; }
+        public required GameObject Marker { get; init; }
+        public bool Known;
+        public bool Spent;
+        /// <summary>Standing on it did nothing: it needs something first.</summary>
+        public bool Blocked;
+        public Vector2 Place => SeenWatcher.Floor(Pickup.Transform.Position);
+    }
+
+    private readonly List<SeenWatcher> _watchers = new();
+    private readonly List<Spot> _spots = new();
+    private readonly List<(HideTrigger Hide, bool Known)> _hides = new();
+    private ExitTrigger? _exit;
+    private bool _exitKnown;
+    private Bounds _floor;
+    private bool[,] _floorSeen = new bool[0, 0];
+
+    public IReadOnlyList<SeenWatcher> Watchers => _watchers;
+    public IReadOnlyList<Spot> Spots => _spots;
+    public Vector2? Exit => _exitKnown ? SeenWatcher.Floor(_exit!.Transform.Position) : null;
+
+    /// <summary>The hiding places seen so far.</summary>
+    public IEnumerable<HideTrigger> Hides => _hides.Where(h => h.Known).Select(h => h.Hide);
+
+    /// <summary>Forgets everything: a new house. What a house holds is listed once; the frame decides what of it is known.</summary>
+    public void Open(Level level)
+    {
+        _watchers.Clear();
+        foreach (var wedge in level.GetComponentsInChildren<ViewWedge>(includeInactive: true)) _watchers.Add(new SeenWatcher(wedge));
+        _spots.Clear();
+        foreach (var icon in level.GetComponentsInChildren<SpotIcon>(includeInactive: true))
+            if (icon.GetComponent<Pickup>() is { } pickup) _spots.Add(new Spot { Pickup = pickup, Marker = icon.marker });
+        _hides.Clear();
+        foreach (var hide in level.GetComponentsInChildren<HideTrigger>(includeInactive: true)) _hides.Add((hide, false));
+        _exit = level.ExitTrigger;
+        _exitKnown = false;
+        _floor = HouseFraming.HouseArea(level) ?? new Bounds(Vector3.Zero, new Vector3(16f, 0f, 16f));
+        _floorSeen = new bool[Math.Max(1, (int)MathF.Ceiling(_floor.Size.X / Cell)), Math.Max(1, (int)MathF.Ceiling(_floor.Size.Z / Cell))];
+    }
+
+    /// <summary>A new attempt at the same house: the copy is new, what was learned stays.</summary>
+    public void Reopen(Level level)
+    {
+        var knownSpots = _spots.Select(s => s.Known).ToList();
+        var knownHides = _hides.Select(h => h.Known).ToList();
+        bool exitKnown = _exitKnown;
+        var seen = _floorSeen;
+        Open(level);
+        for (int i = 0; i < _spots.Count && i < knownSpots.Count; i++) _spots[i].Known = knownSpots[i];
+        for (int i = 0; i < _hides.Count && i < knownHides.Count; i++) _hides[i] = (_hides[i].Hide, knownHides[i]);
+        _exitKnown = exitKnown;
+        if (seen.GetLength(0) == _floorSeen.GetLength(0) && seen.GetLength(1) == _floorSeen.GetLength(1)) _floorSeen = seen;
+    }
+
+    /// <summary>One look at the screen.</summary>
+    public void Look(float now)
+    {
+        var frame = ViewFrame.Current;
+        foreach (var watcher in _watchers) watcher.Observe(now, frame);
+        foreach (var spot in _spots)
+        {
+            if (!frame.Contains(spot.Pickup.Transform.Position)) continue;
+            // A marker that was never seen lit is no spot the player knows of.
+            if (spot.Marker.ActiveInHierarchy) spot.Known = true;
+            else if (spot.Known) spot.Spent = true;
+        }
+        for (int i = 0; i < _hides.Count; i++)
+            if (!_hides[i].Known && frame.Contains(_hides[i].Hide.Transform.Position)) _hides[i] = (_hides[i].Hide, true);
+        if (!_exitKnown && _exit.IsAlive() && frame.Contains(_exit!.Transform.Position)) _exitKnown = true;
+        for (int x = 0; x < _floorSeen.GetLength(0); x++)
+            for (int z = 0; z < _floorSeen.GetLength(1); z++)
+                if (!_floorSeen[x, z] && frame.Contains(CellCentre(x, z))) _floorSeen[x, z] = true;
+    }
+
+    /// <summary>The middles of the floor squares never on screen yet.</summary>
+    public IEnumerable<Vector3> Unseen()
+    {
+        for (int x = 0; x < _floorSeen.GetLength(0); x++)
+            for (int z = 0; z < _floorSeen.GetLength(1); z++)
+                if (!_floorSeen[x, z]) yield return CellCentre(x, z);
+    }
+
+    /// <summary>Counts the floor square around <paramref name="p"/> as seen: one the kid cannot reach is no use looking for.</summary>
+    public void GiveUp(Vector3 p)
+    {
+        int x = (int)((p.X - _floor.Min.X) / Cell), z = (int)((p.Z - _floor.Min.Z) / Cell);
+        if (x >= 0 && z >= 0 && x < _floorSeen.GetLength(0) && z < _floorSeen.GetLength(1)) _floorSeen[x, z] = true;
+    }
+
+    private Vector3 CellCentre(int x, int z) => new(_floor.Min.X + (x + 0.5f) * Cell, 0f, _floor.Min.Z + (z + 0.5f) * Cell);
+
+    /// <summary>Whether any watcher the player knows of could see <paramref name="p"/> <paramref name="ahead"/> seconds from now.</summary>
+    public bool Danger(Vector2 p, float now, float lag, float ahead, float margin)
+    {
+        foreach (var watcher in _watchers)
+            if (watcher.Threatens(p, now, lag, ahead, margin)) return true;
+        return false;
+    }
+}
