@@ -78,9 +78,10 @@ public sealed class FrameEyes
         foreach (var spot in _spots)
         {
             if (!frame.Contains(spot.Pickup.Transform.Position)) continue;
-            // A marker that was never seen lit is no spot the player knows of.
-            if (spot.Marker.ActiveInHierarchy) spot.Known = true;
-            else if (spot.Known) spot.Spent = true;
+            // A marker that was never seen lit is no spot the player knows of; one seen lit is open, whatever it was before.
+            bool lit = spot.Marker.ActiveInHierarchy;
+            if (lit) spot.Known = true;
+            if (spot.Known) spot.Spent = !lit;
         }
         for (int i = 0; i < _hides.Count; i++)
             if (!_hides[i].Known && frame.Contains(_hides[i].Hide.Transform.Position)) _hides[i] = (_hides[i].Hide, true);
@@ -88,6 +89,23 @@ public sealed class FrameEyes
         for (int x = 0; x < _floorSeen.GetLength(0); x++)
             for (int z = 0; z < _floorSeen.GetLength(1); z++)
                 if (!_floorSeen[x, z] && frame.Contains(CellCentre(x, z))) _floorSeen[x, z] = true;
+    }
+
+    /// <summary>The middles of the floor squares seen so far.</summary>
+    public IEnumerable<Vector3> Seen()
+    {
+        for (int x = 0; x < _floorSeen.GetLength(0); x++)
+            for (int z = 0; z < _floorSeen.GetLength(1); z++)
+                if (_floorSeen[x, z]) yield return CellCentre(x, z);
+    }
+
+    /// <summary>How far <paramref name="p"/> lies from everywhere a watcher has been seen: the walks a player learns by watching.</summary>
+    public float Clearance(Vector2 p)
+    {
+        float nearest = float.MaxValue;
+        foreach (var watcher in _watchers)
+            foreach (var place in watcher.Walked) nearest = MathF.Min(nearest, Vector2.Distance(place, p));
+        return nearest;
     }
 
     /// <summary>The middles of the floor squares never on screen yet.</summary>

@@ -56,6 +56,7 @@ public sealed class ReactiveDriver : Behaviour
     private float _kidSpeed = 2.5f;
     private Vector3 _lastKid;
     private float _waited;
+    private float _sinceHaven = 1f;
 
     public List<HouseResult> Results { get; } = new();
 
@@ -95,6 +96,7 @@ public sealed class ReactiveDriver : Behaviour
         if (_hands.Held && Time.DeltaTime > 0f) _kidSpeed = MathF.Max(_kidSpeed, Vector3.Distance(kid, _lastKid) / Time.DeltaTime * 0.95f);
         _lastKid = kid;
         _thought += Time.DeltaTime;
+        _sinceHaven += Time.DeltaTime;
         if (_thought >= ThinkEvery)
         {
             _thought = 0f;
@@ -176,8 +178,15 @@ public sealed class ReactiveDriver : Behaviour
     private void Think(Level level, Vector3 kid, float now)
     {
         var here = SeenWatcher.Floor(kid);
+        bool done = level.AllTrick && !_eyes.Spots.Any(s => s.Known && !s.Spent && !s.Blocked);
         if (PlayerController.Hide)
         {
+            // With every trick set, the kid waits in hiding for them to pay off.
+            if (done)
+            {
+                _plan = Plan.Hide;
+                return;
+            }
             // Out once nothing it knows of could see the way out of the wardrobe for a few seconds.
             var outside = ComeOutPoint();
             if (!_eyes.Danger(SeenWatcher.Floor(outside), now, ReactionTime, 0f, Margin) && SafeFor(SeenWatcher.Floor(outside), now, 0f, 3f))
@@ -200,22 +209,47 @@ public sealed class ReactiveDriver : Behaviour
             Go(Plan.Spot, spot.Pickup.Transform.Position);
             return;
         }
-        bool done = level.AllTrick && !_eyes.Spots.Any(s => s.Known && !s.Spent && !s.Blocked);
-        if (done)
+        if (!done)
         {
-            if (_eyes.Exit is { } exit && Vector2.Distance(exit, here) > 1f && SafeRoute(kid, new Vector3(exit.X, 0f, exit.Y), now, 0f))
-                Go(Plan.Leave, new Vector3(exit.X, 0f, exit.Y));
-            else if (_plan != Plan.Leave) _plan = Plan.Wait;
-            return;
+            // Standing on a square counts as having seen it, even where the top bar hides it.
+            if (_plan == Plan.Explore && Vector3.Distance(kid, _goal) <= Arrived + 0.3f) _eyes.GiveUp(_goal);
+            bool going = _plan == Plan.Explore && Vector3.Distance(kid, _goal) > Arrived + 0.3f && SafeRoute(kid, _goal, now, 0f);
+            if (going) return;
+            if (Unexplored(kid, now) is { } look)
+            {
+                Go(Plan.Explore, look);
+                return;
+            }
         }
-        bool going = _plan == Plan.Explore && Vector3.Distance(kid, _goal) > Arrived && SafeRoute(kid, _goal, now, 0f);
-        if (going) return;
-        if (Unexplored(kid, now) is { } look)
-        {
-            Go(Plan.Explore, look);
-            return;
-        }
+        // Nothing to do now: wait where no walk seen comes near, or hide.
+        if (_plan is Plan.Leave or Plan.Hide && _corner < _route.Count) return;
+        if (_plan == Plan.Leave && Vector3.Distance(kid, _goal) < 1f) return;
+        if (Haven(kid, now) is { } haven) return;
         _plan = Plan.Wait;
+    }
+
+    /// <summary>The best place in reach to wait at: a hiding place, else the floor seen farthest from every walk seen.</summary>
+    private Vector3? Haven(Vector3 kid, float now)
+    {
+        if (_sinceHaven < 1f) return null;
+        _sinceHaven = 0f;
+        foreach (var hide in _eyes.Hides.OrderBy(h => Vector3.DistanceSquared(h.Transform.Position, kid)))
+        {
+            var zone = hide.Transform.Position;
+            if (!SafeRoute(kid, zone, now, 0f)) continue;
+            _hide = hide;
+            Go(Plan.Hide, zone);
+            return zone;
+        }
+        float here = _eyes.Clearance(SeenWatcher.Floor(kid));
+        foreach (var cell in _eyes.Seen().OrderByDescending(c => _eyes.Clearance(SeenWatcher.Floor(c))).Take(8))
+        {
+            if (_eyes.Clearance(SeenWatcher.Floor(cell)) < here + 1f) break;
+            if (!NavMesh.SamplePosition(cell, out var hit, 1f, NavMesh.AllAreas) || !SafeRoute(kid, hit.Position, now, 0f)) continue;
+            Go(Plan.Leave, hit.Position);
+            return hit.Position;
+        }
+        return null;
     }
 
     /// <summary>Somewhere out of every fan: a hiding place near by, or a point round the kid whose way there is clear.</summary>
@@ -314,7 +348,7 @@ public sealed class ReactiveDriver : Behaviour
     private void Go(Plan plan, Vector3 goal)
     {
         if (Environment.GetEnvironmentVariable("REACTIVE_DEBUG") is not null && (plan != _plan || Vector3.Distance(goal, _goal) > 1.5f))
-            Console.WriteLine($"{Time.Now:0.00} {plan} to ({goal.X:0.0},{goal.Z:0.0}) from ({PlayerController.Instance.Transform.Position.X:0.0},{PlayerController.Instance.Transform.Position.Z:0.0}) spots {_eyes.Spots.Count(x => x.Known)}");
+            Console.WriteLine($"{Time.Now:0.00} {plan} to ({goal.X:0.0},{goal.Z:0.0}) from ({PlayerController.Instance.Transform.Position.X:0.0},{PlayerController.Instance.Transform.Position.Z:0.0}) spots {string.Join(" ", _eyes.Spots.Select(x => $"{x.Pickup.GameObject.Name}:{(x.Known ? "K" : "")}{(x.Spent ? "S" : "")}{(x.Blocked ? "B" : "")}{(x.Marker.ActiveInHierarchy ? "L" : "")}"))}");
         _plan = plan;
         _goal = goal;
         _route.Clear();
