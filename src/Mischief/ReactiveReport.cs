@@ -15,7 +15,7 @@ internal static class ReactiveReport
                 ? $"house {house.House}: won in {house.Attempts} attempt{(house.Attempts == 1 ? "" : "s")}"
                 : $"house {house.House}: not won in {house.Attempts} attempt{(house.Attempts == 1 ? "" : "s")}");
             foreach (var loss in house.Losses)
-                output.WriteLine(string.Create(c, $"  attempt {loss.Attempt}: caught at ({loss.Where.X:0.0}, {loss.Where.Y:0.0}) by {loss.By}"));
+                output.WriteLine(string.Create(c, $"  attempt {loss.Attempt}: caught {loss.Seconds:0.0} s in at ({loss.Where.X:0.0}, {loss.Where.Y:0.0}) by {loss.By}"));
         }
         output.WriteLine($"reactive: {results.Count(r => r.Won)} of {results.Count} houses won, {results.Sum(r => r.Attempts)} attempts");
     }

@@ -30,6 +30,8 @@ public sealed class FrameEyes
     private readonly List<(HideTrigger Hide, bool Known)> _hides = new();
     private ExitTrigger? _exit;
     private bool _exitKnown;
+    private readonly List<(Vector2 Where, float At)> _caught = new();
+    private float _attemptStart;
     private Bounds _floor;
     private bool[,] _floorSeen = new bool[0, 0];
 
@@ -43,6 +45,13 @@ public sealed class FrameEyes
     /// <summary>Forgets everything: a new house. What a house holds is listed once; the frame decides what of it is known.</summary>
     public void Open(Level level)
     {
+        _caught.Clear();
+        Prepare(level);
+    }
+
+    private void Prepare(Level level)
+    {
+        _attemptStart = Time.Now;
         _watchers.Clear();
         foreach (var wedge in level.GetComponentsInChildren<ViewWedge>(includeInactive: true)) _watchers.Add(new SeenWatcher(wedge));
         _spots.Clear();
@@ -63,7 +72,7 @@ public sealed class FrameEyes
         var knownHides = _hides.Select(h => h.Known).ToList();
         bool exitKnown = _exitKnown;
         var seen = _floorSeen;
-        Open(level);
+        Prepare(level);
         for (int i = 0; i < _spots.Count && i < knownSpots.Count; i++) _spots[i].Known = knownSpots[i];
         for (int i = 0; i < _hides.Count && i < knownHides.Count; i++) _hides[i] = (_hides[i].Hide, knownHides[i]);
         _exitKnown = exitKnown;
@@ -125,9 +134,19 @@ public sealed class FrameEyes
 
     private Vector3 CellCentre(int x, int z) => new(_floor.Min.X + (x + 0.5f) * Cell, 0f, _floor.Min.Z + (z + 0.5f) * Cell);
 
-    /// <summary>Whether any watcher the player knows of could see <paramref name="p"/> <paramref name="ahead"/> seconds from now.</summary>
+    /// <summary>Where and how far into an attempt the kid was caught: the next attempt keeps away from there about then.</summary>
+    public void Caught(Vector2 where, float now) => _caught.Add((where, now - _attemptStart));
+
+    /// <summary>How near, in world units and in seconds into an attempt, a catch of an earlier attempt still warns.</summary>
+    private const float CaughtReach = 3.5f, CaughtWhile = 4f;
+
+    /// <summary>Whether any watcher the player knows of could see <paramref name="p"/> <paramref name="ahead"/> seconds from
+    /// now, or the kid was caught near there about that far into an earlier attempt.</summary>
     public bool Danger(Vector2 p, float now, float lag, float ahead, float margin)
     {
+        float into = now + ahead - _attemptStart;
+        foreach (var (where, at) in _caught)
+            if (MathF.Abs(into - at) < CaughtWhile && Vector2.Distance(where, p) < CaughtReach) return true;
         foreach (var watcher in _watchers)
             if (watcher.Threatens(p, now, lag, ahead, margin)) return true;
         return false;

@@ -24,7 +24,7 @@ public sealed class ReactiveDriver : Behaviour
     private const float Arrived = 0.35f;
     private const float WalkStep = 0.5f;
 
-    public sealed record Loss(int Attempt, Vector2 Where, string By);
+    public sealed record Loss(int Attempt, float Seconds, Vector2 Where, string By);
 
     public sealed class HouseResult
     {
@@ -57,6 +57,7 @@ public sealed class ReactiveDriver : Behaviour
     private Vector3 _lastKid;
     private float _waited;
     private float _sinceHaven = 1f;
+    private float _attemptStart;
 
     public List<HouseResult> Results { get; } = new();
 
@@ -129,6 +130,7 @@ public sealed class ReactiveDriver : Behaviour
         }
         else _eyes.Reopen(level);
         _result!.Attempts++;
+        _attemptStart = Time.Now;
         _lastKid = PlayerController.Instance.Transform.Position;
         return true;
     }
@@ -140,7 +142,8 @@ public sealed class ReactiveDriver : Behaviour
         {
             _over = true;
             var kid = PlayerController.Instance.Transform.Position;
-            _result!.Losses.Add(new Loss(_result.Attempts, SeenWatcher.Floor(kid), WhoCaught(kid)));
+            _result!.Losses.Add(new Loss(_result.Attempts, Time.Now - _attemptStart, SeenWatcher.Floor(kid), WhoCaught(kid)));
+            _eyes.Caught(SeenWatcher.Floor(kid), Time.Now);
         }
         if (!menu.loseWindow.ActiveInHierarchy)
         {
