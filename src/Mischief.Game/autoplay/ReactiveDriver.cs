@@ -23,6 +23,8 @@ public sealed class ReactiveDriver : Behaviour
     private const float ThinkEvery = 0.1f;
     private const float Arrived = 0.35f;
     private const float WalkStep = 0.5f;
+    /// <summary>An attempt that has not won by then is started again: a person would have by then.</summary>
+    private const float GiveUpAfter = 180f;
 
     public sealed record Loss(int Attempt, float Seconds, Vector2 Where, string By);
 
@@ -58,6 +60,7 @@ public sealed class ReactiveDriver : Behaviour
     private float _waited;
     private float _sinceHaven = 1f;
     private float _attemptStart;
+    private float _liftedFor;
 
     public List<HouseResult> Results { get; } = new();
 
@@ -92,6 +95,14 @@ public sealed class ReactiveDriver : Behaviour
             return;
         }
         float now = Time.Now;
+        if (now - _attemptStart > GiveUpAfter)
+        {
+            // As a player would start the house again from the pause menu.
+            _result!.Losses.Add(new Loss(_result.Attempts, now - _attemptStart, SeenWatcher.Floor(PlayerController.Instance.Transform.Position), "nobody: no win in time"));
+            if (_result.Attempts < MostAttempts) GameManager.Instance.LevelFail();
+            else NextHouse();
+            return;
+        }
         _eyes.Look(now);
         var kid = PlayerController.Instance.Transform.Position;
         if (_hands.Held && Time.DeltaTime > 0f) _kidSpeed = MathF.Max(_kidSpeed, Vector3.Distance(kid, _lastKid) / Time.DeltaTime * 0.95f);
@@ -155,14 +166,19 @@ public sealed class ReactiveDriver : Behaviour
             _hands.Press(menu.loseWindow);
             return;
         }
-        // Three attempts and no win: on to the next house, as a player would pick it from the list.
+        menu.loseWindow.SetActive(false);
+        NextHouse();
+    }
+
+    /// <summary>Three attempts and no win: on to the next house, as a player would pick it from the list.</summary>
+    private void NextHouse()
+    {
         int next = GameManager.LevelID + 1;
         if (next >= GameManager.Instance.levels.Length || Results.Count == _housesToPlay)
         {
             Finished = true;
             return;
         }
-        menu.loseWindow.SetActive(false);
         GameManager.Instance.PlayLevel(next);
     }
 
@@ -206,6 +222,12 @@ public sealed class ReactiveDriver : Behaviour
             return;
         }
         if (_plan is Plan.Hide or Plan.Flee && _corner < _route.Count) return;
+        // A device in the kid's hands does its work where the kid stands; walking off would spill it elsewhere.
+        if (PlayerController.BlockInteractive)
+        {
+            _plan = Plan.Wait;
+            return;
+        }
         if (BestSpot(kid, now) is { } spot)
         {
             _spot = spot;
@@ -236,7 +258,8 @@ public sealed class ReactiveDriver : Behaviour
     {
         if (_sinceHaven < 1f) return null;
         _sinceHaven = 0f;
-        foreach (var hide in _eyes.Hides.OrderBy(h => Vector3.DistanceSquared(h.Transform.Position, kid)))
+        // Hands busy with a device, the kid cannot hide.
+        foreach (var hide in PlayerController.BlockInteractive ? [] : _eyes.Hides.OrderBy(h => Vector3.DistanceSquared(h.Transform.Position, kid)).ToList())
         {
             var zone = hide.Transform.Position;
             if (!SafeRoute(kid, zone, now, 0f)) continue;
@@ -258,7 +281,7 @@ public sealed class ReactiveDriver : Behaviour
     /// <summary>Somewhere out of every fan: a hiding place near by, or a point round the kid whose way there is clear.</summary>
     private void Refuge(Vector3 kid, float now)
     {
-        foreach (var hide in _eyes.Hides)
+        foreach (var hide in PlayerController.BlockInteractive ? [] : _eyes.Hides.ToList())
         {
             var zone = hide.Transform.Position;
             if (Vector3.Distance(zone, kid) > 6f || !SafeRoute(kid, zone, now, 0f)) continue;
@@ -408,8 +431,11 @@ public sealed class ReactiveDriver : Behaviour
         _onSpot = 0f;
         if (_plan == Plan.Hide && Vector3.Distance(kid with { Y = 0f }, _goal with { Y = 0f }) < Arrived)
         {
-            // Letting go in the zone hides the kid.
+            // Letting go in the zone hides the kid; if it did not (the kid came in with busy hands), out and in again.
+            if (_hands.Held) _liftedFor = 0f;
             _hands.Lift();
+            _liftedFor += Time.DeltaTime;
+            if (_liftedFor > 0.5f) Go(Plan.Flee, ComeOutPoint());
             return;
         }
         while (_corner < _route.Count && Vector3.Distance(kid with { Y = 0f }, _route[_corner] with { Y = 0f }) < Arrived) _corner++;
