@@ -28,6 +28,7 @@ public sealed class FrameEyes
     private readonly List<SeenWatcher> _watchers = new();
     private readonly List<Spot> _spots = new();
     private readonly List<(HideTrigger Hide, bool Known)> _hides = new();
+    private readonly List<GameObject> _debris = new();
     private ExitTrigger? _exit;
     private bool _exitKnown;
     private readonly List<(Vector2 Where, float At)> _caught = new();
@@ -59,6 +60,9 @@ public sealed class FrameEyes
             if (icon.GetComponent<Pickup>() is { } pickup) _spots.Add(new Spot { Pickup = pickup, Marker = icon.marker });
         _hides.Clear();
         foreach (var hide in level.GetComponentsInChildren<HideTrigger>(includeInactive: true)) _hides.Add((hide, false));
+        _debris.Clear();
+        foreach (var body in level.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+            if (body.GameObject.CompareTag("Debris")) _debris.Add(body.GameObject);
         _exit = level.ExitTrigger;
         _exitKnown = false;
         _floor = HouseFraming.HouseArea(level) ?? new Bounds(Vector3.Zero, new Vector3(16f, 0f, 16f));
@@ -98,6 +102,21 @@ public sealed class FrameEyes
         for (int x = 0; x < _floorSeen.GetLength(0); x++)
             for (int z = 0; z < _floorSeen.GetLength(1); z++)
                 if (!_floorSeen[x, z] && frame.Contains(CellCentre(x, z))) _floorSeen[x, z] = true;
+    }
+
+    /// <summary>The piece of mess in the frame nearest to <paramref name="from"/>, for a device that sucks it up.</summary>
+    public Vector3? NearestDebris(Vector3 from)
+    {
+        var frame = ViewFrame.Current;
+        Vector3? nearest = null;
+        foreach (var piece in _debris)
+        {
+            if (!piece.IsAlive() || !piece.ActiveInHierarchy) continue;
+            var p = piece.Transform.Position;
+            if (!frame.Contains(p)) continue;
+            if (nearest is null || Vector3.DistanceSquared(p, from) < Vector3.DistanceSquared(nearest.Value, from)) nearest = p;
+        }
+        return nearest;
     }
 
     /// <summary>The middles of the floor squares seen so far.</summary>

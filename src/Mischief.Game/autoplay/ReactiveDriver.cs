@@ -222,10 +222,11 @@ public sealed class ReactiveDriver : Behaviour
             return;
         }
         if (_plan is Plan.Hide or Plan.Flee && _corner < _route.Count) return;
-        // A device in the kid's hands does its work where the kid stands; walking off would spill it elsewhere.
+        // A device in the kid's hands does its work where the kid stands, or, where mess lies about, along the mess.
         if (PlayerController.BlockInteractive)
         {
-            _plan = Plan.Wait;
+            if (_eyes.NearestDebris(kid) is { } mess && Vector3.Distance(mess with { Y = 0f }, kid with { Y = 0f }) > 0.3f) Go(Plan.Explore, mess with { Y = 0f });
+            else _plan = Plan.Wait;
             return;
         }
         if (BestSpot(kid, now) is { } spot)

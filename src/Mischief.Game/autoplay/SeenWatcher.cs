@@ -13,6 +13,8 @@ public sealed class SeenWatcher
     /// <summary>How long a watcher out of sight is still reckoned with where it was last seen heading.</summary>
     public const float Memory = 2.5f;
     private const int Kept = 64;
+    /// <summary>So near a watcher, its turn would find the kid whichever way it looks now.</summary>
+    private const float NearBody = 0.6f;
 
     /// <summary>One look: the fan's apex and the floor polygon it covered (apex first), on the floor plane.</summary>
     private sealed class Look
@@ -116,7 +118,7 @@ public sealed class SeenWatcher
         float c = MathF.Cos(turn), s = MathF.Sin(turn);
         // The yaw turns toward +X; a turn of t takes a floor point (x, z) to (x cos t + z sin t, -x sin t + z cos t), undone here.
         var local = new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c) + look.Apex;
-        if (Vector2.Distance(local, look.Apex) < margin + 0.6f) return true;
+        if (Vector2.Distance(local, look.Apex) < margin + NearBody) return true;
         return Inside(look.Fan, local) || NearEdge(look.Fan, local, margin);
     }
 
