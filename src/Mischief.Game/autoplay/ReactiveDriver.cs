@@ -225,7 +225,13 @@ public sealed class ReactiveDriver : Behaviour
         // A device in the kid's hands does its work where the kid stands, or, where mess lies about, along the mess.
         if (PlayerController.BlockInteractive)
         {
-            if (_eyes.NearestDebris(kid) is { } mess && Vector3.Distance(mess with { Y = 0f }, kid with { Y = 0f }) > 0.3f) Go(Plan.Explore, mess with { Y = 0f });
+            if (_eyes.NearestDebris(kid) is { } mess)
+            {
+                // Through the piece, not up to it: the nozzle leads the kid.
+                var across = mess - kid with { Y = mess.Y };
+                across.Y = 0f;
+                Go(Plan.Explore, mess with { Y = 0f } + (across.LengthSquared() > 1e-4f ? Vector3.Normalize(across) : Vector3.UnitZ));
+            }
             else _plan = Plan.Wait;
             return;
         }
