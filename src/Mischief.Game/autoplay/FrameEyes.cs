@@ -153,6 +153,14 @@ public sealed class FrameEyes
 
     private Vector3 CellCentre(int x, int z) => new(_floor.Min.X + (x + 0.5f) * Cell, 0f, _floor.Min.Z + (z + 0.5f) * Cell);
 
+    /// <summary>Whether any watcher was seen near <paramref name="p"/> lately.</summary>
+    public bool SeenNear(Vector2 p, float radius, float now, float lag, float within)
+    {
+        foreach (var watcher in _watchers)
+            if (watcher.SeenNear(p, radius, now, lag, within)) return true;
+        return false;
+    }
+
     /// <summary>Where and how far into an attempt the kid was caught: the next attempt keeps away from there about then.</summary>
     public void Caught(Vector2 where, float now) => _caught.Add((where, now - _attemptStart));
 

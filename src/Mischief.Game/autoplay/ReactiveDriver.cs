@@ -208,7 +208,9 @@ public sealed class ReactiveDriver : Behaviour
             }
             // Out once nothing it knows of could see the way out of the wardrobe for a few seconds.
             var outside = ComeOutPoint();
-            if (!_eyes.Danger(SeenWatcher.Floor(outside), now, ReactionTime, 0f, Margin) && SafeFor(SeenWatcher.Floor(outside), now, 0f, 3f))
+            // Hidden, the kid sees only round the hiding place: it waits for a spot to go for and for no watcher lately near.
+            var door = SeenWatcher.Floor(outside);
+            if (SafeFor(door, now, 0f, 3f) && BestSpot(outside, now) is not null)
                 Go(Plan.ComeOut, outside);
             else _plan = Plan.Hide;
             return;

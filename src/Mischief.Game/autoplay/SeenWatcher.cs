@@ -92,6 +92,19 @@ public sealed class SeenWatcher
         return null;
     }
 
+    /// <summary>Whether it was seen within <paramref name="radius"/> of <paramref name="p"/> in the last <paramref name="within"/> seconds (as known <paramref name="lag"/> late).</summary>
+    public bool SeenNear(Vector2 p, float radius, float now, float lag, float within)
+    {
+        for (int n = 0; n < _count; n++)
+        {
+            var look = _looks[(_newest - n + Kept) % Kept];
+            if (look.Time > now - lag) continue;
+            if (now - lag - look.Time > within) return false;
+            if (Vector2.Distance(look.Apex, p) < radius) return true;
+        }
+        return false;
+    }
+
     /// <summary>Whether the fan, as the player knows it, could cover <paramref name="p"/> <paramref name="ahead"/>
     /// seconds from now: where it was, or carried on as it was moving and turning.</summary>
     public bool Threatens(Vector2 p, float now, float lag, float ahead, float margin)
