@@ -40,6 +40,9 @@ public sealed class FrameEyes
     public IReadOnlyList<Spot> Spots => _spots;
     public Vector2? Exit => _exitKnown ? SeenWatcher.Floor(_exit!.Transform.Position) : null;
 
+    /// <summary>Whether the fan of <paramref name="wedge"/> has been in the frame during this attempt.</summary>
+    public bool Saw(ViewWedge wedge) => _watchers.Any(w => w.Wedge == wedge && w.EverSeen);
+
     /// <summary>The hiding places seen so far.</summary>
     public IEnumerable<HideTrigger> Hides => _hides.Where(h => h.Known).Select(h => h.Hide);
 

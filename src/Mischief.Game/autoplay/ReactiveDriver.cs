@@ -64,6 +64,9 @@ public sealed class ReactiveDriver : Behaviour
 
     public List<HouseResult> Results { get; } = new();
 
+    /// <summary>What it has seen of the attempt being played.</summary>
+    public FrameEyes Eyes => _eyes;
+
     /// <summary>True once every house asked for has been played.</summary>
     public bool Finished { get; private set; }
 

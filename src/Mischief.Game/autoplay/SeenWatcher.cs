@@ -42,6 +42,9 @@ public sealed class SeenWatcher
     /// <summary>The object that watches, for saying who caught the kid.</summary>
     public ViewWedge Wedge => _wedge;
 
+    /// <summary>Whether any of it has been in the frame yet.</summary>
+    public bool EverSeen => _count > 0;
+
     /// <summary>Where it has been seen, a point every half second or so: the walk a player learns by watching.</summary>
     public IReadOnlyList<Vector2> Walked => _walked;
 
