@@ -21,8 +21,9 @@ public enum Idea
 
 /// <summary>
 /// A one-line card under the top bar for each idea the first time a house uses it, read from what the
-/// house holds (a hiding place, a caller, a device, a dog …); the little window's card waits for the
-/// window to open, since nothing in a house says it will. Each card shows once: the ideas seen are
+/// house holds (a hiding place, a caller, a device, a dog …); what comes only later in play waits for
+/// its moment: the little window's card for the window to open, the dark's for the lights to go out,
+/// the police's for an officer to walk in. Each card shows once: the ideas seen are
 /// stored ("CardsSeen"), so a later house, or the same house again, teaches only what is new.
 /// </summary>
 public sealed class TeachingCards : Behaviour
@@ -46,6 +47,7 @@ public sealed class TeachingCards : Behaviour
     ];
 
     private Level? _house;
+    private PoliceController[] _officers = [];
     private Idea _waiting;
     private Idea _showing;
     private float _shownFor;
@@ -57,7 +59,7 @@ public sealed class TeachingCards : Behaviour
 
     public static string LineOf(Idea idea) => Array.Find(Lines, l => l.Idea == idea).Line;
 
-    /// <summary>The ideas a house's copy uses that it shows from its start.</summary>
+    /// <summary>The ideas a house's copy shows from its start; the little window, the dark and the police come later in play.</summary>
     public static Idea UsedBy(Level level)
     {
         var ideas = Idea.None;
@@ -69,8 +71,17 @@ public sealed class TeachingCards : Behaviour
         if (Has<TpTrigger>()) ideas |= Idea.Teleport;
         if (Has<DogController>()) ideas |= Idea.Dog;
         if (Has<EnemyCamera>()) ideas |= Idea.Camera;
-        if (Has<LightChange>()) ideas |= Idea.Darkness;
-        if (Has<PoliceController>()) ideas |= Idea.Police;
+        return ideas;
+    }
+
+    /// <summary>What play has brought in by now: the little window open, the lights out, an officer in the house.</summary>
+    private Idea Appearing()
+    {
+        var ideas = Idea.None;
+        if (AdditionalRender.IsShowed) ideas |= Idea.PictureInPicture;
+        if (BlackEnvieroment.Instance.IsAlive() && BlackEnvieroment.Instance.background.color.A > 0.3f) ideas |= Idea.Darkness;
+        foreach (var officer in _officers)
+            if (officer.GameObject.ActiveInHierarchy) ideas |= Idea.Police;
         return ideas;
     }
 
@@ -82,9 +93,10 @@ public sealed class TeachingCards : Behaviour
         if (level != _house)
         {
             _house = level;
+            _officers = level.GetComponentsInChildren<PoliceController>(includeInactive: true);
             _waiting = UsedBy(level) & ~Seen;
         }
-        if (AdditionalRender.IsShowed && (Seen & Idea.PictureInPicture) == 0) _waiting |= Idea.PictureInPicture;
+        _waiting |= Appearing() & ~Seen & ~_showing;
         // A card waits for the look over the house, a menu, or a demonstration to be over.
         if (GamePause.IsPaused || ShowMe.Speaking || GameManager.LevelComplete) return;
         if (_showing != Idea.None)
@@ -95,8 +107,10 @@ public sealed class TeachingCards : Behaviour
             HintUI.Instance.Hide();
         }
         if (_waiting == Idea.None) return;
-        // The little window's card goes first: it is about what is on screen now.
-        _showing = (_waiting & Idea.PictureInPicture) != 0 ? Idea.PictureInPicture : (Idea)((int)_waiting & -(int)_waiting);
+        // What play has just brought in goes first: it is on screen now.
+        var now = _waiting & (Idea.PictureInPicture | Idea.Darkness | Idea.Police);
+        var next = now != Idea.None ? now : _waiting;
+        _showing = (Idea)((int)next & -(int)next);
         _waiting &= ~_showing;
         _shownFor = 0f;
         Settings.SetInt(SeenKey, (int)(Seen | _showing));

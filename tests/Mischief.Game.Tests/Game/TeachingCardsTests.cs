@@ -37,8 +37,8 @@ public sealed class TeachingCardsTests : GameTestBase
     [InlineData(3, Idea.Hiding | Idea.CarriedDevice)]
     [InlineData(4, Idea.CarriedDevice | Idea.Footprints | Idea.Teleport)]
     [InlineData(5, Idea.Dog)]
-    [InlineData(6, Idea.Camera | Idea.Teleport)]
-    [InlineData(7, Idea.Hiding | Idea.Darkness | Idea.Police)]
+    [InlineData(6, Idea.Hiding | Idea.Camera | Idea.Teleport)]
+    [InlineData(7, Idea.Hiding)] // the dark and the police come later, in play
     public void Each_house_is_read_to_use_the_ideas_it_holds(int levelIndex, Idea ideas)
     {
         Start(levelIndex);
@@ -83,6 +83,27 @@ public sealed class TeachingCardsTests : GameTestBase
         // The device was taught in an earlier house; the rest in order, then none.
         Assert.Equal([Idea.Footprints, Idea.Teleport, Idea.None, Idea.None], shown);
         Assert.Equal(Idea.CarriedDevice | Idea.Footprints | Idea.Teleport, TeachingCards.Seen);
+    }
+
+    [Fact]
+    public void The_cards_of_the_dark_and_the_police_wait_for_the_lights_to_go_out_and_an_officer_to_walk_in()
+    {
+        Settings.SetInt(TeachingCards.SeenKey, (int)Idea.Hiding);
+        var cards = Start(7);
+        Host.Step(30);
+        Assert.Equal(Idea.None, cards.Showing);
+
+        var darkness = BlackEnvieroment.Instance;
+        darkness.background.color = darkness.background.color with { A = darkness.darkest };
+        Host.Step();
+        Assert.Equal(Idea.Darkness, cards.Showing);
+
+        // Hidden, so the officer walking in does not end the attempt.
+        PlayerController.Instance.HidePLayer();
+        GameManager.Instance.CurrentLevel.GetComponentsInChildren<PoliceController>(includeInactive: true)[0].GameObject.SetActive(true);
+        Host.Step((int)(cards.cardSeconds * 60) + 2);
+        Assert.Equal(Idea.Police, cards.Showing);
+        Assert.Equal(TeachingCards.LineOf(Idea.Police), Card);
     }
 
     [Fact]
