@@ -32,8 +32,8 @@ public sealed class HouseVisit : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    // Made with the scene, so that the win window's frame makes nothing.
-    protected override void Start() => _winMedals = MedalRow.Attach(Card(MenuUI.Instance.winWindow), new Vector2(0.5f, 1f), Vector2.Zero, 64f);
+    // Made with the scene, so that the win window's frame makes nothing; in the card above its title, clear of the top bar.
+    protected override void Start() => _winMedals = MedalRow.Attach(Card(MenuUI.Instance.winWindow), new Vector2(0.5f, 1f), new Vector2(0f, -36f), 50f);
 
     protected override void Update()
     {

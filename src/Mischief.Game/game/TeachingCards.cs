@@ -36,7 +36,7 @@ public sealed class TeachingCards : Behaviour
     [
         (Idea.Hiding, "Let go on the teal mat to hide in the wardrobe"),
         (Idea.Call, "The TV calls the nearest owner over to it"),
-        (Idea.PictureInPicture, "The little window shows pranks out of sight"),
+        (Idea.PictureInPicture, "This window shows pranks far away"),
         (Idea.CarriedDevice, "Walk into a device to carry it to its spot"),
         (Idea.Footprints, "Wet paint on your shoes leaves footprints"),
         (Idea.Teleport, "Let go on a purple pad to come out at its twin"),
