@@ -158,6 +158,8 @@ public sealed class EnemyController : Behaviour, IPlayCheck
         player.Stop = true;
         player.Animator.SetTrigger("fail");
         _ = Scream(player.Transform.Position, Emotion.Scream);
+        // Unlike a reaction to a trick, the catch keeps the view on the floor: it shows how the player was seen.
+        projector.SetActive(true);
         SoundManager.Instance.failLevel.Play();
         Stop = true;
         await Wait.Ms(2000);
