@@ -41,6 +41,9 @@ public sealed class EnemyController : Behaviour, IPlayCheck
 
     public bool IsScream { get; private set; }
 
+    /// <summary>The pet's eye that sent this owner to the player, until it walks its round again.</summary>
+    [NonSerialized] public FindPlayer? SentBy;
+
     public GameEvent findPlayerEvent = new();
     public GameEvent cancelFindEvent = new();
 
@@ -125,6 +128,7 @@ public sealed class EnemyController : Behaviour, IPlayCheck
 
     private void NextNode()
     {
+        SentBy = null;
         _currentNode = pathNew[_pathId];
         _lastPoint = _currentNode.Transform;
         agent.SetDestination(_currentNode.Position);
@@ -154,6 +158,7 @@ public sealed class EnemyController : Behaviour, IPlayCheck
         var level = GameManager.Instance.CurrentLevel;
         if (level.Completed) return;
         level.LevelFailed = true;
+        level.Caught ??= new Catcher(CatcherKind.Owner, Transform);
         var player = PlayerController.Instance;
         player.Stop = true;
         player.Animator.SetTrigger("fail");
