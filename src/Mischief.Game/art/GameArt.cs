@@ -8,7 +8,7 @@ namespace Mischief.Game;
 /// "joystick-knob", "reward-…", and the interface's "ring", "disc", "panel", "button", "marker",
 /// "spot-edge" (the soft rim of the light spot in the darkness) and "exit-arrow"; in the house,
 /// "emote-scream" and "emote-sad" over a reacting owner, "alarm" over a watcher who saw the player,
-/// "contact-shadow"; and the texture "footprint" that the player stamps into the paint.
+/// "glance" over an owner about to turn, "contact-shadow"; and the texture "footprint" that the player stamps into the paint.
 /// </summary>
 public static class GameArt
 {
@@ -78,6 +78,7 @@ public static class GameArt
         Add("emote-scream", 128, WorldArt.EmoteScream);
         Add("emote-sad", 128, WorldArt.EmoteSad);
         Add("alarm", 96, WorldArt.Alarm);
+        Add("glance", 96, WorldArt.Glance);
         Add(ContactShadowArt.Name, 128, WorldArt.ContactShadow);
         return all.ToArray();
     }

@@ -50,6 +50,17 @@ internal static class WorldArt
         s.Fill(p => Sdf.Circle(p, V(0.5f, 0.75f), 0.075f), Palette.Red);
     }
 
+    /// <summary>A "?" on an orange disc, the view's own colour: this watcher is about to look another way.</summary>
+    public static void Glance(SpritePainter s)
+    {
+        s.Shadow(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.42f));
+        s.Shape(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.42f), Palette.Orange);
+        // The hook: a ring round the upper half and down its right side, open at the lower left.
+        s.Fill(p => MathF.Max(Sdf.Ring(p, V(0.5f, 0.38f), 0.13f, 0.09f), MathF.Min(0.5f - p.X, p.Y - 0.38f)), Palette.White);
+        s.Fill(p => Sdf.Segment(p, V(0.5f, 0.51f), V(0.5f, 0.6f), 0.045f), Palette.White);
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.75f), 0.06f), Palette.White);
+    }
+
     /// <summary>Dark in the middle, fading out to nothing at the rim: the shadow a toy leaves on the floor.</summary>
     public static void ContactShadow(SpritePainter s) =>
         s.Fill(p => Vector2.Distance(p, V(0.5f, 0.5f)) - 0.3f, new Color(0.16f, 0.1f, 0.14f, 0.42f), soft: s.Aspect * 48f);
