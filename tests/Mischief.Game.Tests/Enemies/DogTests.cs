@@ -173,11 +173,13 @@ public sealed class DogTests : GameTestBase
         // In front of its nose.
         Player.Position = Home + new Vector3(0f, 0f, 1.8f);
         Assert.True(Host.StepUntil(() => calls > 0, 30), "the dog never called the owner");
-        OwnerStage.AssertNear(Player.Position, OwnerStage.Destination(owner), 0.3f);
         Assert.Equal(1, _stage.Rig.Audio.Starts("bark"));
         Assert.False(dog.Controller.sleepParticle.isPlaying);
         Host.Step();
         Assert.True(Vector3.Distance(dog.Destination, Player.Position) <= 1.01f, $"the dog heads for {dog.Destination}");
+        // The owner glances first, then sets off for where the player stood.
+        Host.Run(EnemyController.SetOffLead + 0.05f);
+        OwnerStage.AssertNear(Player.Position, OwnerStage.Destination(owner), 0.3f);
     }
 
     private int NextPoint(Dog dog, Vector3[] points)
