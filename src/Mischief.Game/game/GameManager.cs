@@ -38,7 +38,8 @@ public sealed class GameManager : Behaviour
         // the player is back in the first house.
         if (LevelID < 0 || LevelID >= levels.Length)
         {
-            Log.Warning($"the stored level {LevelIdKey} {LevelID} is not one of this game's {levels.Length} (0 to {levels.Length - 1}); playing the first house");
+            // One asked for on the command line is refused there, as a mistake in it.
+            if (start == -1) Log.Warning($"the stored level {LevelIdKey} {LevelID} is not one of this game's {levels.Length} (0 to {levels.Length - 1}); playing the first house");
             LevelID = 0;
         }
     }
