@@ -81,7 +81,7 @@ internal sealed class CommandLine
                     break;
                 case "--data-dir":
                     line.DataDir = Next();
-                    if (line.DataDir is null) return (null, "--data-dir needs a folder");
+                    if (string.IsNullOrWhiteSpace(line.DataDir)) return (null, "--data-dir needs a folder");
                     break;
                 case "--level":
                     if (!int.TryParse(Next(), out int level) || level < 0) return (null, "--level needs a level index, 0 or more");
@@ -153,7 +153,7 @@ internal sealed class CommandLine
                     line.Help = true;
                     break;
                 default:
-                    return (null, $"unknown option {arg}");
+                    return (null, OptionSuggestion.Closest(arg, Usage) is { } meant ? $"unknown option {arg}; did you mean {meant}?" : $"unknown option {arg}");
             }
         }
         if (line.Screenshot is not null && line.Frames is null) return (null, "--screenshot goes with --frames");

@@ -17,8 +17,7 @@ public static class Program
         var (line, error) = CommandLine.Parse(args);
         if (line is null)
         {
-            Console.Error.WriteLine($"Mischief: {error}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine($"Mischief: {error} (--help lists every option)");
             return 2;
         }
         if (line.Help)

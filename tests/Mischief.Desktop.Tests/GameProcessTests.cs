@@ -12,6 +12,9 @@ public sealed partial class GameProcessTests(GpuWindow window) : IDisposable
 {
     private readonly string _scratch = Directory.CreateTempSubdirectory("mischief-process-").FullName;
 
+    /// <summary>What the last run printed on standard output.</summary>
+    private string _output = "";
+
     public void Dispose() => Directory.Delete(_scratch, recursive: true);
 
     /// <summary>The game's build beside this test's build, in the same configuration.</summary>
@@ -34,7 +37,7 @@ public sealed partial class GameProcessTests(GpuWindow window) : IDisposable
         foreach (var (name, value) in environment) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
-        process.StandardOutput.ReadToEnd();
+        _output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         // The log's own info lines (the seed) are the game going about its work, not messages.
         var messages = error.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !InfoLine().IsMatch(l));
@@ -75,6 +78,23 @@ public sealed partial class GameProcessTests(GpuWindow window) : IDisposable
         Assert.Equal(
             $"Mischief: the data folder {Path.Combine(file, "mischief")} cannot be used ({file} is a file, not a folder); the game runs without storing its settings, log or analytics",
             Assert.Single(error.Trim().Split('\n')));
+    }
+
+    // What a player or a designer types wrong, and the one line that says so. SCRATCH is the test's own folder.
+    [Theory]
+    [InlineData(2, "Mischief: unknown option --headles; did you mean --headless? (--help lists every option)", "--headles")]
+    [InlineData(2, "Mischief: unknown option -level; did you mean --level? (--help lists every option)", "-level", "1")]
+    [InlineData(2, "Mischief: unknown option --datadir; did you mean --data-dir? (--help lists every option)", "--datadir", "SCRATCH")]
+    [InlineData(2, "Mischief: unknown option --zzz (--help lists every option)", "--zzz")]
+    [InlineData(2, "Mischief: --data-dir needs a folder (--help lists every option)", "--headless", "--data-dir", "")]
+    [InlineData(2, "Mischief: --data-dir /proc/mischief cannot be used: no folder can be made in /proc", "--headless", "--frames", "2", "--data-dir", "/proc/mischief")]
+    [InlineData(1, "SCRATCH/level99.json: there is no such file", "--check", "SCRATCH/level99.json")]
+    [InlineData(1, "SCRATCH: a folder, not a scene or level file", "--check", "SCRATCH")]
+    public void A_mistaken_command_line_gets_one_plain_line(int exitCode, string message, params string[] args)
+    {
+        var (code, error) = Run(new(), [.. args.Select(a => a.Replace("SCRATCH", _scratch))]);
+        Assert.Equal(exitCode, code);
+        Assert.Equal(message.Replace("SCRATCH", _scratch), (error + _output).Trim());
     }
 
     [SkippableFact]

@@ -8,7 +8,11 @@ public sealed class SettingsMenu : Behaviour
     public Text volumeLabel = null!;
     public Text fullscreenLabel = null!;
 
-    protected override void Awake() => PlayerSettings.Apply();
+    protected override void Awake()
+    {
+        PlayerSettings.ClampStored();
+        PlayerSettings.Apply();
+    }
 
     protected override void OnEnable() => Show();
 
