@@ -175,6 +175,7 @@ public static class Program
             replay?.Attach();
             if (line.Record is not null) ReplayRecorder.Attach(world, line.Record, seed);
             library!.LoadScene(GameContent.ScenePath);
+            replay?.SceneLoaded();
             if (line.Level is { } level && level >= GameManager.Instance.levels.Length)
                 throw new UsageException($"--level {level}: there is no such house; this game has {GameManager.Instance.levels.Length} (--level 0 to {GameManager.Instance.levels.Length - 1})");
             if (line.Autoplay)
