@@ -48,17 +48,19 @@ for _ in $(seq 100); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.
 first_frame() { grep -ao 'first frame [0-9]* ms' "$1" | grep -o '[0-9]\+' | head -n 1; }
 # A blank 1280x720 frame packs into a few kilobytes; a drawn one into a hundred or more.
 check_shot() {
-  local shot=$1 what=$2
+  local shot=$1 what=$2 name=$3
   [ -s "$shot" ] || { echo "release: $what ran but wrote no screenshot"; exit 1; }
   local size; size=$(stat -c %s "$shot")
   [ "$size" -gt 20000 ] || { echo "release: $what saved a screenshot of $size bytes: a blank frame"; exit 1; }
-  echo "release: $what: 120 frames, screenshot $size bytes"
+  mkdir -p "$out/screenshots"
+  cp "$shot" "$out/screenshots/$name.png"
+  echo "release: $what: 120 frames, screenshot $size bytes, kept as $out/screenshots/$name.png"
 }
 
 # The native build, for the first frame's time to compare with.
 mkdir -p "$tmp/native"
 DISPLAY=$display "$native" --frames 120 --screenshot "$tmp/native/shot.png" --data-dir "$tmp/native/data" 2>"$tmp/native/err.log"
-check_shot "$tmp/native/shot.png" "native build"
+check_shot "$tmp/native/shot.png" "native build" native
 
 # Linux: unpacked, started with nothing in its environment but the display.
 mkdir -p "$tmp/linux"
@@ -66,7 +68,7 @@ tar -C "$tmp/linux" -xzf "$out/mischief-$version-linux-x64.tar.gz"
 linux_game="$tmp/linux/mischief-$version-linux-x64/Mischief"
 env -i DISPLAY="$display" "$linux_game" --frames 120 --screenshot "$tmp/linux/shot.png" --data-dir "$tmp/linux/data" 2>"$tmp/linux/err.log" \
   || { cat "$tmp/linux/err.log"; echo "release: the Linux archive's game did not run with a clean environment"; exit 1; }
-check_shot "$tmp/linux/shot.png" "linux archive (env -i)"
+check_shot "$tmp/linux/shot.png" "linux archive (env -i)" linux-archive
 [ "$(env -i "$linux_game" --version)" = "Mischief $version" ] || { echo "release: the Linux archive does not say its version"; exit 1; }
 
 # Windows: unpacked, under Wine in a fresh prefix, whose %APPDATA% is a fresh data folder.
@@ -79,7 +81,7 @@ DISPLAY=$display wineboot -i >"$tmp/wineboot.log" 2>&1 || { echo "release: Wine 
 prefix_seconds=$((SECONDS - prefix_started))
 DISPLAY=$display wine "$windows_game" --frames 120 --screenshot "$(winepath -w "$tmp/win/shot.png")" >"$tmp/win/out.log" 2>"$tmp/win/err.log" \
   || { tail -n 20 "$tmp/win/err.log"; echo "release: the Windows archive's game did not run under Wine"; exit 1; }
-check_shot "$tmp/win/shot.png" "windows archive (Wine)"
+check_shot "$tmp/win/shot.png" "windows archive (Wine)" windows-archive-wine
 appdata_log=$(find "$WINEPREFIX/drive_c/users" -path '*/AppData/Roaming/mischief/mischief.log' | head -n 1)
 [ -n "$appdata_log" ] || { echo "release: under Wine the game kept no log in %APPDATA%\\mischief"; exit 1; }
 grep -q "software OpenGL" "$appdata_log" || { echo "release: under Wine on a virtual display the game did not see that OpenGL draws in software"; exit 1; }
@@ -102,9 +104,4 @@ dev_won=$(dotnet run --project src/Mischief -c Release -- --headless --autoplay 
 [ "$dev_won" = "$won_native" ] || { echo "release: after the release build, dotnet run plays \"$dev_won\", not \"$won_native\""; exit 1; }
 if [ -n "$(git status --porcelain)" ]; then git status --porcelain; echo "release: the release build left files in the tree"; exit 1; fi
 
-mkdir -p "$out/screenshots"
-cp "$tmp/native/shot.png" "$out/screenshots/native.png"
-cp "$tmp/linux/shot.png" "$out/screenshots/linux-archive.png"
-cp "$tmp/win/shot.png" "$out/screenshots/windows-archive-wine.png"
-echo "release: screenshots kept in $out/screenshots"
 echo "release: archives built in $((built - started)) s, proved in $((SECONDS - built)) s; this block took $((SECONDS - started)) s of CI"
