@@ -26,7 +26,7 @@ public static class GameIcon
         return s.ToTexture("game-icon");
     }
 
-    private static void Draw(SpritePainter s)
+    internal static void Draw(SpritePainter s)
     {
         s.Fill(p => Sdf.Box(p, V(0.5f, 0.5f), V(0.47f, 0.47f), 0.16f), Tile);
         s.Fill(p => Sdf.Box(p, V(0.5f, 0.28f), V(0.42f, 0.2f), 0.14f), Palette.White.WithAlpha(0.08f));
