@@ -11,6 +11,8 @@ internal sealed class CommandLine
     public string? DataDir { get; private set; }
     public int? Level { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    public string? Icon { get; private set; }
     public bool Autoplay { get; private set; }
     public string? Shots { get; private set; }
     public int? Seed { get; private set; }
@@ -35,7 +37,8 @@ internal sealed class CommandLine
           --screenshot PATH   with --frames: save the last frame as a PNG
           --headless          no window (for benchmarks and soak runs)
           --data-dir DIR      where stored settings, the log and analytics go
-                              (default: $XDG_DATA_HOME/mischief or ~/.local/share/mischief)
+                              (default: %APPDATA%\\mischief on Windows, else
+                              $XDG_DATA_HOME/mischief or ~/.local/share/mischief)
           --level N           start at level index N (0 is the first level)
           --autoplay          play each level's route (content/routes) by itself, level after level
           --routes DIR        with --autoplay: play the route files in DIR (as --solve writes them)
@@ -51,6 +54,8 @@ internal sealed class CommandLine
                               exceptions and memory, exits 1 on any exception
           --minutes M         with --monkey: stop after M minutes of wall time
           --resize WxH        resize the window to W×H pixels after the first frame, as a player would
+          --version           print the game's version
+          --icon DIR          write the game's icon into DIR as mischief.png and mischief.ico (for a release)
           --help              this text
         """;
 
@@ -148,6 +153,13 @@ internal sealed class CommandLine
                     if (size is not [var w, var h] || !int.TryParse(w, out int width) || !int.TryParse(h, out int height) || width < 64 || height < 64)
                         return (null, "--resize needs a size like 1280x400, at least 64x64");
                     line.Resize = (width, height);
+                    break;
+                case "--version":
+                    line.Version = true;
+                    break;
+                case "--icon":
+                    line.Icon = Next();
+                    if (line.Icon is null) return (null, "--icon needs a folder");
                     break;
                 case "--help" or "-h":
                     line.Help = true;
