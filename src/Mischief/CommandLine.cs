@@ -36,7 +36,8 @@ internal sealed class CommandLine
           --headless          no window (for benchmarks and soak runs)
           --data-dir DIR      where stored settings, the log and analytics go
                               (default: $XDG_DATA_HOME/mischief or ~/.local/share/mischief)
-          --level N           start at level index N (0 is the first level)
+          --level N           start at the house with index N: it counts from 0, so --level 0 is House 1
+                              (--solve and the house list count from 1)
           --autoplay          play each level's route (content/routes) by itself, level after level
           --routes DIR        with --autoplay: play the route files in DIR (as --solve writes them)
           --shots DIR         with --autoplay: save a PNG a second into every reaction of a home owner
@@ -84,7 +85,7 @@ internal sealed class CommandLine
                     if (line.DataDir is null) return (null, "--data-dir needs a folder");
                     break;
                 case "--level":
-                    if (!int.TryParse(Next(), out int level) || level < 0) return (null, "--level needs a level index, 0 or more");
+                    if (!int.TryParse(Next(), out int level) || level < 0) return (null, "--level needs a house index, 0 or more (--level 0 is House 1)");
                     line.Level = level;
                     break;
                 case "--autoplay":

@@ -78,7 +78,7 @@ public sealed class TitleScreenTests : GameTestBase
 
         Assert.False(title.IsOpen);
         Assert.Equal(1, GameManager.LevelID);
-        Assert.Equal("Level 2", MenuUI.Instance.levelText.text);
+        Assert.Equal("House 2", MenuUI.Instance.levelText.text);
         Assert.Equal(1, new SettingsStore(SettingsFile).GetInt(GameManager.LevelIdKey, -1));
     }
 
