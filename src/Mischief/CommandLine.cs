@@ -25,6 +25,7 @@ internal sealed class CommandLine
     public int? Monkey { get; private set; }
     public double? Minutes { get; private set; }
     public (int Width, int Height)? Resize { get; private set; }
+    public string? AudioOut { get; private set; }
 
     public const string Usage = """
         Mischief — sneak, prepare tricks, and make the home owner scream.
@@ -52,6 +53,7 @@ internal sealed class CommandLine
                               exceptions and memory, exits 1 on any exception
           --minutes M         with --monkey: stop after M minutes of wall time
           --resize WxH        resize the window to W×H pixels after the first frame, as a player would
+          --audio-out FILE    with --headless: write what would be heard to FILE, a 16-bit mono WAV, and print its peak and RMS
           --help              this text
         """;
 
@@ -150,6 +152,10 @@ internal sealed class CommandLine
                         return (null, "--resize needs a size like 1280x400, at least 64x64");
                     line.Resize = (width, height);
                     break;
+                case "--audio-out":
+                    line.AudioOut = Next();
+                    if (line.AudioOut is null) return (null, "--audio-out needs a file");
+                    break;
                 case "--help" or "-h":
                     line.Help = true;
                     break;
@@ -168,6 +174,7 @@ internal sealed class CommandLine
         if (line.Fairness && line.Solve is null) return (null, "--fairness goes with --solve");
         if (line.Replay is not null && line.Seed is not null) return (null, "--replay takes its seed from the file; leave out --seed");
         if (line.Resize is not null && line.Headless) return (null, "--resize needs a window; leave out --headless");
+        if (line.AudioOut is not null && !line.Headless) return (null, "--audio-out goes with --headless; the window plays through the sound card");
         return (line, null);
     }
 }

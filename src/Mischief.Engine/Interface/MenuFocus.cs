@@ -5,7 +5,8 @@ namespace Mischief.Engine;
 /// <summary>
 /// Moves a menu's focus the way an arrow points, by where the buttons lie on the screen, so a
 /// column takes Up and Down and a grid takes all four. Past the last one in that direction it
-/// wraps round to the farthest one on the other side, in the same row or column as near as can be.
+/// wraps round to the farthest one on the other side, in the same row or column as near as can be;
+/// sideways in a single column there is nowhere to go, and the focus stays.
 /// </summary>
 public static class MenuFocus
 {
@@ -30,7 +31,7 @@ public static class MenuFocus
                 float score = along + 2f * across;
                 if (score < bestScore) (best, bestScore) = (i, score);
             }
-            else
+            else if (along < -1f)
             {
                 float score = along + 2f * across; // the most negative along: the far side
                 if (score < wrapScore) (wrap, wrapScore) = (i, score);

@@ -33,8 +33,8 @@ public sealed class MusicPlayer : Behaviour
     /// <summary>Seconds a tune takes to fade in or out.</summary>
     public float fadeTime = 1.2f;
     /// <summary>A home owner this near (metres) brings the tension in; it goes again past this plus <see cref="tensionRelease"/>.</summary>
-    public float tensionDistance = 6f;
-    public float tensionRelease = 2f;
+    public float tensionDistance = 4.5f;
+    public float tensionRelease = 1.5f;
 
     private readonly float[] _share = new float[5];
 
