@@ -114,9 +114,12 @@ public static class Program
             if (!prepared()) return false;
             var host = new HeadlessHost(world, frameTime ?? 1f / 60f);
             world.InputSource = script;
+            var recording = line.AudioOut is null ? null : new WavAudioDevice(line.AudioOut);
+            if (recording is not null) AudioSystem.For(world).UseDevice(recording);
             start();
             for (long frame = 0; (line.Frames is null || frame < line.Frames) && !done(); frame++) host.Step();
             world.Shutdown();
+            if (recording is not null) Console.WriteLine($"audio: {recording.Seconds:F1} s written to {line.AudioOut}, {Loudness(recording)}");
             return true;
         }
         // The scene makes nothing on the GPU before its first frame, so it loads while the window opens.
@@ -124,6 +127,12 @@ public static class Program
         DesktopHost.Run(world, line.Frames, line.Screenshot, input: line.Autoplay || line.Monkey is not null ? script : null, until: done,
             frameTime: frameTime, resize: line.Resize, preparing: () => ready = prepared(), loading: start, icon: PaintIcon);
         return ready;
+    }
+
+    private static string Loudness(WavAudioDevice wav)
+    {
+        static string Dbfs(float level) => level > 0f ? $"{20f * MathF.Log10(level):F1} dBFS" : "silent";
+        return $"peak {wav.Peak:F3} ({Dbfs(wav.Peak)}), RMS {wav.Rms:F4} ({Dbfs(wav.Rms)})";
     }
 
     /// <summary>
