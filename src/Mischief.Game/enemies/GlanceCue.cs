@@ -5,7 +5,7 @@ namespace Mischief.Game;
 
 /// <summary>
 /// Warns of an owner's turn before it comes: from a second ahead, a "?" over its head, the head
-/// already turning the new way, and a short "hm?" through the sound manager. The owner's eye and
+/// already turning the new way, and, near the kid, a short "hm?" through the sound manager. The owner's eye and
 /// its view are untouched; only the head's look runs ahead of them.
 /// </summary>
 public sealed class GlanceCue : Behaviour
@@ -15,6 +15,8 @@ public sealed class GlanceCue : Behaviour
     /// <summary>The widest the head turns ahead of the body, and how fast it gets there (degrees a second).</summary>
     private const float HeadReach = 55f;
     private const float HeadRate = 160f;
+    /// <summary>Nearer the kid than this, a glance is heard.</summary>
+    private const float HearDistance = 7f;
 
     public EnemyController owner = null!;
     /// <summary>The "?" over the head, switched off until a turn is due.</summary>
@@ -46,10 +48,14 @@ public sealed class GlanceCue : Behaviour
         {
             Shown = due;
             mark.SetActive(due);
-            if (due) SoundManager.Instance?.Glance();
+            if (due && Heard()) SoundManager.Instance?.Glance();
         }
         TurnHead(due ? Bearing(toward) : 0f);
     }
+
+    /// <summary>Only a turn near the kid is worth a sound: a house of owners humming far away would only be noise.</summary>
+    private bool Heard() =>
+        PlayerController.Instance.IsAlive() && Vector3.DistanceSquared(PlayerController.Instance.Transform.Position, Transform.Position) < HearDistance * HearDistance;
 
     /// <summary>Degrees from the body's facing to <paramref name="toward"/>, to the right positive, as far as the head reaches.</summary>
     private float Bearing(Vector3 toward)

@@ -12,8 +12,6 @@ public sealed class LoseWindow : Behaviour
 {
     public Text title = null!;
     public RectTransform panel = null!;
-    /// <summary>The bar along the top of the screen: the panel stays below it.</summary>
-    public RectTransform? topBar;
 
     /// <summary>The title when nobody is on record, as when the house ends some other way.</summary>
     private const string Seen = "You were seen!";
@@ -86,13 +84,21 @@ public sealed class LoseWindow : Behaviour
         return score;
     }
 
-    /// <summary>The panel's centre at place <paramref name="index"/>, in canvas units from the lower left, inside the room below the top bar.</summary>
+    /// <summary>The panel's centre at place <paramref name="index"/>, in canvas units from the lower left, inside the frame the bars leave.</summary>
     private Vector2 Centre(int index, Canvas canvas)
     {
-        var room = canvas.Size - new Vector2(0f, topBar is null ? 0f : topBar.sizeDelta.Y);
+        var (low, room) = Frame(canvas);
         var size = panel.sizeDelta;
         var spare = Vector2.Max(room - size, Vector2.Zero);
-        return size * 0.5f + spare * Places[index] - Vector2.Max(size - room, Vector2.Zero) * 0.5f;
+        return low + size * 0.5f + spare * Places[index] - Vector2.Max(size - room, Vector2.Zero) * 0.5f;
+    }
+
+    /// <summary>The frame's lower left corner and size, in canvas units from the canvas's lower left.</summary>
+    private static (Vector2 Low, Vector2 Size) Frame(Canvas canvas)
+    {
+        var frame = ViewFrame.Current.ScreenRect;
+        float scale = canvas.ScaleFactor;
+        return (new Vector2(frame.X, Screen.Height - frame.Max.Y) / scale, frame.Size / scale);
     }
 
     private static bool Covers(Rect box, Vector2 from, Vector2 to)

@@ -7,15 +7,13 @@ namespace Mischief.Game;
 /// The interface's layer for marks over things in the house (an alarm, a reaction's bubble, a
 /// glance): above the darkness of a blackout and below the bars and windows. It keeps a few
 /// images ready, lends one to each <see cref="ScreenMark"/> that shows, and keeps every mark
-/// whole inside the screen below the top bar, so none is cut off at an edge or hidden by a bar.
+/// whole inside the frame the bars leave, so none is cut off at an edge or hidden by a bar.
 /// </summary>
 [OnePerGame]
 public sealed class ScreenMarks : Behaviour
 {
     public static ScreenMarks? Instance { get; private set; }
 
-    /// <summary>The bar along the top: marks stay below it.</summary>
-    public RectTransform? topBar;
     /// <summary>How many marks can show at once; a house shows a handful.</summary>
     public int capacity = 16;
 
@@ -61,7 +59,7 @@ public sealed class ScreenMarks : Behaviour
 
     /// <summary>
     /// Puts <paramref name="image"/> over <paramref name="world"/> as the main camera shows it, as big as
-    /// <paramref name="size"/> world units there, moved in as far as needed to show whole below the top bar.
+    /// <paramref name="size"/> world units there, moved in as far as needed to show whole inside the frame.
     /// </summary>
     public void Place(Image image, Vector3 world, float size)
     {
@@ -72,12 +70,14 @@ public sealed class ScreenMarks : Behaviour
         var centre = camera.WorldToScreenPoint(world);
         var side = camera.WorldToScreenPoint(world + camera.Transform.Right * size);
         float across = Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(side.X, side.Y)) / scale;
-        var room = canvas.Size - new Vector2(0f, topBar is null ? 0f : topBar.sizeDelta.Y);
+        var frame = ViewFrame.Current.ScreenRect;
+        var low = new Vector2(frame.X, Screen.Height - frame.Max.Y) / scale;
+        var high = low + frame.Size / scale;
         float half = across * 0.5f + Edge;
         var at = new Vector2(centre.X, centre.Y) / scale;
         // Behind the camera the picture is mirrored: such a mark belongs at the bottom edge.
-        if (centre.Z < 0f) at = new Vector2(room.X - at.X, 0f);
-        at = Vector2.Clamp(at, new Vector2(half), Vector2.Max(room - new Vector2(half), new Vector2(half)));
+        if (centre.Z < 0f) at = new Vector2(canvas.Size.X - at.X, low.Y);
+        at = Vector2.Clamp(at, low + new Vector2(half), Vector2.Max(high - new Vector2(half), low + new Vector2(half)));
         var rect = image.GetComponent<RectTransform>()!;
         rect.anchoredPosition = at;
         rect.sizeDelta = new Vector2(across, across);
