@@ -59,9 +59,10 @@ public sealed class ScreenMarks : Behaviour
 
     /// <summary>
     /// Puts <paramref name="image"/> over <paramref name="world"/> as the main camera shows it, as big as
-    /// <paramref name="size"/> world units there, moved in as far as needed to show whole inside the frame.
+    /// <paramref name="size"/> world units there, moved in as far as needed to show whole inside the frame
+    /// unless <paramref name="clamp"/> is false (a beam may run off the edge; a mark must not).
     /// </summary>
-    public void Place(Image image, Vector3 world, float size)
+    public void Place(Image image, Vector3 world, float size, bool clamp = true)
     {
         var camera = Camera.Main;
         var canvas = _canvas ??= GetComponentInParent<Canvas>();
@@ -77,7 +78,7 @@ public sealed class ScreenMarks : Behaviour
         var at = new Vector2(centre.X, centre.Y) / scale;
         // Behind the camera the picture is mirrored: such a mark belongs at the bottom edge.
         if (centre.Z < 0f) at = new Vector2(canvas.Size.X - at.X, low.Y);
-        at = Vector2.Clamp(at, low + new Vector2(half), Vector2.Max(high - new Vector2(half), low + new Vector2(half)));
+        if (clamp) at = Vector2.Clamp(at, low + new Vector2(half), Vector2.Max(high - new Vector2(half), low + new Vector2(half)));
         var rect = image.GetComponent<RectTransform>()!;
         rect.anchoredPosition = at;
         rect.sizeDelta = new Vector2(across, across);
