@@ -23,8 +23,8 @@ public sealed class UnseenPayoffTests : GameTestBase
         Host.Step(5);
     }
 
-    // At 1280×720 the top bar covers the picture's top 72 pixels (viewport y above 0.9) and the first house's banner
-    // the band from 83 to 153 pixels down (viewport y 0.79 to 0.88).
+    // At 1280×720 the top bar covers the picture's top 64 pixels (viewport y above 0.91) and the first house's banner
+    // the band from 73 to 143 pixels down (viewport y 0.80 to 0.90).
     [Theory]
     [InlineData(0, 0.5f, 0.5f, false)]   // in the middle of the frame
     [InlineData(0, 0.5f, 0.95f, true)]   // under the top bar
@@ -64,6 +64,8 @@ public sealed class UnseenPayoffTests : GameTestBase
             new(area.Min.X + 2f, 0f, area.Min.Z + 2f), new(area.Max.X - 2f, 0f, area.Min.Z + 2f),
             new(area.Max.X - 2f, 0f, area.Max.Z - 2f), new(area.Min.X + 2f, 0f, area.Max.Z - 2f), area.Center with { Y = 0f },
         ];
+        // A finger down low in the right corner: the stick's base shows there.
+        Host.Input.PointerDown(new Vector2(width - 150f, height - 150f));
         foreach (var spot in spots)
         {
             kid.Position = spot;
@@ -71,7 +73,8 @@ public sealed class UnseenPayoffTests : GameTestBase
             {
                 Host.Step();
                 var window = view.window.ScreenRect;
-                var frameRect = ViewFrame.Current.ScreenRect;
+                // Clear of the stick too, wherever a finger has brought it up.
+                var frameRect = ViewFrame.Current.OpenRect;
                 Assert.True(window.X >= frameRect.X - 0.5f && window.Y >= frameRect.Y - 0.5f && window.Max.X <= frameRect.Max.X + 0.5f && window.Max.Y <= frameRect.Max.Y + 0.5f,
                     $"kid at {spot}, frame {frame}: the window {window} is cut off by the frame {frameRect}");
                 // The frame after a jump the window may still stand where the kid has just landed; then it moves.
