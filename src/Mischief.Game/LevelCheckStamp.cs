@@ -64,8 +64,7 @@ public static class LevelCheckStamp
     {
         try
         {
-            var bytes = Encoding.UTF8.GetBytes(stamp);
-            WholeFile.Replace(file, s => s.Write(bytes), length: bytes.Length, leaveFree: WholeFile.RoomLeftByCaches);
+            WholeFile.Replace(file, s => s.Write(Encoding.UTF8.GetBytes(stamp)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
