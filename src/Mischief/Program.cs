@@ -178,13 +178,14 @@ public static class Program
     /// <summary>The one line that tells the player where the report of <paramref name="fault"/> is.</summary>
     private static string ReportFault(Exception fault, ReplayRecorder? recorder, string? recording)
     {
+        var what = $"{fault.GetType().Name}: {fault.Message.ReplaceLineEndings(" ")}";
         try
         {
-            return $"Mischief: the game stopped on a fault ({fault.GetType().Name}: {fault.Message}); what happened is kept for a bug report in {CrashReport.Write(fault, recorder, recording)}";
+            return $"Mischief: the game stopped on a fault ({what}); what happened is kept for a bug report in {CrashReport.Write(fault, recorder, recording)}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"Mischief: the game stopped on a fault ({fault.GetType().Name}: {fault.Message}), and no report of it could be written ({e.Message})";
+            return $"Mischief: the game stopped on a fault ({what}), and no report of it could be written ({e.Message.ReplaceLineEndings(" ")})";
         }
     }
 
