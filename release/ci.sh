@@ -25,6 +25,7 @@ native=src/Mischief/bin/Release/net10.0/Mischief
 [ -x "$native" ] || { echo "release: the native Release build is missing ($native); build the solution first"; exit 1; }
 native_image=$(sha256sum src/Mischief/bin/Release/net10.0/*.r2r.dll)
 
+if bash release/build.sh 1.2 >/dev/null 2>&1; then echo "release: build.sh took the version 1.2, which is not of the form 1.2.0"; exit 1; fi
 version=0.0.0-ci
 bash release/build.sh "$version"
 built=$SECONDS
