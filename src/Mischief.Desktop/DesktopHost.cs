@@ -44,14 +44,13 @@ public static class DesktopHost
             Raylib.SetTraceLogLevel(TraceLevel);
             // Before the scene loads: a recording takes the input source up as it is attached.
             world.InputSource = input ?? new RaylibInput();
-            bool software = display.DrawsInSoftware;
             // Opening the window is the longest part of the start-up and holds the main thread; everything else is done
             // meanwhile, the log's first line too (5-10 ms), and the sound device opens beside the content (20-25 ms).
+            // Both start before the display is asked how it draws: on Windows that takes a throw-away OpenGL context.
             var audio = Task.Run(RaylibAudioDevice.TryOpen);
             loaded = Task.Run(() =>
             {
                 iconPictures = icon?.Invoke();
-                if (software) Log.Info("software OpenGL: the window draws without multisampling");
                 if (preparing?.Invoke() == false)
                 {
                     audio.Result?.Close();
@@ -61,6 +60,12 @@ public static class DesktopHost
                 loading?.Invoke();
                 return true;
             });
+            bool software = display.DrawsInSoftware;
+            if (software)
+            {
+                string by = display.Renderer is { } renderer ? $" ({renderer})" : "";
+                Task.Run(() => Log.Info($"software OpenGL{by}: the window draws without multisampling"));
+            }
             Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
             ComposeTable.SkipUnlessNamed();
             Raylib.InitWindow(1280, 720, "Mischief");

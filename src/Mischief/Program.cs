@@ -21,6 +21,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         var (line, error) = CommandLine.Parse(args);
         if (line is null)
         {
