@@ -28,13 +28,15 @@ public static class DesktopHost
     /// here for the content; false closes the window again without a frame.</param>
     /// <param name="loading">Runs next on that thread, with the devices in the world (they make nothing on the GPU before
     /// the first frame): load the scene here.</param>
+    /// <param name="icon">Paints the window's icon, in the sizes a window manager may pick from; runs on that thread too.</param>
     public static void Run(World world, int? frames = null, string? screenshot = null, bool paced = true, Action? startup = null,
         IInputSource? input = null, Func<bool>? until = null, float? frameTime = null, (int Width, int Height)? resize = null,
-        Func<bool>? preparing = null, Action? loading = null)
+        Func<bool>? preparing = null, Action? loading = null, Func<IReadOnlyList<Engine.Texture2D>>? icon = null)
     {
         // First of all: the loading and sound threads started below allocate their large blocks under it too.
         UnusedMemoryRelease.KeepLargeBlocksApart();
         Task<bool> loaded;
+        IReadOnlyList<Engine.Texture2D>? iconPictures = null;
         using (var display = DisplayProbe.Connect() ?? throw new NoDisplayException())
         {
             Raylib.SetTraceLogLevel(TraceLevel);
@@ -46,6 +48,7 @@ public static class DesktopHost
             var audio = Task.Run(RaylibAudioDevice.TryOpen);
             loaded = Task.Run(() =>
             {
+                iconPictures = icon?.Invoke();
                 if (software) Log.Info("software OpenGL: the window draws without multisampling");
                 if (preparing?.Invoke() == false)
                 {
@@ -69,6 +72,7 @@ public static class DesktopHost
         try
         {
             if (!loaded.GetAwaiter().GetResult()) return;
+            if (iconPictures is not null) IconPictures.SetOnWindow(iconPictures);
             // Once the scene is loaded: disarming moves the process's working folder for a moment, and the
             // load opens files by the paths the command line named.
             RaylibScreenshotKey.Disarm();

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Mischief.Desktop;
 using Mischief.Engine;
 using Mischief.Game;
@@ -17,8 +18,7 @@ public static class Program
         var (line, error) = CommandLine.Parse(args);
         if (line is null)
         {
-            Console.Error.WriteLine($"Mischief: {error}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine($"Mischief: {error} (--help lists every option)");
             return 2;
         }
         if (line.Help)
@@ -26,6 +26,13 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        LaunchOptions.Version = BuildVersion();
+        if (line.Version)
+        {
+            Console.WriteLine($"Mischief {LaunchOptions.Version}");
+            return 0;
+        }
+        if (line.Icon is not null) return WriteIcon(line.Icon);
         if (!line.Check && !line.SolveWorker && line.Solve is null) return Play(line);
 
         var (library, problems) = Prepare(spriteCache: null, checkLevels: false);
@@ -37,6 +44,28 @@ public static class Program
         if (line.SolveWorker) return SolveCommand.Worker(library);
         if (line.Solve is not null) return SolveCommand.Run(library, line);
         return Check(library, line.CheckFiles);
+    }
+
+    /// <summary>The version the build was given (the release script names it; a developer's build is 0.0.0-dev).</summary>
+    private static string BuildVersion() =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    private static IReadOnlyList<Texture2D> PaintIcon() => GameIcon.Sizes.Select(GameIcon.Paint).ToArray();
+
+    private static int WriteIcon(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            IconPictures.WriteFiles(PaintIcon(), Path.Combine(folder, "mischief.png"), Path.Combine(folder, "mischief.ico"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"Mischief: --icon {folder}: {e.Message}");
+            return 1;
+        }
+        Console.WriteLine($"icon: {Path.Combine(folder, "mischief.png")}, {Path.Combine(folder, "mischief.ico")}");
+        return 0;
     }
 
     /// <summary>The game's content, or every message that says what is broken in it.</summary>
@@ -96,7 +125,7 @@ public static class Program
         // The scene makes nothing on the GPU before its first frame, so it loads while the window opens.
         bool ready = false;
         DesktopHost.Run(world, line.Frames, line.Screenshot, input: line.Autoplay || line.Monkey is not null ? script : null, until: done,
-            frameTime: frameTime, resize: line.Resize, preparing: () => ready = prepared(), loading: start);
+            frameTime: frameTime, resize: line.Resize, preparing: () => ready = prepared(), loading: start, icon: PaintIcon);
         return ready;
     }
 
@@ -185,6 +214,7 @@ public static class Program
             replay?.Attach();
             if (line.Record is not null) ReplayRecorder.Attach(world, line.Record, seed);
             library!.LoadScene(GameContent.ScenePath);
+            replay?.SceneLoaded();
             if (line.Level is { } level && level >= GameManager.Instance.levels.Length)
                 throw new UsageException($"--level {level}: there is no such house; this game has {GameManager.Instance.levels.Length} (--level 0 to {GameManager.Instance.levels.Length - 1})");
             if (line.Autoplay)

@@ -16,12 +16,38 @@ public static class PlayerSettings
     public const string FullscreenKey = "Fullscreen";
     public const int VolumeSteps = 10;
 
+    /// <summary>The values each stored setting may take; a stored value outside its range is put back inside it.</summary>
+    public static readonly IReadOnlyDictionary<string, (int Min, int Max)> Ranges = new Dictionary<string, (int, int)>
+    {
+        [VolumeKey] = (0, VolumeSteps),
+        [MusicVolumeKey] = (0, VolumeSteps),
+        [EffectsVolumeKey] = (0, VolumeSteps),
+        [FullscreenKey] = (0, 1),
+    };
+
     public static int MusicVolume => Math.Clamp(Settings.GetInt(MusicVolumeKey, VolumeSteps), 0, VolumeSteps);
     public static int EffectsVolume => Math.Clamp(Settings.GetInt(EffectsVolumeKey, Settings.GetInt(VolumeKey, VolumeSteps)), 0, VolumeSteps);
     public static bool Fullscreen => Settings.GetInt(FullscreenKey, 0) != 0;
 
     /// <summary>What the screen shows now, which F11 may have changed since the setting was stored.</summary>
     public static string FullscreenText => Screen.FullScreen ? "Full screen: on" : "Full screen: off";
+
+    /// <summary>
+    /// Stores again, inside its range, each setting stored outside it (a file edited by hand, or
+    /// by another build): left as it was, it would stay wrong in the file until the player changed it.
+    /// </summary>
+    public static void ClampStored()
+    {
+        foreach (var (key, (min, max)) in Ranges)
+        {
+            if (!Settings.HasKey(key)) continue;
+            int stored = Settings.GetInt(key);
+            int clamped = Math.Clamp(stored, min, max);
+            if (clamped == stored) continue;
+            Log.Warning($"stored setting {key} was {stored}, outside {min} to {max}; it is now {clamped}");
+            Settings.SetInt(key, clamped);
+        }
+    }
 
     /// <summary>Puts the stored settings into effect.</summary>
     public static void Apply()

@@ -11,7 +11,11 @@ public sealed class SettingsMenu : Behaviour
     /// <summary>Says that no sound device opened, so the volumes change nothing that can be heard.</summary>
     public GameObject noDeviceNote = null!;
 
-    protected override void Awake() => PlayerSettings.Apply();
+    protected override void Awake()
+    {
+        PlayerSettings.ClampStored();
+        PlayerSettings.Apply();
+    }
 
     protected override void OnEnable() => Show();
 

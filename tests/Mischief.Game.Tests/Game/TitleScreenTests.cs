@@ -29,6 +29,7 @@ public sealed class TitleScreenTests : GameTestBase
     public override void Dispose()
     {
         LaunchOptions.TitleScreen = false;
+        LaunchOptions.Version = "dev";
         Screen.FullScreen = false;
         base.Dispose();
     }
@@ -50,6 +51,16 @@ public sealed class TitleScreenTests : GameTestBase
         Assert.Equal(1f, Time.TimeScale);
         Host.Step(5);
         Assert.True(World.GameTime > time);
+    }
+
+    [Fact]
+    public void TheTitleNamesTheBuildsVersion()
+    {
+        LaunchOptions.Version = "1.4.0-beta.2";
+        Open();
+        var label = World.Current.Roots().SelectMany(r => r.GetComponentsInChildren<VersionLabel>(includeInactive: true)).Single();
+        Assert.Equal("version 1.4.0-beta.2", label.GetComponent<Text>()!.text);
+        Assert.True(label.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
