@@ -113,16 +113,14 @@ public sealed class MeshBuilder
                 var n = axis * sign;
                 var u = axis == Vector3.UnitY ? Vector3.UnitX : Vector3.UnitY;
                 var v = Vector3.Cross(n, u);
-                float hu = Vector3.Dot(half, u), hv = Vector3.Dot(half, v);
                 // Abs: u and v may point down an axis; the extents along it do not care.
-                hu = MathF.Abs(hu);
-                hv = MathF.Abs(hv);
-                int count = Grid(across, hu, radius, steps);
-                Grid(down, hv, radius, steps);
+                float hu = MathF.Abs(Vector3.Dot(half, u)), hv = MathF.Abs(Vector3.Dot(half, v));
+                int columns = Grid(across, hu, radius, steps);
+                int rows = Grid(down, hv, radius, steps);
                 int first = _vertices.Count;
-                for (int j = 0; j < count; j++)
+                for (int j = 0; j < rows; j++)
                 {
-                    for (int i = 0; i < count; i++)
+                    for (int i = 0; i < columns; i++)
                     {
                         var flat = n * MathF.Abs(Vector3.Dot(half, n)) + u * across[i] + v * down[j];
                         var core = Vector3.Clamp(flat, -inner, inner);
@@ -131,11 +129,11 @@ public sealed class MeshBuilder
                         AddVertex(centre + core + normal * radius, normal, new Vector2((across[i] / hu + 1f) * 0.5f, (down[j] / hv + 1f) * 0.5f));
                     }
                 }
-                for (int j = 0; j + 1 < count; j++)
+                for (int j = 0; j + 1 < rows; j++)
                 {
-                    for (int i = 0; i + 1 < count; i++)
+                    for (int i = 0; i + 1 < columns; i++)
                     {
-                        int a = first + j * count + i, b = a + 1, c = a + count, d = c + 1;
+                        int a = first + j * columns + i, b = a + 1, c = a + columns, d = c + 1;
                         AddTriangle(a, b, d, n);
                         AddTriangle(a, d, c, n);
                     }
@@ -150,9 +148,16 @@ public sealed class MeshBuilder
     {
         int k = 0;
         float flat = half - radius;
+        if (radius <= 0f)
+        {
+            lines[k++] = -half;
+            lines[k++] = half;
+            return k;
+        }
         for (int s = steps; s >= 1; s--) lines[k++] = -flat - radius * MathF.Sin(MathF.PI / 2 * s / steps);
+        // A side all round has no flat middle: its two edges are one line, not a row of slivers.
         lines[k++] = -flat;
-        lines[k++] = flat;
+        if (flat > 0f) lines[k++] = flat;
         for (int s = 1; s <= steps; s++) lines[k++] = flat + radius * MathF.Sin(MathF.PI / 2 * s / steps);
         return k;
     }
