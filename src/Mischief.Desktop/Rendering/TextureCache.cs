@@ -14,8 +14,10 @@ public static class TextureCache
         {
             if (entry.Version == texture.Version) return entry.Gpu;
             fixed (byte* pixels = texture.Pixels) Raylib.UpdateTexture(entry.Gpu, pixels);
-            Uploaded[texture] = (entry.Gpu, texture.Version);
-            return entry.Gpu;
+            var updated = entry.Gpu;
+            if (texture.Tiled) Raylib.GenTextureMipmaps(ref updated);
+            Uploaded[texture] = (updated, texture.Version);
+            return updated;
         }
         Texture2D gpu;
         fixed (byte* pixels = texture.Pixels)
@@ -30,7 +32,14 @@ public static class TextureCache
             };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        if (texture.Tiled)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
+        }
+        else
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Uploaded[texture] = (gpu, texture.Version);
         return gpu;
     }

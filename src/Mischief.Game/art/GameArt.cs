@@ -8,7 +8,8 @@ namespace Mischief.Game;
 /// "joystick-knob", "reward-…", and the interface's "ring", "disc", "panel", "button", "marker",
 /// "spot-edge" (the soft rim of the light spot in the darkness) and "exit-arrow"; in the house,
 /// "emote-scream" and "emote-sad" over a reacting owner, "alarm" over a watcher who saw the player,
-/// "contact-shadow"; and the texture "footprint" that the player stamps into the paint.
+/// "contact-shadow"; the repeating "pattern-…" pictures of floors and walls; and the texture
+/// "footprint" that the player stamps into the paint.
 /// </summary>
 public static class GameArt
 {
@@ -28,7 +29,11 @@ public static class GameArt
         var textures = _painting?.Result ?? Paint(cacheFile);
         _painting = null;
         _registered = true;
-        foreach (var texture in textures) Assets.Register(texture.Name, new Sprite(texture, texture.Name));
+        foreach (var texture in textures)
+        {
+            texture.Tiled = texture.Name.StartsWith(PatternArt.Prefix, StringComparison.Ordinal);
+            Assets.Register(texture.Name, new Sprite(texture, texture.Name));
+        }
         Assets.Register("footprint", FootprintArt.Paint());
     }
 
@@ -79,6 +84,7 @@ public static class GameArt
         Add("emote-sad", 128, WorldArt.EmoteSad);
         Add("alarm", 96, WorldArt.Alarm);
         Add(ContactShadowArt.Name, 128, WorldArt.ContactShadow);
+        foreach (var (pattern, paint) in PatternArt.All()) Add(PatternArt.NameOf(pattern), PatternArt.Size, paint);
         return all.ToArray();
     }
 }

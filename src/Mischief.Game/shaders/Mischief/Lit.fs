@@ -2,14 +2,20 @@
 
 // Toy-like lighting, flat per face for the low-poly look: one soft directional light over a
 // generous ambient term, a pulsing shine ("_ShnIntense") that brightens the rim most, and for
-// floors ("_FloorPaint" 1) the paint map laid over the world's XZ plane. The picture and the paint
-// are switches (HAS_…), so the many plain-coloured surfaces run without their texture reads.
+// floors ("_FloorPaint" 1) the paint map laid over the world's XZ plane. A surface may carry a
+// repeating pattern ("_Pattern": boards, tiles, a weave, plaster) laid in world units on the plane
+// it faces, with a darker border round a carpet's edge. The picture, the paint and the pattern are
+// switches (HAS_…), so the many plain-coloured surfaces run without their texture reads.
 in vec3 worldPosition;
 in vec2 fragTexCoord;
 
 uniform sampler2D _MainTex;
 uniform vec4 _Color;
 uniform float _ShnIntense;
+
+uniform sampler2D _Pattern;
+// x: pattern copies per world unit; y: border width as a share of the mesh's texture square (0: none); z: the border's shade.
+uniform vec4 _PatternScale;
 
 uniform sampler2D ColorMap;
 uniform vec4 ColorUvScale;
@@ -24,9 +30,27 @@ out vec4 finalColor;
 
 void main()
 {
+    // Flat facets: the face's own normal from how the position changes across the screen. In this
+    // left-handed picture (x right, y up) that cross product points away from the eye.
+    vec3 n = -normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
     vec4 albedo = _Color;
 #ifdef HAS_MainTex
     albedo *= texture(_MainTex, fragTexCoord);
+#endif
+#ifdef HAS_Pattern
+    // Laid on the plane the face turns to: floors and tops on XZ, walls on the vertical plane along them.
+    vec3 a = abs(n);
+    vec2 plane = a.y > 0.5 ? worldPosition.xz : (a.x > a.z ? worldPosition.zy : worldPosition.xy);
+    albedo.rgb *= texture(_Pattern, plane * _PatternScale.x).rgb;
+    if (_PatternScale.y > 0.0)
+    {
+        vec2 edge2 = min(fragTexCoord, 1.0 - fragTexCoord);
+        float edge = min(edge2.x, edge2.y);
+        float border = step(edge, _PatternScale.y);
+        // A thin dark line a little inside the border, as where a bound rug's binding is sewn on.
+        float seam = 1.0 - smoothstep(0.0, 0.003, abs(edge - _PatternScale.y * 1.4));
+        albedo.rgb *= mix(1.0, _PatternScale.z, border) * (1.0 - 0.12 * seam);
+    }
 #endif
 #ifdef HAS_FloorPaint
     // The map's mapping is published with the first blot: until then there is nothing to lay over the floor.
@@ -41,9 +65,6 @@ void main()
         }
     }
 #endif
-    // Flat facets: the face's own normal from how the position changes across the screen. In this
-    // left-handed picture (x right, y up) that cross product points away from the eye.
-    vec3 n = -normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
     // Half-Lambert keeps the shadow side from going flat and dark. The ambient term is the
     // floor the light lifts from, so a face turned to a white light shows the designer's colour.
     float facing = dot(n, -_LightDir) * 0.5 + 0.5;
