@@ -17,7 +17,13 @@ public static class MaterialNames
         if (hash < 0 || !Color.TryParseHex(name[hash..], out var color)) return null;
         var kind = name[..hash];
         bool floor = kind == FloorPrefix || kind.StartsWith(FloorPrefix + "-", StringComparison.Ordinal);
-        if (floor) kind = kind.Length > FloorPrefix.Length ? kind[(FloorPrefix.Length + 1)..] : "";
+        if (floor && kind.Length > FloorPrefix.Length)
+        {
+            kind = kind[(FloorPrefix.Length + 1)..];
+            // "floor-" is there to name a pattern.
+            if (kind.Length == 0) return null;
+        }
+        else if (floor) kind = "";
         if (!TryPattern(kind, out var pattern)) return null;
         return LitPalette.Get(color, floor, pattern);
     }
