@@ -104,7 +104,7 @@ internal static class PatternArt
     {
         const int Count = 4;
         Base(s);
-        s.Tone(p => ((int)MathF.Floor(p.X * Count) + (int)MathF.Floor(p.Y * Count)) % 2 == 0 ? 1f : 0.86f);
+        s.Tone(p => ((int)MathF.Floor(p.X * Count) + (int)MathF.Floor(p.Y * Count)) % 2 == 0 ? 1f : 0.9f);
         s.Fill(p => MathF.Min(Lines(p.X, Count), Lines(p.Y, Count)) - 0.003f, new Color(0.7f, 0.7f, 0.72f, 0.45f));
     }
 

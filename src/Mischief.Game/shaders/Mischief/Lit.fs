@@ -17,6 +17,11 @@ uniform sampler2D _Pattern;
 // x: pattern copies per world unit; y: border width as a share of the mesh's texture square (0: none); z: the border's shade.
 uniform vec4 _PatternScale;
 
+// The house's floor light, baked at its load: red the sun's share, green the open air's; the rect
+// gives its corner in world x, z and its texels per unit (z 0: no house, no floor light).
+uniform sampler2D _HouseLight;
+uniform vec4 _HouseLightRect;
+
 uniform sampler2D ColorMap;
 uniform vec4 ColorUvScale;
 uniform vec4 PaintOffset;
@@ -24,6 +29,7 @@ uniform vec4 PaintOffset;
 uniform vec3 _LightDir;
 uniform vec3 _LightColor;
 uniform vec3 _Ambient;
+uniform vec3 _AmbientGround;
 uniform vec3 _WorldSpaceCameraPos;
 
 out vec4 finalColor;
@@ -34,6 +40,7 @@ void main()
     // left-handed picture (x right, y up) that cross product points away from the eye.
     vec3 n = -normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
     vec4 albedo = _Color;
+    float sunSeen = 1.0, openAir = 1.0;
 #ifdef HAS_MainTex
     albedo *= texture(_MainTex, fragTexCoord);
 #endif
@@ -51,6 +58,15 @@ void main()
         float seam = 1.0 - smoothstep(0.0, 0.003, abs(edge - _PatternScale.y * 1.4));
         albedo.rgb *= mix(1.0, _PatternScale.z, border) * (1.0 - 0.12 * seam);
     }
+    // Only floors and the rugs on them lie in the baked floor light, not table tops or the walls' caps.
+    if (_HouseLightRect.z != 0.0 && n.y > 0.5 && worldPosition.y < 0.1)
+    {
+        vec2 uv = clamp((worldPosition.xz - _HouseLightRect.xy) * _HouseLightRect.zw, vec2(0.004), vec2(0.996));
+        vec2 baked = texture(_HouseLight, uv).rg;
+        // Shade, not night: the shadow keeps most of the sun's warmth, as a toy room's soft light would.
+        sunSeen = mix(0.4, 1.0, baked.r);
+        openAir = baked.g;
+    }
 #endif
 #ifdef HAS_FloorPaint
     // The map's mapping is published with the first blot: until then there is nothing to lay over the floor.
@@ -67,8 +83,10 @@ void main()
 #endif
     // Half-Lambert keeps the shadow side from going flat and dark. The ambient term is the
     // floor the light lifts from, so a face turned to a white light shows the designer's colour.
+    // The ambient light comes from the sky above and, bounced, from the floor below.
     float facing = dot(n, -_LightDir) * 0.5 + 0.5;
-    vec3 lit = albedo.rgb * (_Ambient + (1.0 - _Ambient) * _LightColor * facing * facing);
+    vec3 ambient = mix(_AmbientGround, _Ambient, n.y * 0.5 + 0.5);
+    vec3 lit = albedo.rgb * (ambient + (1.0 - ambient) * _LightColor * facing * facing * sunSeen) * openAir;
     // Only a few marked things shine at a time: the rest skip the rim's work.
     if (_ShnIntense != 0.0)
     {
