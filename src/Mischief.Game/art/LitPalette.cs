@@ -6,7 +6,9 @@ namespace Mischief.Game;
 /// <summary>
 /// One shared lit material per colour, so a house full of figures draws with a handful of
 /// materials. Floors get their own kind, which shows the paint of the colour map; any surface may
-/// also carry a repeating pattern (<see cref="SurfacePattern"/>) laid over it in world units.
+/// also carry a repeating pattern (<see cref="SurfacePattern"/>) laid over it in world units, and
+/// shows paint where it is floor. Every patterned surface is drawn by one program that way: on the
+/// software rasteriser each program the first frame meets costs tens of milliseconds to make.
 /// </summary>
 public static class LitPalette
 {
@@ -25,15 +27,18 @@ public static class LitPalette
     /// <summary>A floor of that colour: paint in the global "ColorMap" shows on it.</summary>
     public static Material FloorOf(Color color) => Get(color, floor: true, SurfacePattern.None);
 
+    /// <summary>A surface of that colour with the pattern laid over it.</summary>
+    public static Material Of(Color color, SurfacePattern pattern) => Get(color, floor: pattern != SurfacePattern.None, pattern);
+
     public static Material Of(string hex) => Of(Parse(hex));
 
     public static Material FloorOf(string hex) => FloorOf(Parse(hex));
 
-    public static Material Get(Color color, bool floor, SurfacePattern pattern)
+    private static Material Get(Color color, bool floor, SurfacePattern pattern)
     {
         if (Materials.TryGetValue((color, floor, pattern), out var material)) return material;
         var shader = Shader.Find(LitShader) ?? throw new InvalidOperationException($"the lit shader {LitShader} is missing from {ShaderLibrary.Folder}");
-        string kind = pattern == SurfacePattern.None ? (floor ? "floor" : "lit") : (floor ? "floor " : "") + pattern.ToString().ToLowerInvariant();
+        string kind = pattern == SurfacePattern.None ? (floor ? "floor" : "lit") : pattern.ToString().ToLowerInvariant();
         material = new Material(shader, $"{kind} {color}") { Color = color };
         if (floor) material.SetFloat("_FloorPaint", 1f);
         // Without its picture (a test that paints none) a surface is plain, as it was before patterns.

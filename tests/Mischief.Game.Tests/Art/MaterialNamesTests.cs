@@ -8,12 +8,12 @@ public class MaterialNamesTests : GameTestBase
     {
         { "#F4E3C8", "#F4E3C8", false, SurfacePattern.None },
         { "floor#E9C9A0", "#E9C9A0", true, SurfacePattern.None },
-        { "planks#E9C9A0", "#E9C9A0", false, SurfacePattern.Planks },
-        { "floor-planks#E9C9A0", "#E9C9A0", true, SurfacePattern.Planks },
-        { "tiles#BFE8EC", "#BFE8EC", false, SurfacePattern.Tiles },
-        { "checker#DDEFD2", "#DDEFD2", false, SurfacePattern.Checker },
-        { "floor-carpet#F6B8A0", "#F6B8A0", true, SurfacePattern.Carpet },
-        { "plaster#F4E3C8", "#F4E3C8", false, SurfacePattern.Plaster },
+        // A pattern's surface shows paint where it is floor (the shader tells where that is).
+        { "planks#E9C9A0", "#E9C9A0", true, SurfacePattern.Planks },
+        { "tiles#BFE8EC", "#BFE8EC", true, SurfacePattern.Tiles },
+        { "checker#DDEFD2", "#DDEFD2", true, SurfacePattern.Checker },
+        { "carpet#F6B8A0", "#F6B8A0", true, SurfacePattern.Carpet },
+        { "plaster#F4E3C8", "#F4E3C8", true, SurfacePattern.Plaster },
     };
 
     /// <summary>A name gives its colour, whether paint shows on it, and its pattern, with the pattern's
@@ -45,6 +45,7 @@ public class MaterialNamesTests : GameTestBase
     [InlineData("none#E9C9A0")]
     [InlineData("1#E9C9A0")]
     [InlineData("floor-#E9C9A0")]
+    [InlineData("floor-planks#E9C9A0")]
     [InlineData("floorplanks#E9C9A0")]
     [InlineData("planks#E9C9")]
     [InlineData("planks")]

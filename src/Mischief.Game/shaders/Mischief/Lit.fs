@@ -41,6 +41,8 @@ void main()
     vec3 n = -normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
     vec4 albedo = _Color;
     float sunSeen = 1.0, openAir = 1.0;
+    // The floor and what lies flat on it, not table tops, walls or their caps.
+    bool onFloor = n.y > 0.5 && worldPosition.y < 0.1;
 #ifdef HAS_MainTex
     albedo *= texture(_MainTex, fragTexCoord);
 #endif
@@ -58,8 +60,8 @@ void main()
         float seam = 1.0 - smoothstep(0.0, 0.003, abs(edge - _PatternScale.y * 1.4));
         albedo.rgb *= mix(1.0, _PatternScale.z, border) * (1.0 - 0.12 * seam);
     }
-    // Only floors and the rugs on them lie in the baked floor light, not table tops or the walls' caps.
-    if (_HouseLightRect.z != 0.0 && n.y > 0.5 && worldPosition.y < 0.1)
+    // Only floors and the rugs on them lie in the baked floor light.
+    if (_HouseLightRect.z != 0.0 && onFloor)
     {
         vec2 uv = clamp((worldPosition.xz - _HouseLightRect.xy) * _HouseLightRect.zw, vec2(0.004), vec2(0.996));
         vec2 baked = texture(_HouseLight, uv).rg;
@@ -74,7 +76,12 @@ void main()
     {
         vec2 uv = (worldPosition.xz - PaintOffset.xy) * ColorUvScale.xy + 0.5;
         // Outside the painted rectangle the clamped edge texels would smear: leave the floor bare.
-        if (all(greaterThanEqual(uv, vec2(0.0))) && all(lessThanEqual(uv, vec2(1.0))))
+        bool inMap = all(greaterThanEqual(uv, vec2(0.0))) && all(lessThanEqual(uv, vec2(1.0)));
+#ifdef HAS_Pattern
+        // Patterned surfaces all take paint (one program for them all), but only where they are floor.
+        inMap = inMap && onFloor;
+#endif
+        if (inMap)
         {
             vec4 paint = texture(ColorMap, uv);
             albedo.rgb = mix(albedo.rgb, paint.rgb, paint.a);
