@@ -16,6 +16,8 @@ public sealed class Level : Behaviour, IDataCheck
     [NonSerialized] public bool LevelFailed;
     [NonSerialized] public bool PoliceSpawned;
     [NonSerialized] public int usedTricks;
+    /// <summary>The first watcher that caught the player in this attempt; none while nobody has.</summary>
+    [NonSerialized] public Catcher? Caught;
 
     public bool Completed { get; private set; }
     public int Progress { get; private set; }
