@@ -70,6 +70,8 @@ public sealed class FrameAlongRoutesTests : GameTestBase
         for (int frame = 0; frame < 4 * Minute && driver.LevelsWon == 0; frame++)
         {
             // The first house's window dragged to a wide, low strip part of the way in, as --resize does after the first frame.
+            // (A drag held through a resize steers off its way, its finger on the old pixel under a stick laid out anew:
+            // the first house's route is waiting then.)
             if (frame == 600) (Screen.Width, Screen.Height) = (1280, 400);
             Host.Step();
             // The zoom eases to the new shape within a second.
