@@ -63,7 +63,8 @@ public static class LevelCheckStamp
     {
         try
         {
-            WholeFile.Replace(file, s => s.Write(Encoding.UTF8.GetBytes(stamp)));
+            var bytes = Encoding.UTF8.GetBytes(stamp);
+            WholeFile.Replace(file, s => s.Write(bytes), length: bytes.Length, leaveFree: WholeFile.RoomLeftByCaches);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

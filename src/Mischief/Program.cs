@@ -19,8 +19,7 @@ public static class Program
         var (line, error) = CommandLine.Parse(args);
         if (line is null)
         {
-            Console.Error.WriteLine($"Mischief: {error}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine($"Mischief: {error} (--help lists every option)");
             return 2;
         }
         if (line.Help)
@@ -116,9 +115,12 @@ public static class Program
             if (!prepared()) return false;
             var host = new HeadlessHost(world, frameTime ?? 1f / 60f);
             world.InputSource = script;
+            var recording = line.AudioOut is null ? null : new WavAudioDevice(line.AudioOut);
+            if (recording is not null) AudioSystem.For(world).UseDevice(recording);
             start();
             for (long frame = 0; (line.Frames is null || frame < line.Frames) && !done(); frame++) host.Step();
             world.Shutdown();
+            if (recording is not null) Console.WriteLine($"audio: {recording.Seconds:F1} s written to {line.AudioOut}, {Loudness(recording)}");
             return true;
         }
         // The scene makes nothing on the GPU before its first frame, so it loads while the window opens.
@@ -126,6 +128,12 @@ public static class Program
         DesktopHost.Run(world, line.Frames, line.Screenshot, input: line.Autoplay || line.Monkey is not null ? script : null, until: done,
             frameTime: frameTime, resize: line.Resize, preparing: () => ready = prepared(), loading: start, icon: PaintIcon);
         return ready;
+    }
+
+    private static string Loudness(WavAudioDevice wav)
+    {
+        static string Dbfs(float level) => level > 0f ? $"{20f * MathF.Log10(level):F1} dBFS" : "silent";
+        return $"peak {wav.Peak:F3} ({Dbfs(wav.Peak)}), RMS {wav.Rms:F4} ({Dbfs(wav.Rms)})";
     }
 
     /// <summary>
@@ -207,6 +215,7 @@ public static class Program
             replay?.Attach();
             if (line.Record is not null) ReplayRecorder.Attach(world, line.Record, seed);
             library!.LoadScene(GameContent.ScenePath);
+            replay?.SceneLoaded();
             if (line.Level is { } level && level >= GameManager.Instance.levels.Length)
                 throw new UsageException($"--level {level}: there is no such house; this game has {GameManager.Instance.levels.Length} (--level 0 to {GameManager.Instance.levels.Length - 1})");
             if (line.Autoplay)

@@ -84,6 +84,23 @@ public sealed partial class GameProcessTests(GpuWindow window) : IDisposable
             Assert.Single(error.Trim().Split('\n')));
     }
 
+    // What a player or a designer types wrong, and the one line that says so. SCRATCH is the test's own folder.
+    [Theory]
+    [InlineData(2, "Mischief: unknown option --headles; did you mean --headless? (--help lists every option)", "--headles")]
+    [InlineData(2, "Mischief: unknown option -level; did you mean --level? (--help lists every option)", "-level", "1")]
+    [InlineData(2, "Mischief: unknown option --datadir; did you mean --data-dir? (--help lists every option)", "--datadir", "SCRATCH")]
+    [InlineData(2, "Mischief: unknown option --zzz (--help lists every option)", "--zzz")]
+    [InlineData(2, "Mischief: --data-dir needs a folder (--help lists every option)", "--headless", "--data-dir", "")]
+    [InlineData(2, "Mischief: --data-dir /proc/mischief cannot be used: no folder can be made in /proc", "--headless", "--frames", "2", "--data-dir", "/proc/mischief")]
+    [InlineData(1, "SCRATCH/level99.json: there is no such file", "--check", "SCRATCH/level99.json")]
+    [InlineData(1, "SCRATCH: a folder, not a scene or level file", "--check", "SCRATCH")]
+    public void A_mistaken_command_line_gets_one_plain_line(int exitCode, string message, params string[] args)
+    {
+        var (code, error, output) = RunPrinting(new(), [.. args.Select(a => a.Replace("SCRATCH", _scratch))]);
+        Assert.Equal(exitCode, code);
+        Assert.Equal(message.Replace("SCRATCH", _scratch), (error + output).Trim());
+    }
+
     [SkippableFact]
     public void On_a_machine_without_sound_the_game_says_so_in_its_own_line_only()
     {

@@ -42,13 +42,29 @@ public static class DataFolder
         try
         {
             Directory.CreateDirectory(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The runtime's own words name a file it could not find (under /proc) or the path it was given.
+            return BlockingFile() is { } file ? $"{file} is a file, not a folder" : $"no folder can be made in {NearestFolder()}";
+        }
+        try
+        {
             using var probe = new FileStream(File($".write-test-{Environment.ProcessId}"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return BlockingFile() is { } file ? $"{file} is a file, not a folder" : e.Message;
+            return "nothing can be written in it (it is read-only, or not the user's)";
         }
+    }
+
+    /// <summary>The deepest folder of the path that is there.</summary>
+    private static string NearestFolder()
+    {
+        var at = Path;
+        while (System.IO.Path.GetDirectoryName(at) is { } parent && !Directory.Exists(at)) at = parent;
+        return at;
     }
 
     /// <summary>The file that stands where the folder or one of its parents should be, if any.</summary>

@@ -81,7 +81,7 @@ public static class SpriteCache
         stream.Write(SHA256.HashData(stream.GetBuffer().AsSpan(0, (int)stream.Length)));
         try
         {
-            WholeFile.Replace(file, stream.WriteTo);
+            WholeFile.Replace(file, stream.WriteTo, length: stream.Length, leaveFree: WholeFile.RoomLeftByCaches);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -191,7 +191,7 @@ public sealed class EnemyController : Behaviour, IPlayCheck
         }
     }
 
-    /// <summary>Reacts to a trick at <paramref name="pos"/>; a reaction off screen shows in the picture-in-picture view.</summary>
+    /// <summary>Reacts to a trick at <paramref name="pos"/>; a reaction the player cannot see shows in the picture-in-picture view.</summary>
     public void Wow(Vector3 pos, Emotion emotion)
     {
         (emotion == Emotion.Sad ? cryingEffect : cryEffect).Play();
@@ -202,12 +202,12 @@ public sealed class EnemyController : Behaviour, IPlayCheck
     /// <summary>Holds the owner where it is while a trick gets its attention.</summary>
     public void WaitWow(Vector3 pos) => Stop = true;
 
-    /// <summary>True when <paramref name="position"/> lies outside the main camera's picture; its edges count as inside.</summary>
-    public static bool CheckVisibility(Vector3 position)
-    {
-        var p = Camera.Main!.WorldToViewportPoint(position);
-        return p.X > 1f || p.X < 0f || p.Y > 1f || p.Y < 0f;
-    }
+    /// <summary>
+    /// True when the player cannot see <paramref name="position"/>: off the main camera's picture, or on it but under
+    /// the interface (the top bar, a banner, the stick). A reaction there is one the player would miss without the
+    /// little window. The frame's edges count as inside.
+    /// </summary>
+    public static bool CheckVisibility(Vector3 position) => !ViewFrame.Current.Contains(position);
 
     /// <summary>Ends a reaction or a hold; the owner walks on to its next node.</summary>
     public void Resume()

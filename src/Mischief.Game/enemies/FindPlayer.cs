@@ -24,6 +24,12 @@ public sealed class FindPlayer : Behaviour
 
     public bool IsScream { get; private set; }
 
+    /// <summary>Every eye switched on, in the order they were: the camera and the fairness figures look over them.</summary>
+    public static List<FindPlayer> Watching { get; } = new();
+
+    /// <summary>Whether the eye looks for the player now: not while it has just seen it, nor while its owner reacts to a trick.</summary>
+    public bool Looks => !IsScream && !Check();
+
     private bool _inside;
     private Transform? _look;
 
@@ -34,7 +40,13 @@ public sealed class FindPlayer : Behaviour
 
     private Action _onHidePlayer = null!;
 
+    static FindPlayer() => RunState.Register(Watching.Clear);
+
     protected override void Awake() => _onHidePlayer ??= HidePlayer;
+
+    protected override void OnEnable() => Watching.Add(this);
+
+    protected override void OnDisable() => Watching.Remove(this);
 
     // An officer's eyes, switched on only when it walks in, have their listener made with the house.
     protected override void OnPrepare() => _onHidePlayer ??= HidePlayer;

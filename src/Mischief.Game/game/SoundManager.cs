@@ -2,7 +2,7 @@ using Mischief.Engine;
 
 namespace Mischief.Game;
 
-/// <summary>The game's global sound cues, one source each.</summary>
+/// <summary>The game's global sound cues, one source each. Every button pressed clicks through <see cref="buttonClick"/>.</summary>
 [OnePerGame]
 public sealed class SoundManager : Behaviour
 {
@@ -13,10 +13,22 @@ public sealed class SoundManager : Behaviour
     public AudioSource winLevel = null!;
     public AudioSource hide = null!;
     public AudioSource boom = null!;
+    public AudioSource buttonClick = null!;
+    public AudioSource warning = null!;
+    public AudioSource medal = null!;
+
+    private Action _playButton = null!;
 
     static SoundManager() => RunState.Register(() => Instance = null!);
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        _playButton = PlayButton;
+        InterfaceSystem.For(World.Current).ButtonClicked += _playButton;
+    }
+
+    protected override void OnDestroy() => InterfaceSystem.For(World.Current).ButtonClicked -= _playButton;
 
     public void Koposhit(bool activate)
     {
@@ -33,4 +45,13 @@ public sealed class SoundManager : Behaviour
         if (win) winLevel.Play();
         else failLevel.Play();
     }
+
+    /// <summary>A button was pressed.</summary>
+    public void PlayButton() => buttonClick.Play();
+
+    /// <summary>Look out: a watcher is about to see the player.</summary>
+    public void PlayWarning() => warning.Play();
+
+    /// <summary>A medal was won.</summary>
+    public void PlayMedal() => medal.Play();
 }

@@ -5,7 +5,7 @@ namespace Mischief.Game;
 /// <summary>
 /// Makes the game's sound effects at start-up and registers each as a clip under its name:
 /// "footsteps", "rummaging", "scream1" to "scream3", "boom", "win", "fail", "hide",
-/// "vacuum-hum", "spray" and "bark". The loops (footsteps, rummaging, vacuum-hum, spray) end
+/// "vacuum-hum", "spray" and "bark"; and the music and interface cues of <see cref="GameMusic"/>. The loops (footsteps, rummaging, vacuum-hum, spray) end
 /// where they begin, so a looping source plays them without a seam.
 /// </summary>
 public static class GameSounds
@@ -36,6 +36,7 @@ public static class GameSounds
             ("footsteps", Footsteps), ("rummaging", Rummaging),
             ("scream1", () => Scream(430f, 1.1f, 1)), ("scream2", () => Scream(560f, 0.9f, 2)), ("scream3", () => Scream(340f, 1.3f, 3)),
             ("boom", Boom), ("win", Win), ("fail", Fail), ("hide", Hide), ("vacuum-hum", VacuumHum), ("spray", Spray), ("bark", Bark),
+            .. GameMusic.All,
         ];
         var clips = new AudioClip[sounds.Length];
         Parallel.For(0, sounds.Length, i => clips[i] = new AudioClip(sounds[i].Name, sounds[i].Make(), Synth.Rate));
