@@ -23,6 +23,7 @@ public static class DesktopHost
     /// <param name="input">Where input comes from instead of the mouse and keyboard (a scripted player).</param>
     /// <param name="until">Ends the run when it turns true.</param>
     /// <param name="frameTime">Steps every frame by this many seconds instead of the time it took (recording and replaying).</param>
+    /// <param name="frameTimes">Steps each frame (by its number) by the length this gives: a replay of a run whose frames were uneven.</param>
     /// <param name="resize">The window's size after the first frame, as if the player had dragged its edge.</param>
     /// <param name="preparing">Runs on another thread while the window opens, before the devices go into the world: wait
     /// here for the content; false closes the window again without a frame.</param>
@@ -31,7 +32,8 @@ public static class DesktopHost
     /// <param name="icon">Paints the window's icon, in the sizes a window manager may pick from; runs on that thread too.</param>
     public static void Run(World world, int? frames = null, string? screenshot = null, bool paced = true, Action? startup = null,
         IInputSource? input = null, Func<bool>? until = null, float? frameTime = null, (int Width, int Height)? resize = null,
-        Func<bool>? preparing = null, Action? loading = null, Func<IReadOnlyList<Engine.Texture2D>>? icon = null)
+        Func<bool>? preparing = null, Action? loading = null, Func<IReadOnlyList<Engine.Texture2D>>? icon = null,
+        Func<long, float>? frameTimes = null)
     {
         // First of all: the loading and sound threads started below allocate their large blocks under it too.
         UnusedMemoryRelease.KeepLargeBlocksApart();
@@ -82,7 +84,7 @@ public static class DesktopHost
             // load opens files by the paths the command line named.
             RaylibScreenshotKey.Disarm();
             startup?.Invoke();
-            Loop(world, frames, screenshot, paced, until, frameTime, resize);
+            Loop(world, frames, screenshot, paced, until, frameTime, resize, frameTimes);
             world.Shutdown();
         }
         finally
@@ -92,7 +94,7 @@ public static class DesktopHost
     }
 
     private static void Loop(World world, int? frames, string? screenshot, bool paced, Func<bool>? until, float? frameTime,
-        (int Width, int Height)? resize)
+        (int Width, int Height)? resize, Func<long, float>? frameTimes)
     {
         int pacedAt = -1;
         Screen.QuitRequested = false;
@@ -107,7 +109,7 @@ public static class DesktopHost
             SocialSdk.WindowShown(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
 
             // The first frame has no previous one to measure from.
-            float dt = frameTime ?? (frame == 1 ? 1f / DefaultFrameRate : Raylib.GetFrameTime());
+            float dt = frameTimes?.Invoke(world.FrameCount + 1) ?? frameTime ?? (frame == 1 ? 1f / DefaultFrameRate : Raylib.GetFrameTime());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Backdrop);
             world.Step(dt);

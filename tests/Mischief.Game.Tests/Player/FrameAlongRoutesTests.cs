@@ -55,10 +55,10 @@ public sealed class FrameAlongRoutesTests : GameTestBase
     [Fact]
     public void AfterAResizeMidRouteTheKidStaysInTheMiddleHalfOfTheNewFrame()
     {
-        var driver = Play(1);
+        var driver = Play(0);
         for (int frame = 0; frame < 4 * Minute && driver.LevelsWon == 0; frame++)
         {
-            // A window dragged to a wide, low strip part of the way in, as --resize does after the first frame.
+            // The first house's window dragged to a wide, low strip part of the way in, as --resize does after the first frame.
             if (frame == 600) (Screen.Width, Screen.Height) = (1280, 400);
             Host.Step();
             // The zoom eases to the new shape within a second.
