@@ -46,7 +46,7 @@ internal static class SolveCommand
             var result = search.Run(TimeSpan.FromSeconds(line.Budget), keepSearching: line.Fairness);
             if (result.Wins.Count == 0)
             {
-                Console.WriteLine($"level {number}: no winning route within the budget");
+                Console.WriteLine($"level {number} ({map.LevelName}, {Route.FileName(number - 1)}): no winning route within the budget");
                 unsolved++;
                 continue;
             }

@@ -9,7 +9,8 @@ namespace Mischief.Game;
 /// "spot-edge" (the soft rim of the light spot in the darkness) and "exit-arrow"; in the house,
 /// "emote-scream" and "emote-sad" over a reacting owner, "alarm" over a watcher who saw the player,
 /// "glance" over an owner about to turn, "officer-rim" round an officer in the dark, "camera-light" (a security camera's lit light), "torch-0" to "torch-15" (its torch's beam
-/// on screen, pointing a sixteenth of a turn further round each), "contact-shadow"; and the texture "footprint" that the player stamps into the paint.
+/// on screen, pointing a sixteenth of a turn further round each), "contact-shadow"; the repeating "pattern-…" pictures of
+/// floors and walls; and the texture "footprint" that the player stamps into the paint.
 /// </summary>
 public static class GameArt
 {
@@ -29,7 +30,11 @@ public static class GameArt
         var textures = _painting?.Result ?? Paint(cacheFile);
         _painting = null;
         _registered = true;
-        foreach (var texture in textures) Assets.Register(texture.Name, new Sprite(texture, texture.Name));
+        foreach (var texture in textures)
+        {
+            texture.Tiled = texture.Name.StartsWith(PatternArt.Prefix, StringComparison.Ordinal);
+            Assets.Register(texture.Name, new Sprite(texture, texture.Name));
+        }
         Assets.Register("footprint", FootprintArt.Paint());
     }
 
@@ -88,6 +93,7 @@ public static class GameArt
             Add(WorldArt.TorchName(i), 160, s => WorldArt.TorchBeam(s, angle));
         }
         Add(ContactShadowArt.Name, 128, WorldArt.ContactShadow);
+        foreach (var (pattern, paint) in PatternArt.All()) Add(PatternArt.NameOf(pattern), PatternArt.Size, paint);
         return all.ToArray();
     }
 }

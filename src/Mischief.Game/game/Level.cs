@@ -50,13 +50,16 @@ public sealed class Level : Behaviour, IDataCheck
         await Wait.Ms(2000);
         if (AdditionalRender.IsShowed)
         {
-            AdditionalRender.HideEvent.AddListener(_openWinWindow ??= OpenWinWindow);
+            AdditionalRender.HideEvent.AddListener(_openWinWindow);
             return;
         }
         OpenWinWindow();
     }
 
-    private Action? _openWinWindow;
+    private Action _openWinWindow = null!;
+
+    // Made with the level, not at the win: a house whose last payoff the little window shows would make it in play.
+    protected override void Awake() => _openWinWindow = OpenWinWindow;
 
     private void OpenWinWindow()
     {
