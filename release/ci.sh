@@ -9,7 +9,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 started=$SECONDS
 
-packages=(wine wine64 xvfb xauth zip unzip)
+packages=(wine wine64 xvfb xauth zip unzip desktop-file-utils)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
@@ -25,6 +25,7 @@ native=src/Mischief/bin/Release/net10.0/Mischief
 [ -x "$native" ] || { echo "release: the native Release build is missing ($native); build the solution first"; exit 1; }
 native_image=$(sha256sum src/Mischief/bin/Release/net10.0/*.r2r.dll)
 
+if bash release/build.sh 1.2 >/dev/null 2>&1; then echo "release: build.sh took the version 1.2, which is not of the form 1.2.0"; exit 1; fi
 version=0.0.0-ci
 bash release/build.sh "$version"
 built=$SECONDS
@@ -70,6 +71,10 @@ env -i DISPLAY="$display" "$linux_game" --frames 120 --screenshot "$tmp/linux/sh
   || { cat "$tmp/linux/err.log"; echo "release: the Linux archive's game did not run with a clean environment"; exit 1; }
 check_shot "$tmp/linux/shot.png" "linux archive (env -i)" linux-archive
 [ "$(env -i "$linux_game" --version)" = "Mischief $version" ] || { echo "release: the Linux archive does not say its version"; exit 1; }
+# The desktop entry in the folder, and the one its menu script writes, are entries a desktop can read.
+env -i XDG_DATA_HOME="$tmp/linux/menu" "$(dirname "$linux_game")/add-to-menu.sh" >/dev/null
+desktop-file-validate "$(dirname "$linux_game")/mischief.desktop" "$tmp/linux/menu/applications/mischief.desktop" \
+  || { echo "release: a desktop entry of the Linux archive is not valid"; exit 1; }
 
 # Windows: unpacked, under Wine in a fresh prefix, whose %APPDATA% is a fresh data folder.
 mkdir -p "$tmp/win"

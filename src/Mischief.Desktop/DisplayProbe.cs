@@ -39,7 +39,10 @@ internal sealed partial class DisplayProbe : IDisposable
     /// </summary>
     public bool DrawsInSoftware =>
         IsSoftware(Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE"), OperatingSystem.IsLinux(),
-            name => _display != 0 && HasExtension(name), () => OperatingSystem.IsWindows() ? WglRenderer.Query() : null);
+            name => _display != 0 && HasExtension(name), () => Renderer = OperatingSystem.IsWindows() ? WglRenderer.Query() : null);
+
+    /// <summary>The renderer's name, once <see cref="DrawsInSoftware"/> had to ask for it.</summary>
+    public string? Renderer { get; private set; }
 
     /// <summary>Software renderers by the names they give: Mesa's two and the one Windows falls back to without a driver.</summary>
     private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "GDI Generic"];

@@ -13,8 +13,15 @@ public static class Program
     /// <summary>What the content that last passed the level check was.</summary>
     private const string LevelCheckFile = "levels.checked";
 
+    /// <summary>The input of the last run in the window, kept as it is played for the report of a fault.</summary>
+    private const string LastRunFile = "last-run.jsonl";
+
+    /// <summary>The exit code of a run ended by a fault it could not go on from.</summary>
+    private const int FaultExitCode = 70;
+
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         var (line, error) = CommandLine.Parse(args);
         if (line is null)
         {
@@ -107,7 +114,8 @@ public static class Program
     }
 
     /// <summary>Runs the frames headless or in the window; false when the content turned out broken.</summary>
-    private static bool RunHost(World world, CommandLine line, ScriptedInput script, float? frameTime, Func<bool> prepared, Action start, Func<bool> done)
+    private static bool RunHost(World world, CommandLine line, ScriptedInput script, float? frameTime, Func<long, float>? frameTimes,
+        Func<bool> prepared, Action start, Func<bool> done)
     {
         if (line.Headless)
         {
@@ -117,7 +125,11 @@ public static class Program
             var recording = line.AudioOut is null ? null : new WavAudioDevice(line.AudioOut);
             if (recording is not null) AudioSystem.For(world).UseDevice(recording);
             start();
-            for (long frame = 0; (line.Frames is null || frame < line.Frames) && !done(); frame++) host.Step();
+            for (long frame = 0; (line.Frames is null || frame < line.Frames) && !done(); frame++)
+            {
+                if (frameTimes is not null) host.FrameTime = frameTimes(world.FrameCount + 1);
+                host.Step();
+            }
             world.Shutdown();
             if (recording is not null) Console.WriteLine($"audio: {recording.Seconds:F1} s written to {line.AudioOut}, {Loudness(recording)}");
             return true;
@@ -125,7 +137,7 @@ public static class Program
         // The scene makes nothing on the GPU before its first frame, so it loads while the window opens.
         bool ready = false;
         DesktopHost.Run(world, line.Frames, line.Screenshot, input: line.Autoplay || line.Monkey is not null ? script : null, until: done,
-            frameTime: frameTime, resize: line.Resize, preparing: () => ready = prepared(), loading: start, icon: PaintIcon);
+            frameTime: frameTime, resize: line.Resize, preparing: () => ready = prepared(), loading: start, icon: PaintIcon, frameTimes: frameTimes);
         return ready;
     }
 
@@ -164,8 +176,23 @@ public static class Program
         return null;
     }
 
+    /// <summary>The one line that tells the player where the report of <paramref name="fault"/> is.</summary>
+    private static string ReportFault(Exception fault, ReplayRecorder? recorder, string? recording)
+    {
+        var what = $"{fault.GetType().Name}: {fault.Message.ReplaceLineEndings(" ")}";
+        try
+        {
+            return $"Mischief: the game stopped on a fault ({what}); what happened is kept for a bug report in {CrashReport.Write(fault, recorder, recording)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"Mischief: the game stopped on a fault ({what}), and no report of it could be written ({e.Message.ReplaceLineEndings(" ")})";
+        }
+    }
+
     private static int Play(CommandLine line)
     {
+        CrashReport.KeepLogTail();
         if (UseDataFolder(line.DataDir) is { } unusable)
         {
             Console.Error.WriteLine($"Mischief: {unusable}");
@@ -206,13 +233,16 @@ public static class Program
         int seed = replay?.Header.Seed ?? line.Seed ?? (line.Headless ? RunDefaults.HeadlessSeed : Environment.TickCount);
         // A replay steps every frame by the same length, so the window plays it as exactly as a headless run.
         float? frameTime = replay is not null || line.Record is not null ? ReplayFile.FrameTime : null;
+        // A run in the window keeps its input as it goes, so that a fault leaves the run that led to it.
+        string? recording = line.Record ?? (!line.Headless && replay is null && DataFolder.Available ? DataFolder.File(LastRunFile) : null);
+        ReplayRecorder? recorder = null;
         void Start()
         {
             // Seeded as the scene loads, beside the opening window: the log's first line alone took 15-40 ms of the main thread.
             Rand.Seed(seed);
             Log.Info($"seed {seed}");
             replay?.Attach();
-            if (line.Record is not null) ReplayRecorder.Attach(world, line.Record, seed);
+            if (recording is not null) recorder = ReplayRecorder.Attach(world, recording, seed);
             library!.LoadScene(GameContent.ScenePath);
             replay?.SceneLoaded();
             if (line.Level is { } level && level >= GameManager.Instance.levels.Length)
@@ -230,7 +260,7 @@ public static class Program
 
         try
         {
-            if (!RunHost(world, line, script, frameTime, Prepared, Start, Done)) return 1;
+            if (!RunHost(world, line, script, frameTime, replay is null ? null : replay.FrameTimeOf, Prepared, Start, Done)) return 1;
         }
         catch (UsageException e)
         {
@@ -241,6 +271,11 @@ public static class Program
         {
             Console.Error.WriteLine($"Mischief: {e.Message}");
             return 1;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine(ReportFault(e, recorder, recording));
+            return FaultExitCode;
         }
         if (autoplay is not null) Console.WriteLine($"autoplay: {autoplay.LevelsWon} levels won, seen {autoplay.LevelsLost} times");
         if (monkey is not null && soak is not null)

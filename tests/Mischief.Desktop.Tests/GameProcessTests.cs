@@ -131,6 +131,32 @@ public sealed partial class GameProcessTests(GpuWindow window) : IDisposable
         Assert.Equal((0, ""), (code, error.Trim()));
     }
 
+    // Saving the last frame where no file can be made (under /dev/full) is a fault the window
+    // cannot go on from. A run in the window keeps its input whether or not it was asked to record.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fault_in_the_window_leaves_a_report_with_the_log_and_a_replay_that_plays_the_same(bool recorded)
+    {
+        window.Require();
+        string[] record = recorded ? ["--record", Path.Combine(_scratch, "asked.jsonl")] : [];
+        var (code, error) = Run(new(), ["--level", "1", "--frames", "90", "--screenshot", "/dev/full/shot.png", "--data-dir", _scratch, .. record]);
+
+        Assert.Equal(70, code);
+        var said = Assert.Single(error.Trim().Split('\n'));
+        var report = Assert.Single(Directory.GetFiles(_scratch, "crash-*.txt"));
+        Assert.Equal($"Mischief: the game stopped on a fault (IOException: The file '/dev/full' already exists.); what happened is kept for a bug report in {report}", said);
+        var text = File.ReadAllText(report);
+        Assert.Contains("System.IO.IOException", text);
+        Assert.Matches(@"The log's last lines:\n(.*\n)*\d\d:\d\d:\d\d\.\d+ info: seed \d+", text);
+
+        var replay = Assert.Single(Directory.GetFiles(_scratch, "crash-*.jsonl"));
+        Assert.Contains($"the replay of the run up to the fault: {replay}", text);
+        (code, error, var output) = RunPrinting(new(), "--headless", "--replay", replay, "--data-dir", _scratch);
+        Assert.Equal((0, ""), (code, error.Trim()));
+        Assert.Contains("90 frames played, the same as recorded", output);
+    }
+
     // The next start compiles what the last one compiled ahead, on other threads, from the kept
     // profile: it must play exactly as the start that made the profile.
     [SkippableFact]

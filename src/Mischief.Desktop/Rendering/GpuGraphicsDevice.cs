@@ -26,6 +26,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     private static readonly int LightDirection = ShaderProperty.ToId("_LightDir");
     private static readonly int LightColor = ShaderProperty.ToId("_LightColor");
     private static readonly int Ambient = ShaderProperty.ToId("_Ambient");
+    private static readonly int AmbientGround = ShaderProperty.ToId("_AmbientGround");
 
     private readonly GpuTextures _textures = new();
     private readonly PassCopies _copies;
@@ -217,6 +218,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         _cameraValues.SetVector(LightDirection, new Vector4(view.LightDirection, 0));
         _cameraValues.SetColor(LightColor, view.LightColor);
         _cameraValues.SetColor(Ambient, view.Ambient);
+        _cameraValues.SetColor(AmbientGround, view.AmbientGround);
         _viewProjection = view.ViewProjection;
         _drawing++;
         _textures.ForgetBindings();

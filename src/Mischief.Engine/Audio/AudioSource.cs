@@ -10,6 +10,11 @@ public sealed class AudioSource : Behaviour
     public bool playOnAwake;
     /// <summary>Music plays on through a pause (the title screen is one) and follows the music volume instead of the effects volume.</summary>
     public bool music;
+    /// <summary>Plays on through a pause, as the menus' own sounds must: a click in the pause menu is heard at once, not when the game goes on.</summary>
+    public bool ignorePause;
+
+    /// <summary>Whether a pause holds it.</summary>
+    internal bool HeldByPause => !music && !ignorePause;
 
     private bool _playing;
     private float _time;
@@ -45,7 +50,7 @@ public sealed class AudioSource : Behaviour
         }
         _voiceVolume = volume * system.GainOf(this);
         device.Start(_voice, _voiceVolume);
-        if (system.Held && !music) device.Pause(_voice);
+        if (system.Held && HeldByPause) device.Pause(_voice);
     }
 
     [SceneOperation]

@@ -89,13 +89,13 @@ public sealed class AudioSystem : EngineSystem
         {
             _held = held;
             for (int i = 0; i < _playing.Count; i++)
-                if (!_playing[i].music) _playing[i].Hold(held);
+                if (_playing[i].HeldByPause) _playing[i].Hold(held);
         }
         float elapsed = _world.UnscaledDeltaTime;
         for (int i = _playing.Count - 1; i >= 0; i--)
         {
             var source = _playing[i];
-            if (held && !source.music) continue;
+            if (held && source.HeldByPause) continue;
             if (!source.Advance(elapsed, GainOf(source))) _playing.RemoveAt(i);
         }
         Device?.Render(elapsed);

@@ -11,6 +11,11 @@ public sealed class Texture2D : Texture
     public byte[] Pixels { get; }
     public int Version { get; private set; }
 
+    /// <summary>Repeats across a surface, in the world's units rather than once over a mesh: devices
+    /// wrap it round at its edges and keep smaller copies of it for surfaces seen far off or at a slant,
+    /// so a floor's pattern does not shimmer. Set before it is first drawn.</summary>
+    public bool Tiled { get; set; }
+
     public Texture2D(int width, int height, string name = "")
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs at least one texel");

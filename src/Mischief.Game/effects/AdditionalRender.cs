@@ -8,7 +8,7 @@ namespace Mischief.Game;
 /// window is up, and <see cref="HideEvent"/> when it has gone.
 /// It sits on the camera that draws the game view: that camera's image hook is where the second
 /// camera draws, so the window's picture is never a frame behind the view. The window stands in a
-/// corner of the frame, whole, never under the interface's bars nor over the kid: it takes the corner
+/// corner of the frame, whole, never under the interface's bars (the stick's included) nor over the kid: it takes the corner
 /// farthest from the kid, and moves to another when the kid walks under it.
 /// </summary>
 [OnePerGame]
@@ -20,6 +20,8 @@ public sealed class AdditionalRender : Behaviour, IDataCheck
     private const float Margin = 12f;
     /// <summary>How far above the kid's feet its head is, in world units: the window keeps clear of the whole figure.</summary>
     private const float KidHeight = 1.1f;
+    /// <summary>How near the kid, as a share of the frame's height, may come to the window before it moves.</summary>
+    private const float NearShare = 0.08f;
 
     public static AdditionalRender Instance { get; private set; } = null!;
 
@@ -106,7 +108,8 @@ public sealed class AdditionalRender : Behaviour, IDataCheck
     {
         var canvas = window.Canvas;
         if (canvas is null) return;
-        var frame = ViewFrame.Current.ScreenRect;
+        // Clear of the stick too: drawn over the window, it would hide the very reaction the window is for.
+        var frame = ViewFrame.Current.OpenRect;
         float margin = Margin * canvas.ScaleFactor;
         var half = window.Rect.Size * canvas.ScaleFactor * 0.5f + new Vector2(margin, margin);
         Vector2? kid = null, head = null;
@@ -117,7 +120,10 @@ public sealed class AdditionalRender : Behaviour, IDataCheck
             var b = ViewFrame.ScreenPoint(main, feet + Vector3.UnitY * KidHeight);
             (kid, head) = (new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
         }
-        if (_corner < 0 || (kid is { } k && head is { } h && Covers(CornerCentre(frame, half, _corner), half, k, h)))
+        // The kid is measured against the camera of the last frame: the slack round the window lets the window move
+        // before a view still sliding brings the kid under it.
+        var slack = half + new Vector2(frame.Height * NearShare);
+        if (_corner < 0 || (kid is { } k && head is { } h && Covers(CornerCentre(frame, half, _corner), slack, k, h)))
         {
             _corner = 0;
             float farthest = -1f;

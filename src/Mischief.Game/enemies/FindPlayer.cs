@@ -93,13 +93,35 @@ public sealed class FindPlayer : Behaviour
     private void Fire()
     {
         IsScream = true;
+        NoteCatch();
         if (type == TypeController.Enemy)
             PoliceSpawner.Instance.SpawnPolice(GameManager.Instance.CurrentLevel.ExitTrigger.Transform.Position);
         screamEvent.Invoke();
         if (type != TypeController.Pet || !findNearestEnemy) return;
-        EnemyCaller.FindNearest(Transform.Position)?.TryFindPlayer();
+        var owner = EnemyCaller.FindNearest(Transform.Position);
+        owner?.TryFindPlayer();
+        if (owner is not null) owner.SentBy = this;
         _timer = RearmTime;
         _pauseTimer = true;
+    }
+
+    /// <summary>
+    /// Says who the lose window should name, should this sighting lose the house. An owner sent by a
+    /// pet that catches the player on that errand was brought by the pet: the pet is named.
+    /// </summary>
+    private void NoteCatch()
+    {
+        var level = GameManager.Instance.CurrentLevel;
+        if (level.Caught is not null) return;
+        if (type == TypeController.Camera) level.Caught = new Catcher(CatcherKind.Camera, Transform);
+        else if (type == TypeController.Enemy && main.SentBy is { } pet) level.Caught = pet.PetCatcher();
+    }
+
+    /// <summary>A pet's eye names a walking dog the puppy, a sleeping one the dog.</summary>
+    private Catcher PetCatcher()
+    {
+        var dog = GetComponentInParent<DogController>();
+        return new Catcher(dog?.behaviour == DogController.DogBehaviour.Walk ? CatcherKind.Puppy : CatcherKind.Dog, dog?.Transform ?? Transform);
     }
 
     private void Resume()

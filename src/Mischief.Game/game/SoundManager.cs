@@ -17,6 +17,12 @@ public sealed class SoundManager : Behaviour
     public AudioSource warning = null!;
     public AudioSource medal = null!;
 
+    /// <summary>The warnings: an owner about to turn, the sleeping dog stirring, a camera about to swing back, officers at the door. A scene without them is silent there.</summary>
+    public AudioSource? glance;
+    public AudioSource? stir;
+    public AudioSource? cameraTurn;
+    public AudioSource? whistle;
+
     private Action _playButton = null!;
 
     static SoundManager() => RunState.Register(() => Instance = null!);
@@ -39,6 +45,14 @@ public sealed class SoundManager : Behaviour
     public void Boom() => boom.Play();
 
     public void HidePlayer() => hide.Play();
+
+    public void Glance() => glance?.Play();
+
+    public void Stir() => stir?.Play();
+
+    public void CameraTurn() => cameraTurn?.Play();
+
+    public void Whistle() => whistle?.Play();
 
     public void LevelComplete(bool win)
     {

@@ -28,6 +28,9 @@ public sealed class HouseFraming : Behaviour
     protected override void LateUpdate()
     {
         Follow();
+        // Once the kid is seen, what the view keeps is the loss's framing's (LossFraming).
+        if (_framed.IsAlive() && _framed!.LevelFailed) return;
+        MainCam.ClearKept();
         KeepWatchers();
     }
 
@@ -44,7 +47,6 @@ public sealed class HouseFraming : Behaviour
     /// <summary>The watchers within <see cref="dangerReach"/> of what the view follows, nearest first.</summary>
     private void KeepWatchers()
     {
-        MainCam.ClearKept();
         if (!MainCam.Follow.IsAlive()) return;
         var at = MainCam.Follow!.Position;
         var watching = FindPlayer.Watching;

@@ -31,6 +31,9 @@ public sealed class ReplayPlayer : EngineSystem, IInputSource
 
     public bool Done => Outcome is not null;
 
+    /// <summary>How long frame <paramref name="frame"/> lasted when it was recorded.</summary>
+    public float FrameTimeOf(long frame) => _frames.TryGetValue(frame, out var entry) && entry.FrameTime is { } dt ? dt : Header.FrameTime;
+
     private ReplayPlayer(World world, string path)
     {
         _world = world;

@@ -54,7 +54,8 @@ public sealed class ReplayRecorder : EngineSystem, IInputSource
         (int, int)? resized = (Screen.Width, Screen.Height) != _screen ? (Screen.Width, Screen.Height) : null;
         _screen = (Screen.Width, Screen.Height);
         _line.Clear();
-        ReplayFile.WriteFrame(_line, frame, raw, _pointer, resized);
+        float dt = _world.UnscaledDeltaTime;
+        ReplayFile.WriteFrame(_line, frame, raw, _pointer, resized, dt == ReplayFile.FrameTime ? null : dt);
         _file.WriteLine(_line);
         _pointer = raw.PointerPosition;
     }

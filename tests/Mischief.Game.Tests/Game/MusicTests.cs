@@ -52,6 +52,8 @@ public sealed class MusicTests : GameTestBase
         Settings.SetInt(PlayerSettings.MusicVolumeKey, music);
         Settings.SetInt(PlayerSettings.EffectsVolumeKey, effects);
         var device = Start(level: 2);
+        // Held still, the owners make no warning sound either: the only sound left to hear is the music.
+        foreach (var owner in EnemyController.SceneEnemy) owner.Stop = true;
         Host.Run(2.5f);
         Assert.Equal(Mood.Sneak, MusicPlayer.Instance.Mood);
         Assert.True(MusicPlayer.Instance.sneak.IsPlaying);

@@ -107,6 +107,49 @@ public sealed class PauseMenuTests : GameTestBase
         Assert.False(Menu.IsOpen, story);
     }
 
+    /// <summary>The whole round on a gamepad alone: Start pauses, the cross picks, A presses, B backs out of the question.</summary>
+    [Fact]
+    public void AGamepadDrivesThePauseMenu()
+    {
+        Start();
+        void Press(Action press)
+        {
+            press();
+            Host.Step();
+        }
+        Press(Host.Input.PadStart);
+        Assert.True(Menu.IsOpen);
+        for (int i = 0; i < 5; i++) Press(() => Host.Input.PadNudge(new System.Numerics.Vector2(0, -1)));
+        Assert.Equal("quitButton", Focused);
+        Press(Host.Input.PadDown);
+        Press(Host.Input.PadUp);
+        Assert.True(Menu.quitPanel.ActiveSelf);
+        Press(Host.Input.PadBack);
+        Assert.True(Menu.menuPanel.ActiveSelf);
+        Assert.True(Menu.IsOpen);
+        Press(Host.Input.PadBack);
+        Assert.False(Menu.IsOpen);
+        Assert.False(Screen.QuitRequested);
+    }
+
+    /// <summary>Heard at once, in the pause too: a click held back until the game goes on would come too late.</summary>
+    [Fact]
+    public void EveryButtonPressedClicksAtOnceInThePauseToo()
+    {
+        Start();
+        var click = SoundManager.Instance.buttonClick;
+        Tap(Key.Escape);
+        Assert.False(click.IsPlaying);
+        Tap(Key.Down);
+        Assert.False(click.IsPlaying);
+        ButtonNamed("pauseFullscreenButton").Click();
+        Assert.True(click.IsPlaying);
+        Host.Step(2);
+        Assert.True(Menu.IsOpen);
+        Assert.InRange(click.PlaybackTime, 0.02f, 0.06f);
+        Screen.FullScreen = false;
+    }
+
     [Fact]
     public void WithoutASoundDeviceTheSoundButtonSaysSo()
     {
