@@ -83,6 +83,21 @@ public class MenuFocusTests : InterfaceFixture
         Assert.Equal(2, Focused);
     }
 
+    /// <summary>The window's first frames report the pointer at the origin; the first real position that follows is no move.</summary>
+    [Fact]
+    public void The_pointers_first_real_position_after_the_origin_is_not_a_move()
+    {
+        MakeButtons(Column);
+        Host.Step(2);
+        var over = new Vector2(640, 360 + 100);
+        Host.Input.PointerMove(over);
+        Host.Step(3);
+        Assert.Equal(0, Focused);
+        Host.Input.PointerMove(over + new Vector2(0, 2));
+        Host.Step();
+        Assert.Equal(2, Focused);
+    }
+
     [Fact]
     public void The_focused_button_gets_a_ring_in_the_focus_colour_and_the_others_are_drawn_as_they_are()
     {
