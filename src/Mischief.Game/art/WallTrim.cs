@@ -59,7 +59,7 @@ public sealed class WallTrim : Behaviour
         part.Transform.LocalPosition = offset / wall;
         part.Transform.LocalScale = world / wall;
         var renderer = part.AddComponent<MeshRenderer>();
-        renderer.mesh = RoundedBoxes.For(world, radius);
+        renderer.mesh = RoundedBoxes.For(world, radius, RoundedBoxes.Bevel);
         renderer.sharedMaterial = LitPalette.Of(color);
     }
 }
