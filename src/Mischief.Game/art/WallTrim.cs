@@ -20,6 +20,9 @@ public sealed class WallTrim : Behaviour
     private const float CapHeight = 0.06f, CapLip = 0.03f, CapRise = 0.012f;
     private const float SkirtHeight = 0.12f, SkirtDepth = 0.018f;
     private const float PostWidth = 0.12f, PostDepth = 0.045f, PostRise = 0.02f;
+    /// <summary>How far trim stands clear of the wall's own end faces: a face drawn exactly over
+    /// another flickers in stripes between the two.</summary>
+    private const float Clear = 0.008f;
     /// <summary>A stretch shorter than two posts gets none: it would be all frame.</summary>
     private const float ShortestFramed = 0.4f;
 
@@ -40,9 +43,9 @@ public sealed class WallTrim : Behaviour
         Part(CapName, capColor, size, along: 0f, rise: 0.5f * size.Y + CapRise - 0.5f * CapHeight,
             new Vector3(length + 2f * CapLip, CapHeight, thickness + 2f * CapLip), alongX, radius: 0.02f);
         Part(SkirtName, skirtColor, size, along: 0f, rise: -0.5f * size.Y + 0.5f * SkirtHeight,
-            new Vector3(length, SkirtHeight, thickness + 2f * SkirtDepth), alongX, radius: 0.008f);
+            new Vector3(length - 2f * Clear, SkirtHeight, thickness + 2f * SkirtDepth), alongX, radius: 0.008f);
         if (length < ShortestFramed) return;
-        float end = 0.5f * length - 0.5f * PostWidth;
+        float end = 0.5f * length - 0.5f * PostWidth + Clear;
         foreach (float side in new[] { -1f, 1f })
             Part(PostName, frameColor, size, along: side * end, rise: 0.5f * PostRise,
                 new Vector3(PostWidth, size.Y + PostRise, thickness + 2f * PostDepth), alongX, radius: 0.02f);
