@@ -8,4 +8,7 @@ public static class LaunchOptions
 
     /// <summary>Whether the game opens on its title screen: a player's start in a window, without --level or --autoplay.</summary>
     public static bool TitleScreen { get; set; }
+
+    /// <summary>The build's version, as the release named it ("dev" for a developer's build).</summary>
+    public static string Version { get; set; } = "dev";
 }

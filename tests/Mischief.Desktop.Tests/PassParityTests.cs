@@ -100,4 +100,48 @@ public class PassParityTests(GpuWindow window)
         for (int frame = 0; frame < 30 && order.Count < 3; frame++) GpuWindow.Frame(world);
         Assert.Equal(["before 0", "after 255", "outside True"], order);
     }
+
+    /// <summary>A blot of the whole map run over a rectangle off its middle: texels in each of its
+    /// corners and just outside each side, so a box flipped or shifted on one device shows.</summary>
+    private static readonly (int X, int Y)[] RegionProbes = [(10, 40), (29, 40), (10, 51), (29, 51), (9, 45), (30, 45), (20, 39), (20, 52)];
+
+    private static List<AsyncGPUReadbackRequest>[] BlotOverRegion()
+    {
+        var map = new RenderTexture(Size, Size);
+        map.Create();
+        Graphics.Blit(null, map, new Material(Shader.Find("Hidden/Fill")!) { Color = new Color(0.2f, 0.4f, 0.6f, 1f) });
+        Shader.SetGlobalVector("ColorUvScale", new Vector4(8f / Size, 8f / Size, 0, 0));
+        Shader.SetGlobalVector("PaintOffset", Vector4.Zero);
+        var blot = new Material(Shader.Find("Hidden/PaintShader")!);
+        blot.SetVector("_Position", Vector4.Zero);
+        blot.SetColor("_Color", new Color(0.8f, 0.2f, 0.4f, 1f));
+        blot.SetFloat("_Radius", 2f);
+        Graphics.Blit(map, map, blot, new TexelRect(10, 40, 20, 12));
+        var answers = new List<AsyncGPUReadbackRequest>[RegionProbes.Length];
+        for (int i = 0; i < RegionProbes.Length; i++)
+        {
+            var list = answers[i] = new List<AsyncGPUReadbackRequest>();
+            AsyncGPUReadback.Request(map, RegionProbes[i].X, RegionProbes[i].Y, list.Add);
+        }
+        return answers;
+    }
+
+    [SkippableFact]
+    public void A_pass_over_a_region_paints_the_same_texels_on_both_devices()
+    {
+        window.Require();
+        var gpuWorld = GpuWindow.NewGpuWorld();
+        GpuWindow.Frame(gpuWorld);
+        var gpu = BlotOverRegion();
+        for (int frame = 0; frame < 30 && gpu.Any(a => a.Count == 0); frame++) GpuWindow.Frame(gpuWorld);
+
+        var cpuWorld = World.Reset();
+        var cpu = BlotOverRegion();
+        cpuWorld.Step(1f / 60f);
+
+        for (int i = 0; i < RegionProbes.Length; i++) Assert.Equal(Assert.Single(cpu[i]), Assert.Single(gpu[i]));
+        // The first four are the region's corners, painted; the others lie just outside it, as filled.
+        Assert.All(cpu.Take(4), a => Assert.Equal(204, a[0].R));
+        Assert.All(cpu.Skip(4), a => Assert.Equal(51, a[0].R));
+    }
 }

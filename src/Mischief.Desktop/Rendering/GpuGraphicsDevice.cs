@@ -129,14 +129,21 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
 
     public void PrepareMesh(EngineMesh mesh) => _meshes.TryGet(mesh, out _);
 
-    public void Blit(Texture? source, RenderTexture destination, Material? material)
+    public void Blit(Texture? source, RenderTexture destination, Material? material, TexelRect region)
     {
         GpuShader? shader = null;
         if (material is not null && (shader = ShaderOf(material.Shader)?.For(material, null, _cameraValues, source is not null)) is null) return;
         Rlgl.DrawRenderBatchActive();
-        var input = PassInput(source, destination);
+        var input = PassInput(source, destination, region);
         int width = destination.Width, height = destination.Height;
         if (!destination.IsScreen) Raylib.BeginTextureMode(_textures.Target(destination));
+        // Texel row 0 is the framebuffer's bottom row, where the scissor box counts from too.
+        bool part = !region.Covers(width, height);
+        if (part)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(region.X, region.Y, region.Width, region.Height);
+        }
         if (shader is not null)
         {
             Raylib.BeginShaderMode(shader.Program);
@@ -155,20 +162,25 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        if (part) Rlgl.DisableScissorTest();
         Rlgl.EnableColorBlend();
         if (shader is not null) Raylib.EndShaderMode();
         if (!destination.IsScreen) Raylib.EndTextureMode();
     }
 
-    /// <summary>What a pass reads: a copy when it reads what it writes, or when it reads the screen.</summary>
-    private Texture2D PassInput(Texture? source, RenderTexture destination)
+    /// <summary>
+    /// What a pass reads: a copy when it reads what it writes, or when it reads the screen. Of
+    /// the texture it writes, only the region is copied: that is all the pass's texels read of it.
+    /// </summary>
+    private Texture2D PassInput(Texture? source, RenderTexture destination, TexelRect region)
     {
         if (source is not RenderTexture rt || (!rt.IsScreen && rt != destination)) return _textures.Sampled(source, _textures.Transparent);
         int width = rt.Width, height = rt.Height;
+        var (x0, y0, x1, y1) = rt == destination ? (region.X, region.Y, region.X + region.Width, region.Y + region.Height) : (0, 0, width, height);
         var copy = _textures.Scratch(width, height);
         Gl.BindFramebuffer(Gl.ReadFramebuffer, rt.IsScreen ? 0 : _textures.Target(rt).Id);
         Gl.BindFramebuffer(Gl.DrawFramebuffer, copy.Id);
-        Gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, Gl.ColorBufferBit, Gl.Nearest);
+        Gl.BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, Gl.ColorBufferBit, Gl.Nearest);
         Gl.BindFramebuffer(Gl.ReadFramebuffer, 0);
         Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
         return copy.Texture;

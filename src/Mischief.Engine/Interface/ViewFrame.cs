@@ -32,6 +32,21 @@ public sealed class ViewFrame : EngineSystem
         }
     }
 
+    /// <summary>
+    /// The frame's rectangle less the floating bars too, each cut away as if it were docked: where a point shows
+    /// clear of every bar, whatever floats. A camera that must keep something in view aims for this.
+    /// </summary>
+    public Rect OpenRect
+    {
+        get
+        {
+            var open = ScreenRect;
+            for (int i = 0; i < _bars.Count; i++)
+                if (!_bars[i].docked) open = CutAway(open, _bars[i].ScreenRect);
+            return open;
+        }
+    }
+
     /// <summary>Whether the main camera shows <paramref name="world"/> in the frame; false without a main camera.</summary>
     public bool Contains(Vector3 world) => Camera.Main is { } camera && Contains(camera, world);
 

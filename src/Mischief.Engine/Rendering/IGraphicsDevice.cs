@@ -20,10 +20,11 @@ public interface IGraphicsDevice : IDisposable
     /// starts, not one by one as each first comes into view in the middle of play.</summary>
     void PrepareMesh(Mesh mesh) { }
 
-    /// <summary>A full-texture pass: every texel of <paramref name="destination"/> from
-    /// <paramref name="material"/>'s shader with <paramref name="source"/> as its "_MainTex";
-    /// a plain copy without a material. Source and destination may be the same texture.</summary>
-    void Blit(Texture? source, RenderTexture destination, Material? material);
+    /// <summary>A pass: every texel of <paramref name="destination"/> inside <paramref name="region"/>
+    /// (never empty, always inside the texture) from <paramref name="material"/>'s shader with
+    /// <paramref name="source"/> as its "_MainTex"; a plain copy without a material. The texels
+    /// outside keep what they held. Source and destination may be the same texture.</summary>
+    void Blit(Texture? source, RenderTexture destination, Material? material, TexelRect region);
 
     /// <summary>Asks for one texel; the answer comes in a later frame's <see cref="BeginFrame"/>, never stalling.</summary>
     void RequestTexel(RenderTexture source, int x, int y, Action<AsyncGPUReadbackRequest> callback);

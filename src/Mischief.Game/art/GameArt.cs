@@ -8,8 +8,9 @@ namespace Mischief.Game;
 /// "joystick-knob", "reward-…", and the interface's "ring", "disc", "panel", "button", "marker",
 /// "spot-edge" (the soft rim of the light spot in the darkness) and "exit-arrow"; in the house,
 /// "emote-scream" and "emote-sad" over a reacting owner, "alarm" over a watcher who saw the player,
-/// "contact-shadow"; the repeating "pattern-…" pictures of floors and walls; and the texture
-/// "footprint" that the player stamps into the paint.
+/// "glance" over an owner about to turn, "officer-rim" round an officer in the dark, "torch-0" to "torch-15" (its torch's beam
+/// on screen, pointing a sixteenth of a turn further round each), "contact-shadow"; the repeating "pattern-…" pictures of
+/// floors and walls; and the texture "footprint" that the player stamps into the paint.
 /// </summary>
 public static class GameArt
 {
@@ -83,6 +84,13 @@ public static class GameArt
         Add("emote-scream", 128, WorldArt.EmoteScream);
         Add("emote-sad", 128, WorldArt.EmoteSad);
         Add("alarm", 96, WorldArt.Alarm);
+        Add("glance", 96, WorldArt.Glance);
+        Add("officer-rim", 128, WorldArt.OfficerRim);
+        for (int i = 0; i < WorldArt.TorchTurns; i++)
+        {
+            float angle = i * 2f * MathF.PI / WorldArt.TorchTurns;
+            Add(WorldArt.TorchName(i), 160, s => WorldArt.TorchBeam(s, angle));
+        }
         Add(ContactShadowArt.Name, 128, WorldArt.ContactShadow);
         foreach (var (pattern, paint) in PatternArt.All()) Add(PatternArt.NameOf(pattern), PatternArt.Size, paint);
         return all.ToArray();

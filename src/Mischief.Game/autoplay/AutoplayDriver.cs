@@ -13,6 +13,8 @@ public sealed class AutoplayDriver : Behaviour
 {
     private const float Arrived = 0.3f;
     private const float DragUnits = 100f;
+    /// <summary>How far in from the lower right corner the finger comes down, in interface units.</summary>
+    private const float ThumbFromCorner = 170f;
     private static readonly Quaternion KnobFromWorld = Euler.ToQuaternion(0f, 25f, 0f);
 
     private ScriptedInput _input = null!;
@@ -130,7 +132,10 @@ public sealed class AutoplayDriver : Behaviour
     {
         if (!_held)
         {
-            _anchor = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.75f);
+            // A right thumb low in the corner, where the stick it brings up covers neither the kid in the middle of the
+            // frame nor much of the house round it.
+            float thumb = ThumbFromCorner * (MenuUI.Instance.GetComponent<Canvas>()?.ScaleFactor ?? 1f);
+            _anchor = new Vector2(Screen.Width - thumb, Screen.Height - thumb);
             _input.PointerDown(_anchor);
             _held = true;
             return;

@@ -72,6 +72,19 @@ public class ViewFrameTests : InterfaceFixture
     }
 
     [Fact]
+    public void The_open_rectangle_cuts_a_floating_bar_away_too_from_its_nearest_side()
+    {
+        var canvas = MakeCanvas();
+        MakeBar(canvas, Top, Vector2.Zero, new(1280, 72));
+        // A stick low in the right corner: cutting it from the right costs less picture than from the bottom.
+        MakeBar(canvas, new Vector2(1f, 0f), new(-170f, 170f), new(256, 256), docked: false).GetComponent<RectTransform>()!.pivot = Centre;
+        var frame = FrameAfterLayout();
+        var open = ViewFrame.Current.OpenRect;
+        Assert.Equal((0f, 72f, 1280f, 648f), (frame.X, frame.Y, frame.Width, frame.Height));
+        Assert.Equal((0f, 72f, 1280f - 170f - 128f, 648f), (open.X, open.Y, open.Width, open.Height));
+    }
+
+    [Fact]
     public void A_bar_switched_on_later_cuts_the_frame_from_then_and_gives_it_back_when_switched_off()
     {
         var canvas = MakeCanvas();
