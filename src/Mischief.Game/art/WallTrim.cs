@@ -6,7 +6,7 @@ namespace Mischief.Game;
 /// <summary>
 /// Dresses a stretch of wall (a box scaled to its length, height and thickness, standing on the
 /// floor) when the house loads: a rounded cap along its top, a skirting board along its foot, and a
-/// frame post at each end, so every doorway has a frame and every corner a post. The parts are
+/// frame post at each end, so every doorway has a frame and every corner a post, its edges bevelled. The parts are
 /// pictures only, children of the wall without colliders: what blocks the kid and the owners' eyes
 /// is the wall's own box, as before.
 /// </summary>
@@ -40,10 +40,12 @@ public sealed class WallTrim : Behaviour
         bool alongX = size.X >= size.Z;
         float length = alongX ? size.X : size.Z, thickness = alongX ? size.Z : size.X;
 
+        // Caps and skirting are plain boxes: each wall's are as long as it is, so rounded ones would be a
+        // mesh of their own per wall, a draw each; plain, every wall's go in one instanced draw.
         Part(CapName, capColor, size, along: 0f, rise: 0.5f * size.Y + CapRise - 0.5f * CapHeight,
-            new Vector3(length + 2f * CapLip, CapHeight, thickness + 2f * CapLip), alongX, radius: 0.02f);
+            new Vector3(length + 2f * CapLip, CapHeight, thickness + 2f * CapLip), alongX, radius: 0f);
         Part(SkirtName, skirtColor, size, along: 0f, rise: -0.5f * size.Y + 0.5f * SkirtHeight,
-            new Vector3(length - 2f * Clear, SkirtHeight, thickness + 2f * SkirtDepth), alongX, radius: 0.008f);
+            new Vector3(length - 2f * Clear, SkirtHeight, thickness + 2f * SkirtDepth), alongX, radius: 0f);
         if (length < ShortestFramed) return;
         float end = 0.5f * length - 0.5f * PostWidth + Clear;
         foreach (float side in new[] { -1f, 1f })
@@ -62,7 +64,8 @@ public sealed class WallTrim : Behaviour
         part.Transform.LocalPosition = offset / wall;
         part.Transform.LocalScale = world / wall;
         var renderer = part.AddComponent<MeshRenderer>();
-        renderer.mesh = RoundedBoxes.For(world, radius, RoundedBoxes.Bevel);
+        // Posts are alike on walls alike: their rounded mesh is shared, and drawn as one.
+        renderer.mesh = radius > 0f ? RoundedBoxes.For(world, radius, RoundedBoxes.Bevel) : Primitives.Cube;
         renderer.sharedMaterial = LitPalette.Of(color);
     }
 }
