@@ -8,7 +8,7 @@ namespace Mischief.Bench;
 /// <summary>
 /// The physics steps the carried devices and the props make: a vacuum cleaner pulling 100 debris
 /// at once, against the same debris moving with nothing pulling them (and with only the zone around
-/// them), and four houses of cards (60 cards) collapsing together.
+/// them), and four houses of cards (60 cards) collapsing together, the median and the worst of its steps.
 /// </summary>
 public static class DevicesBench
 {
@@ -75,10 +75,20 @@ public static class DevicesBench
         return micros;
     }
 
+    /// <summary>
+    /// The collapse plays the same each time: each of its steps is timed over three collapses and
+    /// keeps its fastest, so a step that is slow is slow every time, not once when the machine
+    /// was busy elsewhere.
+    /// </summary>
     private static void RunCollapse()
     {
         Collapse(); // once to warm up the code paths of a collapse
         var (times, cards) = Collapse();
+        for (int again = 0; again < 2; again++)
+        {
+            var (more, _) = Collapse();
+            for (int i = 0; i < times.Count; i++) times[i] = Math.Min(times[i], more[i]);
+        }
         times.Sort();
         Measure.Report("devices.collapse.cards", cards, "cards");
         Measure.Report("devices.collapse.step.median", times[times.Count / 2], "us/step");

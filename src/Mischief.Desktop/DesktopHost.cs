@@ -23,30 +23,34 @@ public static class DesktopHost
     /// <param name="input">Where input comes from instead of the mouse and keyboard (a scripted player).</param>
     /// <param name="until">Ends the run when it turns true.</param>
     /// <param name="frameTime">Steps every frame by this many seconds instead of the time it took (recording and replaying).</param>
+    /// <param name="frameTimes">Steps each frame (by its number) by the length this gives: a replay of a run whose frames were uneven.</param>
     /// <param name="resize">The window's size after the first frame, as if the player had dragged its edge.</param>
     /// <param name="preparing">Runs on another thread while the window opens, before the devices go into the world: wait
     /// here for the content; false closes the window again without a frame.</param>
     /// <param name="loading">Runs next on that thread, with the devices in the world (they make nothing on the GPU before
     /// the first frame): load the scene here.</param>
+    /// <param name="icon">Paints the window's icon, in the sizes a window manager may pick from; runs on that thread too.</param>
     public static void Run(World world, int? frames = null, string? screenshot = null, bool paced = true, Action? startup = null,
         IInputSource? input = null, Func<bool>? until = null, float? frameTime = null, (int Width, int Height)? resize = null,
-        Func<bool>? preparing = null, Action? loading = null)
+        Func<bool>? preparing = null, Action? loading = null, Func<IReadOnlyList<Engine.Texture2D>>? icon = null,
+        Func<long, float>? frameTimes = null)
     {
         // First of all: the loading and sound threads started below allocate their large blocks under it too.
         UnusedMemoryRelease.KeepLargeBlocksApart();
         Task<bool> loaded;
+        IReadOnlyList<Engine.Texture2D>? iconPictures = null;
         using (var display = DisplayProbe.Connect() ?? throw new NoDisplayException())
         {
             Raylib.SetTraceLogLevel(TraceLevel);
             // Before the scene loads: a recording takes the input source up as it is attached.
             world.InputSource = input ?? new RaylibInput();
-            bool software = display.DrawsInSoftware;
             // Opening the window is the longest part of the start-up and holds the main thread; everything else is done
             // meanwhile, the log's first line too (5-10 ms), and the sound device opens beside the content (20-25 ms).
+            // Both start before the display is asked how it draws: on Windows that takes a throw-away OpenGL context.
             var audio = Task.Run(RaylibAudioDevice.TryOpen);
             loaded = Task.Run(() =>
             {
-                if (software) Log.Info("software OpenGL: the window draws without multisampling");
+                iconPictures = icon?.Invoke();
                 if (preparing?.Invoke() == false)
                 {
                     audio.Result?.Close();
@@ -56,6 +60,12 @@ public static class DesktopHost
                 loading?.Invoke();
                 return true;
             });
+            bool software = display.DrawsInSoftware;
+            if (software)
+            {
+                string by = display.Renderer is { } renderer ? $" ({renderer})" : "";
+                Task.Run(() => Log.Info($"software OpenGL{by}: the window draws without multisampling"));
+            }
             Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
             ComposeTable.SkipUnlessNamed();
             Raylib.InitWindow(1280, 720, "Mischief");
@@ -69,11 +79,12 @@ public static class DesktopHost
         try
         {
             if (!loaded.GetAwaiter().GetResult()) return;
+            if (iconPictures is not null) IconPictures.SetOnWindow(iconPictures);
             // Once the scene is loaded: disarming moves the process's working folder for a moment, and the
             // load opens files by the paths the command line named.
             RaylibScreenshotKey.Disarm();
             startup?.Invoke();
-            Loop(world, frames, screenshot, paced, until, frameTime, resize);
+            Loop(world, frames, screenshot, paced, until, frameTime, resize, frameTimes);
             world.Shutdown();
         }
         finally
@@ -83,7 +94,7 @@ public static class DesktopHost
     }
 
     private static void Loop(World world, int? frames, string? screenshot, bool paced, Func<bool>? until, float? frameTime,
-        (int Width, int Height)? resize)
+        (int Width, int Height)? resize, Func<long, float>? frameTimes)
     {
         int pacedAt = -1;
         Screen.QuitRequested = false;
@@ -98,7 +109,7 @@ public static class DesktopHost
             SocialSdk.WindowShown(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
 
             // The first frame has no previous one to measure from.
-            float dt = frameTime ?? (frame == 1 ? 1f / DefaultFrameRate : Raylib.GetFrameTime());
+            float dt = frameTimes?.Invoke(world.FrameCount + 1) ?? frameTime ?? (frame == 1 ? 1f / DefaultFrameRate : Raylib.GetFrameTime());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Backdrop);
             world.Step(dt);

@@ -31,20 +31,28 @@ internal sealed partial class DisplayProbe : IDisposable
     }
 
     /// <summary>
-    /// True when OpenGL on this display can only be Mesa's software rasteriser: the X server offers
-    /// no direct rendering (no DRI2 or DRI3, no NVIDIA GLX), as on a virtual display, or software
-    /// rendering is forced. There a multisampled window doubles the cost of every pixel, and its
-    /// resolved picture shows the same stepped edges as a plain one.
+    /// True when OpenGL on this display can only be a software rasteriser: on Linux, the X server
+    /// offers no direct rendering (no DRI2 or DRI3, no NVIDIA GLX), as on a virtual display; on
+    /// Windows (and under Wine) the renderer is Mesa's or Microsoft's software one; anywhere,
+    /// software rendering is forced. There a multisampled window doubles the cost of every pixel,
+    /// and its resolved picture shows the same stepped edges as a plain one.
     /// </summary>
     public bool DrawsInSoftware =>
-        IsSoftware(Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE"), name => _display != 0 && HasExtension(name));
+        IsSoftware(Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE"), OperatingSystem.IsLinux(),
+            name => _display != 0 && HasExtension(name), () => Renderer = OperatingSystem.IsWindows() ? WglRenderer.Query() : null);
 
-    /// <summary>The decision of <see cref="DrawsInSoftware"/>, from the forcing variable and the server's extensions.</summary>
-    internal static bool IsSoftware(string? alwaysSoftware, Func<string, bool> hasExtension)
+    /// <summary>The renderer's name, once <see cref="DrawsInSoftware"/> had to ask for it.</summary>
+    public string? Renderer { get; private set; }
+
+    /// <summary>Software renderers by the names they give: Mesa's two and the one Windows falls back to without a driver.</summary>
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "GDI Generic"];
+
+    /// <summary>The decision of <see cref="DrawsInSoftware"/>, from the forcing variable and the server's extensions or the renderer's name.</summary>
+    internal static bool IsSoftware(string? alwaysSoftware, bool onX, Func<string, bool> hasExtension, Func<string?> renderer)
     {
         if (alwaysSoftware is { Length: > 0 } forced && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase)) return true;
-        if (!OperatingSystem.IsLinux()) return false;
-        return !hasExtension("DRI3") && !hasExtension("DRI2") && !hasExtension("NV-GLX");
+        if (onX) return !hasExtension("DRI3") && !hasExtension("DRI2") && !hasExtension("NV-GLX");
+        return renderer() is { } name && SoftwareRenderers.Any(s => name.Contains(s, StringComparison.OrdinalIgnoreCase));
     }
 
     private bool HasExtension(string name) => XQueryExtension(_display, name, out _, out _, out _) != 0;

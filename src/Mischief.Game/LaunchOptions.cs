@@ -13,4 +13,7 @@ public static class LaunchOptions
     /// the card of each new idea, and the offer to show the way after losses. Off for what plays by itself,
     /// which must play the same every time, and for recordings, whose replays must.</summary>
     public static bool Teaching { get; set; }
+
+    /// <summary>The build's version, as the release named it ("dev" for a developer's build).</summary>
+    public static string Version { get; set; } = "dev";
 }

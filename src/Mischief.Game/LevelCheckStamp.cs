@@ -45,12 +45,13 @@ public static class LevelCheckStamp
         return Convert.ToHexString(hash.GetHashAndReset());
     }
 
-    /// <summary>True when <paramref name="file"/> holds <paramref name="stamp"/>; a missing or unreadable file holds none.</summary>
+    /// <summary>True when <paramref name="file"/> holds <paramref name="stamp"/>; a missing or unreadable file, or one that is no regular file, holds none.</summary>
     public static bool Holds(string file, string stamp)
     {
         try
         {
-            return File.Exists(file) && File.ReadAllText(file) == stamp;
+            // A named pipe in its place would hold the start until something wrote to it.
+            return File.Exists(file) && FileKind.NotARegularFile(file) is null && File.ReadAllText(file) == stamp;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

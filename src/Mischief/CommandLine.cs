@@ -11,6 +11,8 @@ internal sealed class CommandLine
     public string? DataDir { get; private set; }
     public int? Level { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    public string? Icon { get; private set; }
     public bool Autoplay { get; private set; }
     public bool Reactive { get; private set; }
     public string? Shots { get; private set; }
@@ -26,6 +28,7 @@ internal sealed class CommandLine
     public int? Monkey { get; private set; }
     public double? Minutes { get; private set; }
     public (int Width, int Height)? Resize { get; private set; }
+    public string? AudioOut { get; private set; }
 
     public const string Usage = """
         Mischief — sneak, prepare tricks, and make the home owner scream.
@@ -36,8 +39,10 @@ internal sealed class CommandLine
           --screenshot PATH   with --frames: save the last frame as a PNG
           --headless          no window (for benchmarks and soak runs)
           --data-dir DIR      where stored settings, the log and analytics go
-                              (default: $XDG_DATA_HOME/mischief or ~/.local/share/mischief)
-          --level N           start at level index N (0 is the first level)
+                              (default: %APPDATA%\\mischief on Windows, else
+                              $XDG_DATA_HOME/mischief or ~/.local/share/mischief)
+          --level N           start at the house with index N: it counts from 0, so --level 0 is House 1
+                              (--solve and the house list count from 1)
           --autoplay          play each level's route (content/routes) by itself, level after level
           --routes DIR        with --autoplay: play the route files in DIR (as --solve writes them)
           --reactive          with --autoplay: play without routes, seeing only the frame, each house once
@@ -49,11 +54,14 @@ internal sealed class CommandLine
           --solve [LEVEL…]    search a winning route for each level number given (default: every level)
           --budget SECONDS    with --solve: search time per level (default 120)
           --out DIR           with --solve: where the routes found go (default: routes)
-          --fairness          with --solve: go on to find up to 8 different winning routes and measure their timing margins
+          --fairness          with --solve: go on to find up to 8 different winning routes and measure their timing margins and surprises
           --monkey [SEED]     seeded random input over every house, for soak runs; prints houses played,
                               exceptions and memory, exits 1 on any exception
           --minutes M         with --monkey: stop after M minutes of wall time
           --resize WxH        resize the window to W×H pixels after the first frame, as a player would
+          --version           print the game's version
+          --icon DIR          write the game's icon into DIR as mischief.png and mischief.ico (for a release)
+          --audio-out FILE    with --headless: write what would be heard to FILE, a 16-bit mono WAV, and print its peak and RMS
           --help              this text
         """;
 
@@ -84,10 +92,10 @@ internal sealed class CommandLine
                     break;
                 case "--data-dir":
                     line.DataDir = Next();
-                    if (line.DataDir is null) return (null, "--data-dir needs a folder");
+                    if (string.IsNullOrWhiteSpace(line.DataDir)) return (null, "--data-dir needs a folder");
                     break;
                 case "--level":
-                    if (!int.TryParse(Next(), out int level) || level < 0) return (null, "--level needs a level index, 0 or more");
+                    if (!int.TryParse(Next(), out int level) || level < 0) return (null, "--level needs a house index, 0 or more (--level 0 is House 1)");
                     line.Level = level;
                     break;
                 case "--autoplay":
@@ -155,11 +163,22 @@ internal sealed class CommandLine
                         return (null, "--resize needs a size like 1280x400, at least 64x64");
                     line.Resize = (width, height);
                     break;
+                case "--version":
+                    line.Version = true;
+                    break;
+                case "--icon":
+                    line.Icon = Next();
+                    if (line.Icon is null) return (null, "--icon needs a folder");
+                    break;
+                case "--audio-out":
+                    line.AudioOut = Next();
+                    if (line.AudioOut is null) return (null, "--audio-out needs a file");
+                    break;
                 case "--help" or "-h":
                     line.Help = true;
                     break;
                 default:
-                    return (null, $"unknown option {arg}");
+                    return (null, OptionSuggestion.Closest(arg, Usage) is { } meant ? $"unknown option {arg}; did you mean {meant}?" : $"unknown option {arg}");
             }
         }
         if (line.Screenshot is not null && line.Frames is null) return (null, "--screenshot goes with --frames");
@@ -175,6 +194,7 @@ internal sealed class CommandLine
         if (line.Fairness && line.Solve is null) return (null, "--fairness goes with --solve");
         if (line.Replay is not null && line.Seed is not null) return (null, "--replay takes its seed from the file; leave out --seed");
         if (line.Resize is not null && line.Headless) return (null, "--resize needs a window; leave out --headless");
+        if (line.AudioOut is not null && !line.Headless) return (null, "--audio-out goes with --headless; the window plays through the sound card");
         return (line, null);
     }
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Mischief.Desktop;
 using Mischief.Engine;
 using Mischief.Game;
@@ -12,13 +13,19 @@ public static class Program
     /// <summary>What the content that last passed the level check was.</summary>
     private const string LevelCheckFile = "levels.checked";
 
+    /// <summary>The input of the last run in the window, kept as it is played for the report of a fault.</summary>
+    private const string LastRunFile = "last-run.jsonl";
+
+    /// <summary>The exit code of a run ended by a fault it could not go on from.</summary>
+    private const int FaultExitCode = 70;
+
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         var (line, error) = CommandLine.Parse(args);
         if (line is null)
         {
-            Console.Error.WriteLine($"Mischief: {error}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine($"Mischief: {error} (--help lists every option)");
             return 2;
         }
         if (line.Help)
@@ -26,6 +33,13 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        LaunchOptions.Version = BuildVersion();
+        if (line.Version)
+        {
+            Console.WriteLine($"Mischief {LaunchOptions.Version}");
+            return 0;
+        }
+        if (line.Icon is not null) return WriteIcon(line.Icon);
         if (!line.Check && !line.SolveWorker && line.Solve is null) return Play(line);
 
         var (library, problems) = Prepare(spriteCache: null, checkLevels: false);
@@ -37,6 +51,28 @@ public static class Program
         if (line.SolveWorker) return SolveCommand.Worker(library);
         if (line.Solve is not null) return SolveCommand.Run(library, line);
         return Check(library, line.CheckFiles);
+    }
+
+    /// <summary>The version the build was given (the release script names it; a developer's build is 0.0.0-dev).</summary>
+    private static string BuildVersion() =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    private static IReadOnlyList<Texture2D> PaintIcon() => GameIcon.Sizes.Select(GameIcon.Paint).ToArray();
+
+    private static int WriteIcon(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            IconPictures.WriteFiles(PaintIcon(), Path.Combine(folder, "mischief.png"), Path.Combine(folder, "mischief.ico"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"Mischief: --icon {folder}: {e.Message}");
+            return 1;
+        }
+        Console.WriteLine($"icon: {Path.Combine(folder, "mischief.png")}, {Path.Combine(folder, "mischief.ico")}");
+        return 0;
     }
 
     /// <summary>The game's content, or every message that says what is broken in it.</summary>
@@ -78,23 +114,40 @@ public static class Program
     }
 
     /// <summary>Runs the frames headless or in the window; false when the content turned out broken.</summary>
-    private static bool RunHost(World world, CommandLine line, ScriptedInput script, float? frameTime, Func<bool> prepared, Action start, Func<bool> done)
+    private static bool RunHost(World world, CommandLine line, ScriptedInput script, float? frameTime, Func<long, float>? frameTimes,
+        Func<bool> prepared, Action start, Func<bool> done, WavAudioDevice? audioOut)
     {
         if (line.Headless)
         {
-            if (!prepared()) return false;
+            if (!prepared())
+            {
+                audioOut?.Close();
+                return false;
+            }
             var host = new HeadlessHost(world, frameTime ?? 1f / 60f);
             world.InputSource = script;
+            if (audioOut is not null) AudioSystem.For(world).UseDevice(audioOut);
             start();
-            for (long frame = 0; (line.Frames is null || frame < line.Frames) && !done(); frame++) host.Step();
+            for (long frame = 0; (line.Frames is null || frame < line.Frames) && !done(); frame++)
+            {
+                if (frameTimes is not null) host.FrameTime = frameTimes(world.FrameCount + 1);
+                host.Step();
+            }
             world.Shutdown();
+            if (audioOut is not null) Console.WriteLine($"audio: {audioOut.Seconds:F1} s written to {line.AudioOut}, {Loudness(audioOut)}");
             return true;
         }
         // The scene makes nothing on the GPU before its first frame, so it loads while the window opens.
         bool ready = false;
         DesktopHost.Run(world, line.Frames, line.Screenshot, input: line.Autoplay || line.Monkey is not null ? script : null, until: done,
-            frameTime: frameTime, resize: line.Resize, preparing: () => ready = prepared(), loading: start);
+            frameTime: frameTime, resize: line.Resize, preparing: () => ready = prepared(), loading: start, icon: PaintIcon, frameTimes: frameTimes);
         return ready;
+    }
+
+    private static string Loudness(WavAudioDevice wav)
+    {
+        static string Dbfs(float level) => level > 0f ? $"{20f * MathF.Log10(level):F1} dBFS" : "silent";
+        return $"peak {wav.Peak:F3} ({Dbfs(wav.Peak)}), RMS {wav.Rms:F4} ({Dbfs(wav.Rms)})";
     }
 
     /// <summary>
@@ -126,8 +179,23 @@ public static class Program
         return null;
     }
 
+    /// <summary>The one line that tells the player where the report of <paramref name="fault"/> is.</summary>
+    private static string ReportFault(Exception fault, ReplayRecorder? recorder, string? recording)
+    {
+        var what = $"{fault.GetType().Name}: {fault.Message.ReplaceLineEndings(" ")}";
+        try
+        {
+            return $"Mischief: the game stopped on a fault ({what}); what happened is kept for a bug report in {CrashReport.Write(fault, recorder, recording)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"Mischief: the game stopped on a fault ({what}), and no report of it could be written ({e.Message.ReplaceLineEndings(" ")})";
+        }
+    }
+
     private static int Play(CommandLine line)
     {
+        CrashReport.KeepLogTail();
         // Only a player's own play moves the stored house and earns medals; what plays by itself never does.
         bool playersOwn = !line.Autoplay && line.Monkey is null && line.Replay is null;
         if (UseDataFolder(line.DataDir, playersOwn) is { } unusable)
@@ -173,14 +241,18 @@ public static class Program
         int seed = replay?.Header.Seed ?? line.Seed ?? (line.Headless ? RunDefaults.HeadlessSeed : Environment.TickCount);
         // A replay steps every frame by the same length, so the window plays it as exactly as a headless run.
         float? frameTime = replay is not null || line.Record is not null ? ReplayFile.FrameTime : null;
+        // A run in the window keeps its input as it goes, so that a fault leaves the run that led to it.
+        string? recording = line.Record ?? (!line.Headless && replay is null && DataFolder.Available ? DataFolder.File(LastRunFile) : null);
+        ReplayRecorder? recorder = null;
         void Start()
         {
             // Seeded as the scene loads, beside the opening window: the log's first line alone took 15-40 ms of the main thread.
             Rand.Seed(seed);
             Log.Info($"seed {seed}");
             replay?.Attach();
-            if (line.Record is not null) ReplayRecorder.Attach(world, line.Record, seed);
+            if (recording is not null) recorder = ReplayRecorder.Attach(world, recording, seed);
             library!.LoadScene(GameContent.ScenePath);
+            replay?.SceneLoaded();
             if (line.Level is { } level && level >= GameManager.Instance.levels.Length)
                 throw new UsageException($"--level {level}: there is no such house; this game has {GameManager.Instance.levels.Length} (--level 0 to {GameManager.Instance.levels.Length - 1})");
             if (line.Reactive) reactive = ReactiveDriver.Attach(script, GameManager.Instance.levels.Length - (line.Level ?? 0));
@@ -195,9 +267,20 @@ public static class Program
             return autoplay?.Finished == true || reactive?.Finished == true || replay?.Done == true || (line.Minutes is { } minutes && soak?.Elapsed.TotalMinutes >= minutes);
         }
 
+        WavAudioDevice? audioOut = null;
         try
         {
-            if (!RunHost(world, line, script, frameTime, Prepared, Start, Done)) return 1;
+            if (line.AudioOut is not null) audioOut = new WavAudioDevice(line.AudioOut);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Mischief: --audio-out {line.AudioOut} cannot be written: {e.Message}");
+            return 2;
+        }
+
+        try
+        {
+            if (!RunHost(world, line, script, frameTime, replay is null ? null : replay.FrameTimeOf, Prepared, Start, Done, audioOut)) return 1;
         }
         catch (UsageException e)
         {
@@ -208,6 +291,11 @@ public static class Program
         {
             Console.Error.WriteLine($"Mischief: {e.Message}");
             return 1;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine(ReportFault(e, recorder, recording));
+            return FaultExitCode;
         }
         if (autoplay is not null) Console.WriteLine($"autoplay: {autoplay.LevelsWon} levels won, seen {autoplay.LevelsLost} times");
         if (reactive is not null) ReactiveReport.Print(reactive.Results, Console.Out);

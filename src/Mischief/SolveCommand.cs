@@ -46,7 +46,7 @@ internal static class SolveCommand
             var result = search.Run(TimeSpan.FromSeconds(line.Budget), keepSearching: line.Fairness);
             if (result.Wins.Count == 0)
             {
-                Console.WriteLine($"level {number}: no winning route within the budget");
+                Console.WriteLine($"level {number} ({map.LevelName}, {Route.FileName(number - 1)}): no winning route within the budget");
                 unsolved++;
                 continue;
             }
@@ -59,7 +59,12 @@ internal static class SolveCommand
                 var margins = result.Wins.Select(search.Centre).ToList();
                 Console.WriteLine(string.Create(c, $"level {number} fairness: {result.Wins.Count} different winning routes in {result.Simulations} simulations"));
                 foreach (var (win, margin) in margins)
+                {
                     Console.WriteLine(string.Create(c, $"  margin -{margin.Shorter:0.##} s / +{margin.Longer:0.##} s: {win.Plan.Describe(map)}"));
+                    PrintSurprises("    ", library, number - 1, win.Route);
+                }
+                if (Route.Load(library.Root, number - 1) is { } content)
+                    PrintSurprises($"level {number} content route: ", library, number - 1, content);
                 Console.WriteLine(string.Create(c, $"level {number} fairness: {margins.Count(m => m.Margin.Both >= 1f)} of them win with every wait 1 s shorter and 1 s longer"));
                 Console.WriteLine(string.Create(c, $"level {number} fairness: {margins.Count(m => m.Margin.Both >= 1.5f)} of them win with every wait 1.5 s shorter and 1.5 s longer"));
                 // A house's par time is the fastest of these plus a quarter, for a player who knows the way but not the future.
@@ -75,6 +80,23 @@ internal static class SolveCommand
         World.Reset();
         return unsolved == 0 ? 0 : 1;
     }
+
+    /// <summary>
+    /// Plays <paramref name="route"/> once here, in a 16:9 window's frame, and prints its surprises: the moments a
+    /// watcher's view came within 1 unit of the kid while that watcher had been outside the frame in the 1.5 s before.
+    /// </summary>
+    private static void PrintSurprises(string heading, ContentLibrary library, int levelIndex, Route route)
+    {
+        var surprises = new SurpriseCount(SurpriseWarning);
+        Trial.Play(library, levelIndex, route, RunDefaults.HeadlessSeed, MaxRouteSeconds, surprises);
+        Console.WriteLine($"{heading}surprises: {surprises.Count}");
+        foreach (var moment in surprises.Moments) Console.WriteLine($"{heading}  {moment}");
+    }
+
+    /// <summary>Seconds a watcher must have shown in the frame before its view comes near the kid.</summary>
+    private const float SurpriseWarning = 1.5f;
+    /// <summary>Longer than any route plays.</summary>
+    private const float MaxRouteSeconds = 300f;
 
     public static int Worker(ContentLibrary library) => TrialWorker.Serve(library, RunDefaults.HeadlessSeed, Console.In, Console.Out);
 }

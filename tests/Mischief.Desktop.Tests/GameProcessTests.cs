@@ -28,17 +28,24 @@ public sealed partial class GameProcessTests(GpuWindow window) : IDisposable
 
     private (int Code, string Error) Run(Dictionary<string, string?> environment, params string[] args)
     {
+        var (code, error, _) = RunPrinting(environment, args);
+        return (code, error);
+    }
+
+    /// <summary>The run's exit code, its messages on standard error, and what it printed on standard output.</summary>
+    private (int Code, string Error, string Output) RunPrinting(Dictionary<string, string?> environment, params string[] args)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = _scratch };
         start.ArgumentList.Add(GameDll());
         foreach (var arg in args) start.ArgumentList.Add(arg);
         foreach (var (name, value) in environment) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
-        process.StandardOutput.ReadToEnd();
+        string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         // The log's own info lines (the seed) are the game going about its work, not messages.
         var messages = error.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !InfoLine().IsMatch(l));
-        return (process.ExitCode, string.Join('\n', messages));
+        return (process.ExitCode, string.Join('\n', messages), output);
     }
 
     [System.Text.RegularExpressions.GeneratedRegex(@"^\d\d:\d\d:\d\d\.\d+ info: ")]
@@ -75,6 +82,26 @@ public sealed partial class GameProcessTests(GpuWindow window) : IDisposable
         Assert.Equal(
             $"Mischief: the data folder {Path.Combine(file, "mischief")} cannot be used ({file} is a file, not a folder); the game runs without storing its settings, log or analytics",
             Assert.Single(error.Trim().Split('\n')));
+    }
+
+    // What a player or a designer types wrong, and the one line that says so. SCRATCH is the test's own folder.
+    [Theory]
+    [InlineData(2, "Mischief: unknown option --headles; did you mean --headless? (--help lists every option)", "--headles")]
+    [InlineData(2, "Mischief: unknown option -level; did you mean --level? (--help lists every option)", "-level", "1")]
+    [InlineData(2, "Mischief: unknown option --datadir; did you mean --data-dir? (--help lists every option)", "--datadir", "SCRATCH")]
+    [InlineData(2, "Mischief: unknown option --zzz (--help lists every option)", "--zzz")]
+    [InlineData(2, "Mischief: --data-dir needs a folder (--help lists every option)", "--headless", "--data-dir", "")]
+    [InlineData(2, "Mischief: --data-dir /proc/mischief cannot be used: no folder can be made in /proc", "--headless", "--frames", "2", "--data-dir", "/proc/mischief")]
+    [InlineData(2, "Mischief: --audio-out goes with --headless; the window plays through the sound card (--help lists every option)", "--audio-out", "SCRATCH/a.wav")]
+    [InlineData(2, "Mischief: --audio-out needs a file (--help lists every option)", "--headless", "--audio-out")]
+    [InlineData(2, "Mischief: --audio-out SCRATCH cannot be written: Access to the path 'SCRATCH' is denied.", "--headless", "--frames", "2", "--data-dir", "SCRATCH/data", "--audio-out", "SCRATCH")]
+    [InlineData(1, "SCRATCH/level99.json: there is no such file", "--check", "SCRATCH/level99.json")]
+    [InlineData(1, "SCRATCH: a folder, not a scene or level file", "--check", "SCRATCH")]
+    public void A_mistaken_command_line_gets_one_plain_line(int exitCode, string message, params string[] args)
+    {
+        var (code, error, output) = RunPrinting(new(), [.. args.Select(a => a.Replace("SCRATCH", _scratch))]);
+        Assert.Equal(exitCode, code);
+        Assert.Equal(message.Replace("SCRATCH", _scratch), (error + output).Trim());
     }
 
     [SkippableFact]
@@ -141,6 +168,32 @@ public sealed partial class GameProcessTests(GpuWindow window) : IDisposable
         Assert.Equal(Stored, File.ReadAllText(settings));
     }
 
+    // Saving the last frame where no file can be made (under /dev/full) is a fault the window
+    // cannot go on from. A run in the window keeps its input whether or not it was asked to record.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fault_in_the_window_leaves_a_report_with_the_log_and_a_replay_that_plays_the_same(bool recorded)
+    {
+        window.Require();
+        string[] record = recorded ? ["--record", Path.Combine(_scratch, "asked.jsonl")] : [];
+        var (code, error) = Run(new(), ["--level", "1", "--frames", "90", "--screenshot", "/dev/full/shot.png", "--data-dir", _scratch, .. record]);
+
+        Assert.Equal(70, code);
+        var said = Assert.Single(error.Trim().Split('\n'));
+        var report = Assert.Single(Directory.GetFiles(_scratch, "crash-*.txt"));
+        Assert.Equal($"Mischief: the game stopped on a fault (IOException: The file '/dev/full' already exists.); what happened is kept for a bug report in {report}", said);
+        var text = File.ReadAllText(report);
+        Assert.Contains("System.IO.IOException", text);
+        Assert.Matches(@"The log's last lines:\n(.*\n)*\d\d:\d\d:\d\d\.\d+ info: seed \d+", text);
+
+        var replay = Assert.Single(Directory.GetFiles(_scratch, "crash-*.jsonl"));
+        Assert.Contains($"the replay of the run up to the fault: {replay}", text);
+        (code, error, var output) = RunPrinting(new(), "--headless", "--replay", replay, "--data-dir", _scratch);
+        Assert.Equal((0, ""), (code, error.Trim()));
+        Assert.Contains("90 frames played, the same as recorded", output);
+    }
+
     // The next start compiles what the last one compiled ahead, on other threads, from the kept
     // profile: it must play exactly as the start that made the profile.
     [SkippableFact]
@@ -155,5 +208,53 @@ public sealed partial class GameProcessTests(GpuWindow window) : IDisposable
             Assert.True(File.Exists(Path.Combine(_scratch, "startup.jit")), "the window run kept no profile of what it compiled");
         }
         Assert.Equal(File.ReadAllText(recordings[0]), File.ReadAllText(recordings[1]));
+    }
+
+    [Fact]
+    public void The_version_is_printed_as_the_build_was_named_without_a_source_revision()
+    {
+        var (code, error, output) = RunPrinting(new(), "--version");
+        Assert.Equal((0, ""), (code, error.Trim()));
+        Assert.Matches(@"^Mischief \d+\.\d+\.\d+(-[0-9A-Za-z.]+)?$", output.Trim());
+    }
+
+    // The release builds the Windows executable's icon and the desktop entry's picture from these files.
+    [Fact]
+    public void The_icon_files_hold_the_painted_icon_at_every_size()
+    {
+        var folder = Path.Combine(_scratch, "icon");
+        var (code, error, _) = RunPrinting(new(), "--icon", folder);
+        Assert.Equal((0, ""), (code, error.Trim()));
+
+        var ico = File.ReadAllBytes(Path.Combine(folder, "mischief.ico"));
+        int count = BitConverter.ToUInt16(ico, 4);
+        var sizes = new List<int>();
+        for (int i = 0; i < count; i++)
+        {
+            int entry = 6 + 16 * i;
+            int side = ico[entry] == 0 ? 256 : ico[entry];
+            int length = BitConverter.ToInt32(ico, entry + 8), offset = BitConverter.ToInt32(ico, entry + 12);
+            Assert.Equal((side, side), PngSize(ico.AsSpan(offset, length)));
+            sizes.Add(side);
+        }
+        Assert.Equal(Mischief.Game.GameIcon.Sizes, sizes);
+        Assert.Equal((256, 256), PngSize(File.ReadAllBytes(Path.Combine(folder, "mischief.png"))));
+    }
+
+    [Fact]
+    public void An_icon_folder_that_cannot_be_made_is_named_with_exit_1()
+    {
+        var file = Path.Combine(_scratch, "a-file");
+        File.WriteAllText(file, "");
+        var (code, error, _) = RunPrinting(new(), "--icon", Path.Combine(file, "icon"));
+        Assert.Equal(1, code);
+        Assert.StartsWith($"Mischief: --icon {Path.Combine(file, "icon")}: ", error.Trim());
+    }
+
+    /// <summary>The width and height a PNG file's header gives.</summary>
+    private static (int Width, int Height) PngSize(ReadOnlySpan<byte> png)
+    {
+        Assert.True(png[..8].SequenceEqual((ReadOnlySpan<byte>)[0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]), "not a PNG file");
+        return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png[16..]), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png[20..]));
     }
 }

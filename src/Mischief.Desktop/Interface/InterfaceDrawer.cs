@@ -152,6 +152,14 @@ public sealed class InterfaceDrawer : EngineSystem
         fixed (byte* text = Utf8(c.Text!))
         {
             var size = Raylib.MeasureTextEx(font, (sbyte*)text, pixels, spacing);
+            // A label longer than its rectangle (a narrow window, a long house name) is set smaller rather than spill out of its button.
+            if (size.X > c.Screen.Width && c.Screen.Width > 0f)
+            {
+                pixels = Math.Max(1, (int)(pixels * c.Screen.Width / size.X));
+                font = _fonts.Get(pixels);
+                spacing = pixels / 12f;
+                size = Raylib.MeasureTextEx(font, (sbyte*)text, pixels, spacing);
+            }
             int column = (int)c.Alignment % 3, row = (int)c.Alignment / 3;
             float x = c.Screen.X + (c.Screen.Width - size.X) * column * 0.5f;
             float y = c.Screen.Y + (c.Screen.Height - size.Y) * row * 0.5f;

@@ -26,8 +26,12 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     private static readonly int LightDirection = ShaderProperty.ToId("_LightDir");
     private static readonly int LightColor = ShaderProperty.ToId("_LightColor");
     private static readonly int Ambient = ShaderProperty.ToId("_Ambient");
+    private static readonly int AmbientGround = ShaderProperty.ToId("_AmbientGround");
 
     private readonly GpuTextures _textures = new();
+    private readonly PassCopies _copies;
+
+    public GpuGraphicsDevice() => _copies = new PassCopies(_textures);
     private readonly GpuMeshes _meshes = new();
     private readonly TexelReadbacks _readbacks = new();
     private readonly InstanceBuffers _instanceBuffers = new();
@@ -88,6 +92,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
             if (texture.IsCreated) _textures.Target(texture);
         _toCreate.Clear();
         _readbacks.Poll();
+        _copies.NewFrame();
         _textures.FreeDropped();
         _meshes.FreeDropped();
         _instanceBuffers.BeginFrame();
@@ -122,18 +127,31 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     // creates some before there is a GL context to make them in.
     public void CreateTexture(RenderTexture texture) => _toCreate.Add(texture);
 
-    public void ReleaseTexture(RenderTexture texture) => _textures.Release(texture);
+    public void ReleaseTexture(RenderTexture texture)
+    {
+        _copies.Changed(texture);
+        _textures.Release(texture);
+    }
 
     public void ReleaseMesh(EngineMesh mesh) => _meshes.Release(mesh);
 
-    public void Blit(Texture? source, RenderTexture destination, Material? material)
+    public void PrepareMesh(EngineMesh mesh) => _meshes.TryGet(mesh, out _);
+
+    public void Blit(Texture? source, RenderTexture destination, Material? material, TexelRect region)
     {
         GpuShader? shader = null;
         if (material is not null && (shader = ShaderOf(material.Shader)?.For(material, null, _cameraValues, source is not null)) is null) return;
         Rlgl.DrawRenderBatchActive();
-        var input = PassInput(source, destination);
+        var input = PassInput(source, destination, region);
         int width = destination.Width, height = destination.Height;
         if (!destination.IsScreen) Raylib.BeginTextureMode(_textures.Target(destination));
+        // Texel row 0 is the framebuffer's bottom row, where the scissor box counts from too.
+        bool part = !region.Covers(width, height);
+        if (part)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(region.X, region.Y, region.Width, region.Height);
+        }
         if (shader is not null)
         {
             Raylib.BeginShaderMode(shader.Program);
@@ -152,23 +170,18 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        if (part) Rlgl.DisableScissorTest();
         Rlgl.EnableColorBlend();
         if (shader is not null) Raylib.EndShaderMode();
         if (!destination.IsScreen) Raylib.EndTextureMode();
     }
 
     /// <summary>What a pass reads: a copy when it reads what it writes, or when it reads the screen.</summary>
-    private Texture2D PassInput(Texture? source, RenderTexture destination)
+    private Texture2D PassInput(Texture? source, RenderTexture destination, TexelRect region)
     {
+        if (!destination.IsScreen && source != destination) _copies.Changed(destination);
         if (source is not RenderTexture rt || (!rt.IsScreen && rt != destination)) return _textures.Sampled(source, _textures.Transparent);
-        int width = rt.Width, height = rt.Height;
-        var copy = _textures.Scratch(width, height);
-        Gl.BindFramebuffer(Gl.ReadFramebuffer, rt.IsScreen ? 0 : _textures.Target(rt).Id);
-        Gl.BindFramebuffer(Gl.DrawFramebuffer, copy.Id);
-        Gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, Gl.ColorBufferBit, Gl.Nearest);
-        Gl.BindFramebuffer(Gl.ReadFramebuffer, 0);
-        Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
-        return copy.Texture;
+        return rt.IsScreen ? _copies.Whole(rt) : _copies.ForPassOver(rt, region);
     }
 
     public void RequestTexel(RenderTexture source, int x, int y, Action<AsyncGPUReadbackRequest> callback)
@@ -180,6 +193,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     public void BeginCamera(in CameraView view)
     {
         Rlgl.DrawRenderBatchActive();
+        if (!view.Target.IsScreen) _copies.Changed(view.Target);
         if (!view.Target.IsScreen) Raylib.BeginTextureMode(_textures.Target(view.Target));
         var camera = view.Camera;
         if (camera.clearFlags == CameraClearFlags.SolidColor)
@@ -206,6 +220,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         _cameraValues.SetVector(LightDirection, new Vector4(view.LightDirection, 0));
         _cameraValues.SetColor(LightColor, view.LightColor);
         _cameraValues.SetColor(Ambient, view.Ambient);
+        _cameraValues.SetColor(AmbientGround, view.AmbientGround);
         _viewProjection = view.ViewProjection;
         _drawing++;
         _textures.ForgetBindings();

@@ -8,6 +8,13 @@ public sealed class AudioSource : Behaviour
     public bool loop;
     /// <summary>Plays each time the source is switched on.</summary>
     public bool playOnAwake;
+    /// <summary>Music plays on through a pause (the title screen is one) and follows the music volume instead of the effects volume.</summary>
+    public bool music;
+    /// <summary>Plays on through a pause, as the menus' own sounds must: a click in the pause menu is heard at once, not when the game goes on.</summary>
+    public bool ignorePause;
+
+    /// <summary>Whether a pause holds it.</summary>
+    internal bool HeldByPause => !music && !ignorePause;
 
     private bool _playing;
     private float _time;
@@ -41,9 +48,9 @@ public sealed class AudioSource : Behaviour
             _voice = device.OpenVoice(clip);
             _voiceClip = clip;
         }
-        _voiceVolume = volume;
-        device.Start(_voice, volume);
-        if (system.Held) device.Pause(_voice);
+        _voiceVolume = volume * system.GainOf(this);
+        device.Start(_voice, _voiceVolume);
+        if (system.Held && HeldByPause) device.Pause(_voice);
     }
 
     [SceneOperation]
@@ -64,14 +71,14 @@ public sealed class AudioSource : Behaviour
         else _device.Resume(_voice);
     }
 
-    /// <summary>Moves the clock on; false once the clip has run out.</summary>
-    internal bool Advance(float seconds)
+    /// <summary>Moves the clock on; false once the clip has run out. <paramref name="gain"/> is its group's volume (music or effects).</summary>
+    internal bool Advance(float seconds, float gain)
     {
         if (!_playing || clip is null) return false;
-        if (_voice >= 0 && _voiceVolume != volume)
+        if (_voice >= 0 && _voiceVolume != volume * gain)
         {
-            _voiceVolume = volume;
-            _device?.SetVolume(_voice, volume);
+            _voiceVolume = volume * gain;
+            _device?.SetVolume(_voice, _voiceVolume);
         }
         _time += seconds;
         float length = clip.Length;
@@ -83,7 +90,7 @@ public sealed class AudioSource : Behaviour
             return false;
         }
         _time %= length;
-        if (_voice >= 0) _device?.Start(_voice, volume);
+        if (_voice >= 0) _device?.Start(_voice, _voiceVolume);
         return true;
     }
 

@@ -53,6 +53,25 @@ public sealed class AudioSystem : EngineSystem
     private float _volume = 1f;
     private float Master => _muted ? 0f : _volume;
 
+    /// <summary>How loud the music plays, 0 to 1, under <see cref="Volume"/>.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>How loud every other sound plays, 0 to 1, under <see cref="Volume"/>.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    private float _musicVolume = 1f, _effectsVolume = 1f;
+
+    /// <summary>The volume of the group the source belongs to.</summary>
+    internal float GainOf(AudioSource source) => source.music ? _musicVolume : _effectsVolume;
+
     /// <summary>True while game time stands still; sources hold until it runs again.</summary>
     internal bool Held => _held;
 
@@ -69,12 +88,17 @@ public sealed class AudioSystem : EngineSystem
         if (held != _held)
         {
             _held = held;
-            for (int i = 0; i < _playing.Count; i++) _playing[i].Hold(held);
+            for (int i = 0; i < _playing.Count; i++)
+                if (_playing[i].HeldByPause) _playing[i].Hold(held);
         }
-        if (held) return;
         float elapsed = _world.UnscaledDeltaTime;
         for (int i = _playing.Count - 1; i >= 0; i--)
-            if (!_playing[i].Advance(elapsed)) _playing.RemoveAt(i);
+        {
+            var source = _playing[i];
+            if (held && source.HeldByPause) continue;
+            if (!source.Advance(elapsed, GainOf(source))) _playing.RemoveAt(i);
+        }
+        Device?.Render(elapsed);
     }
 
     /// <summary>Room for every source of the scene playing at once.</summary>

@@ -25,6 +25,9 @@ public interface IAudioDevice
     /// <summary>0 silences everything, 1 is full volume.</summary>
     void SetMasterVolume(float volume);
 
+    /// <summary>Once a frame, after the frame's starts and stops: a device that makes the sound itself (into a file) makes this many seconds of it; a sound card needs nothing.</summary>
+    void Render(float seconds) { }
+
     /// <summary>Frees what the device holds; it is not used again.</summary>
     void Close();
 }

@@ -5,18 +5,22 @@ namespace Mischief.Engine;
 /// <summary>
 /// Moves the camera after the virtual camera in charge, once per frame after the late updates,
 /// so it sees where everything ended up. It eases the point the camera keeps its offset from,
-/// runs that point a little ahead of a walking target, and slides it back over the virtual
-/// camera's area; the camera's turn comes from the offset alone, so the view never tilts on the
-/// way. The first frame it drives a camera, or after a cut, it puts it in place at once.
+/// runs that point a little ahead of a walking target, slides it back over the virtual camera's
+/// area, then slides it as little as it must so that the points the virtual camera keeps show in
+/// the frame (<see cref="ViewFrame"/>), nearest first, and the follow target stays in its region of
+/// the frame whatever the easing. The distance along the offset comes from the frame's shape alone,
+/// so the zoom never moves with the target's walk. The camera's turn comes from the offset, so the
+/// view never tilts on the way. The first frame it drives a camera, or after a cut, it puts it in
+/// place at once.
 /// </summary>
 public sealed class CameraRigSystem : EngineSystem
 {
     /// <summary>Seconds in which running ahead catches up with a change of pace.</summary>
     private const float LeadDamping = 0.4f;
-
-    /// <summary>Shares of the way from the picture's middle to its edges that the follow target keeps clear of: the top
-    /// one the most, where the interface's bar lies and a figure's head rises above its feet.</summary>
-    private const float TopMargin = 0.45f, BottomMargin = 0.15f, SideMargin = 0.15f;
+    /// <summary>The share of the follow region the eased view aims for: the slack lets easing lag without the target leaving it.</summary>
+    private const float AimedRegion = 0.85f;
+    /// <summary>How often a slide is worked out again from where it led: the picture's perspective makes one guess a little off.</summary>
+    private const int FitPasses = 3;
 
     private readonly List<VirtualCamera> _cameras = new();
     private Transform? _driven;
@@ -25,6 +29,7 @@ public sealed class CameraRigSystem : EngineSystem
     private Vector3 _lead;
     private Vector3 _lastFollow;
     private Transform? _leadOf;
+    private float _distance;
 
     public static CameraRigSystem For(World world) => world.GetSystem<CameraRigSystem>() ?? world.AddSystem(new CameraRigSystem());
 
@@ -56,14 +61,115 @@ public sealed class CameraRigSystem : EngineSystem
         _driven = camera;
 
         var follow = live.FollowPoint;
+        var turnTo = live.DesiredRotation();
+        Span<Vector3> shown = stackalloc Vector3[VirtualCamera.KeptCapacity];
         Lead(live, follow, snap, deltaTime);
+        var offset = Offset(live, turnTo, snap, deltaTime);
         var desired = follow + _lead;
+        if (live.Area is { } area) desired = FrameOver(desired, area, offset);
+        if (_lens is not null) desired = Fit(live, desired, follow, offset, turnTo, live.followRegion * AimedRegion, live.Kept);
         _focus = snap ? desired : Vector3.Lerp(_focus, desired, Ease(live.damping, deltaTime));
-        var shown = live.Area is { } area ? FrameOver(_focus, follow, area, live.followOffset) : _focus;
+        // Easing may lag, but never so far that the follow target leaves its region or a kept point the picture showed
+        // last frame slips out of it (under the stick brought up this frame, say): those hold at once.
+        if (_lens is not null && !snap) _focus = Fit(live, _focus, follow, offset, turnTo, live.followRegion, ShownLastFrame(live.Kept, camera, shown));
 
         float turn = snap ? 1f : Ease(live.lookDamping, deltaTime);
-        var rotation = Quaternion.Slerp(camera.Rotation, live.DesiredRotation(), turn);
-        camera.SetPositionAndRotation(shown + live.followOffset, rotation);
+        var rotation = Quaternion.Slerp(camera.Rotation, turnTo, turn);
+        camera.SetPositionAndRotation(_focus + offset, rotation);
+    }
+
+    /// <summary>The kept points that the camera, where it stands before this frame's move, shows in the frame, copied into <paramref name="room"/>.</summary>
+    private ReadOnlySpan<Vector3> ShownLastFrame(ReadOnlySpan<Vector3> kept, Transform camera, Span<Vector3> room)
+    {
+        var frame = ViewFrame.Current.ScreenRect;
+        var pose = new ViewPose(camera.Position, camera.Rotation, _lens!.fieldOfView, Screen.Width, Screen.Height);
+        int count = 0;
+        for (int i = 0; i < kept.Length && count < room.Length; i++)
+        {
+            var at = pose.Project(kept[i]);
+            if (at.Z > 0f && frame.Contains(new Vector2(at.X, at.Y))) room[count++] = kept[i];
+        }
+        return room[..count];
+    }
+
+    /// <summary>
+    /// The offset at the distance the frame asks for: far enough back that the frame shows the virtual camera's
+    /// <see cref="VirtualCamera.minimumView"/> of floor, eased when the frame's shape changes.
+    /// </summary>
+    private Vector3 Offset(VirtualCamera live, Quaternion turn, bool snap, float deltaTime)
+    {
+        float own = live.followOffset.Length();
+        if (own < 1e-4f) return live.followOffset;
+        float wanted = WantedDistance(live, turn, own);
+        _distance = snap || _distance <= 0f ? wanted : _distance + (wanted - _distance) * Ease(live.zoomDamping, deltaTime);
+        return live.followOffset * (_distance / own);
+    }
+
+    /// <summary>
+    /// Standing back along the offset shows more floor in proportion, so the floor the frame shows from a
+    /// unit away gives the distance at once.
+    /// </summary>
+    private float WantedDistance(VirtualCamera live, Quaternion turn, float own)
+    {
+        if (_lens is null || live.minimumView == Vector2.Zero) return own;
+        var frame = ViewFrame.Current.ScreenRect;
+        if (frame.Width < 1f || frame.Height < 1f) return own;
+        var pose = new ViewPose(live.followOffset / own, turn, _lens.fieldOfView, Screen.Width, Screen.Height);
+        var middle = frame.Center;
+        float across = Span(pose, new Vector2(frame.X, middle.Y), new Vector2(frame.Max.X, middle.Y));
+        float up = Span(pose, new Vector2(middle.X, frame.Y), new Vector2(middle.X, frame.Max.Y));
+        float wanted = MathF.Max(across > 0f ? live.minimumView.X / across : 0f, up > 0f ? live.minimumView.Y / up : 0f);
+        return wanted > 0f ? wanted : own;
+    }
+
+    /// <summary>How much floor lies between two pixels; infinite where one looks above the horizon.</summary>
+    private static float Span(in ViewPose pose, Vector2 from, Vector2 to) =>
+        pose.Floor(from, 0f) is { } a && pose.Floor(to, 0f) is { } b ? Vector3.Distance(a, b) : float.PositiveInfinity;
+
+    /// <summary>
+    /// Slides <paramref name="focus"/> as little as it must so that <paramref name="follow"/> shows inside the middle
+    /// <paramref name="region"/> of the frame (none at 0) and, nearest first, as many of <paramref name="kept"/> as
+    /// can show in the frame with it. Each slide is worked out on the picture and then taken back to the floor
+    /// through the follow target, so that the target lands where it was meant to.
+    /// </summary>
+    private Vector3 Fit(VirtualCamera live, Vector3 focus, Vector3 follow, Vector3 offset, Quaternion turn, float region, ReadOnlySpan<Vector3> kept)
+    {
+        var frame = ViewFrame.Current.ScreenRect;
+        // What is kept must show clear of the stick too, wherever the finger has brought it up.
+        var open = ViewFrame.Current.OpenRect;
+        if (frame.Width < 1f || frame.Height < 1f || (region <= 0f && kept.IsEmpty)) return focus;
+        var half = frame.Size * (region * 0.5f);
+        float margin = live.keepMargin * frame.Height;
+        for (int pass = 0; pass < FitPasses; pass++)
+        {
+            var pose = new ViewPose(focus + offset, turn, _lens!.fieldOfView, Screen.Width, Screen.Height);
+            var at = pose.Project(follow);
+            if (at.Z <= 0f) return focus;
+            var target = new Vector2(at.X, at.Y);
+            // How far the picture may slide: the follow target stays in its region.
+            var low = region > 0f ? frame.Center - half - target : new Vector2(float.NegativeInfinity);
+            var high = region > 0f ? frame.Center + half - target : new Vector2(float.PositiveInfinity);
+            var boxLow = new Vector2(float.PositiveInfinity);
+            var boxHigh = new Vector2(float.NegativeInfinity);
+            for (int i = 0; i < kept.Length; i++)
+            {
+                var p = pose.Project(kept[i]);
+                if (p.Z <= 0f) continue;
+                var point = new Vector2(p.X, p.Y);
+                var withLow = Vector2.Min(boxLow, point - new Vector2(margin));
+                var withHigh = Vector2.Max(boxHigh, point + new Vector2(margin));
+                var keepLow = Vector2.Max(low, open.Min - withLow);
+                var keepHigh = Vector2.Min(high, open.Max - withHigh);
+                // A point that cannot show with those before it is left out; a later one may still fit.
+                if (keepLow.X > keepHigh.X || keepLow.Y > keepHigh.Y) continue;
+                (boxLow, boxHigh, low, high) = (withLow, withHigh, keepLow, keepHigh);
+            }
+            var slide = Vector2.Clamp(Vector2.Zero, low, high);
+            if (slide.LengthSquared() < 0.25f) return focus;
+            if (pose.Floor(target + slide, follow.Y) is not { } under) return focus;
+            focus += (follow - under) with { Y = 0f };
+        }
+        return focus;
     }
 
     /// <summary>How far ahead of the follow target the view runs: its walk over the last frames, eased.</summary>
@@ -90,9 +196,9 @@ public sealed class CameraRigSystem : EngineSystem
     /// can: the middle of the picture's bottom and top edges, and of its sides, go no further out
     /// than the area's edge below, above and beside them (the area seen turned, as the camera sees
     /// it); a view larger than the area there sits in its middle. The follow target stays well
-    /// inside the picture all the same, and the point itself never leaves the area.
+    /// where the frame wants it all the same (that is done after), and the point itself never leaves the area.
     /// </summary>
-    private Vector3 FrameOver(Vector3 focus, Vector3 follow, Bounds area, Vector3 offset)
+    private Vector3 FrameOver(Vector3 focus, Bounds area, Vector3 offset)
     {
         var flat = new Vector2(-offset.X, -offset.Z);
         float reach = flat.Length();
@@ -123,9 +229,6 @@ public sealed class CameraRigSystem : EngineSystem
             at.Y = Keep(at.Y, low + near, high - far, (low + high) * 0.5f - (far - near) * 0.5f);
         if (Across(corners, at.Y, upright: false) is var (left, rightEdge))
             at.X = Keep(at.X, left + side, rightEdge - side, (left + rightEdge) * 0.5f);
-        var target = Turned(new Vector2(follow.X, follow.Z), right, forward);
-        if (!float.IsInfinity(far)) at.Y = Math.Clamp(at.Y, target.Y - far * (1f - TopMargin), target.Y + near * (1f - BottomMargin));
-        at.X = Math.Clamp(at.X, target.X - side * (1f - SideMargin), target.X + side * (1f - SideMargin));
         var framed = right * at.X + forward * at.Y;
         return new Vector3(Math.Clamp(framed.X, min.X, max.X), focus.Y, Math.Clamp(framed.Y, min.Z, max.Z));
     }

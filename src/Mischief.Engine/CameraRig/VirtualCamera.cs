@@ -22,12 +22,49 @@ public sealed class VirtualCamera : Behaviour
     public float lookAhead;
     /// <summary>The farthest the view runs ahead, in world units.</summary>
     public float lookAheadLimit = 1.5f;
+    /// <summary>
+    /// The share of the frame, about its middle, that the follow target never leaves: 0.5 keeps it in the
+    /// frame's middle half. 0 leaves it wherever easing puts it.
+    /// </summary>
+    public float followRegion;
+    /// <summary>
+    /// The least floor the frame shows across and up, in world units: the camera stands back along its offset
+    /// until it does, for the window's shape and the bars of the moment, never for the target's walk. Zero
+    /// keeps the offset's own length.
+    /// </summary>
+    public Vector2 minimumView;
+    /// <summary>Seconds in which the distance closes about two thirds of a change (a resize, a banner come or gone).</summary>
+    public float zoomDamping = 0.6f;
+    /// <summary>The share of the frame's height kept clear round each point kept in view, so a figure there shows whole.</summary>
+    public float keepMargin = 0.08f;
     public int priority = 10;
     /// <summary>The camera object it moves; none means the main camera.</summary>
     public Transform? target;
 
     /// <summary>The floor area the view keeps to, if any.</summary>
     public Bounds? Area { get; private set; }
+
+    /// <summary>How many points the view keeps at most besides its follow target.</summary>
+    public const int KeptCapacity = 16;
+
+    private readonly Vector3[] _kept = new Vector3[KeptCapacity];
+
+    /// <summary>The points to keep in the frame this frame, most important first.</summary>
+    internal ReadOnlySpan<Vector3> Kept => _kept.AsSpan(0, KeptCount);
+
+    internal int KeptCount { get; private set; }
+
+    /// <summary>
+    /// Asks the view to keep <paramref name="point"/> in the frame this frame too, while it can without the follow
+    /// target leaving its region; points asked first go first. Past <see cref="KeptCapacity"/> points, the rest are dropped.
+    /// </summary>
+    public void Keep(Vector3 point)
+    {
+        if (KeptCount < KeptCapacity) _kept[KeptCount++] = point;
+    }
+
+    /// <summary>Forgets the points kept so far: a caller that keeps points asks again each frame.</summary>
+    public void ClearKept() => KeptCount = 0;
 
     /// <summary>True until the rig has put the camera in place at once, without easing.</summary>
     internal bool CutPending { get; set; }

@@ -6,7 +6,8 @@ namespace Mischief.Engine;
 /// Integer settings by key in a JSON file. Every write goes to a temporary file that reaches the
 /// disk before it replaces the old one, so a crash or a power cut never leaves half a file. A
 /// missing file reads as empty; a corrupt one too, after it is moved aside as "*.corrupt" so
-/// nothing the player had is lost and the warning is not repeated at the next start.
+/// nothing the player had is lost and the warning is not repeated at the next start. A file that
+/// cannot be read, or is not a file at all, is left as it is and nothing is stored over it.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -15,6 +16,7 @@ public sealed class SettingsStore
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private bool _loaded;
+    private bool _leftAlone;
     private bool _readOnly;
 
     /// <summary>The file the settings live in; empty for settings kept only in memory.</summary>
@@ -63,7 +65,13 @@ public sealed class SettingsStore
 
     private void Load()
     {
-        if (!Stored || !File.Exists(FilePath)) return;
+        if (!Stored) return;
+        if (FileKind.NotARegularFile(FilePath) is { } kind)
+        {
+            LeaveAlone($"it is {kind}, not a regular file");
+            return;
+        }
+        if (!File.Exists(FilePath)) return;
         try
         {
             foreach (var (key, value) in Read()) _values[key] = value;
@@ -75,21 +83,43 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"stored settings {FilePath} cannot be read ({e.Message}); starting from empty settings");
+            _values.Clear();
+            LeaveAlone(e.Message);
         }
+    }
+
+    /// <summary>
+    /// A file that is there but cannot be read may hold the player's progress all the same (a
+    /// disk that comes back, a permission put right): the run stores nothing rather than write
+    /// over it.
+    /// </summary>
+    private void LeaveAlone(string why)
+    {
+        _leftAlone = true;
+        Log.Warning($"stored settings {FilePath} cannot be read ({why}); the game runs without storing its settings and leaves the file as it is");
     }
 
     private Dictionary<string, int> Read()
     {
         using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
         // Refused before it is read: a huge file would be read whole into memory.
-        if (file.Length > MaxFileBytes) throw new JsonException($"it is {file.Length} bytes, more than the {MaxFileBytes} a settings file may have");
-        return Parse(file);
+        if (file.Length > MaxFileBytes) throw TooLarge(file.Length);
+        // Some files say they are empty and are not (those under /proc): the length is only a first guess.
+        var kept = new MemoryStream();
+        var chunk = new byte[4096];
+        for (int read; (read = file.Read(chunk)) > 0;)
+        {
+            kept.Write(chunk, 0, read);
+            if (kept.Length > MaxFileBytes) throw TooLarge(kept.Length);
+        }
+        return Parse(kept.GetBuffer().AsMemory(0, (int)kept.Length));
     }
+
+    private static JsonException TooLarge(long bytes) => new($"it is {bytes} bytes or more, more than the {MaxFileBytes} a settings file may have");
 
     // The file is read and written through the JSON reader and writer rather than the serializer:
     // its first use took 40-60 ms of the main thread before the window could start to open.
-    private static Dictionary<string, int> Parse(Stream file)
+    private static Dictionary<string, int> Parse(ReadOnlyMemory<byte> file)
     {
         using var document = JsonDocument.Parse(file);
         var root = document.RootElement;
@@ -127,7 +157,7 @@ public sealed class SettingsStore
 
     private void Save()
     {
-        if (!Stored || _readOnly) return;
+        if (!Stored || _leftAlone || _readOnly) return;
         try
         {
             WholeFile.Replace(FilePath, Write, flushToDisk: true);

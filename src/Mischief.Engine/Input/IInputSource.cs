@@ -25,11 +25,19 @@ public sealed class RawInput
     public bool PadHeld;
     public bool PadPressed;
     public bool PadReleased;
+    /// <summary>The gamepad's B button (the right face button): back out of a menu.</summary>
+    public bool PadBackPressed;
+    /// <summary>The gamepad's Start button: pause.</summary>
+    public bool PadStartPressed;
+    /// <summary>A press of the gamepad's cross (or a flick of its stick) this frame, one axis at a time, y up; zero for none.</summary>
+    public Vector2 PadNudge;
 
     internal void Clear()
     {
         PointerPressed = PointerReleased = false;
         PadPressed = PadReleased = false;
+        PadBackPressed = PadStartPressed = false;
+        PadNudge = Vector2.Zero;
         Array.Clear(KeysPressed);
         Array.Clear(KeysReleased);
     }

@@ -31,6 +31,20 @@ public sealed class InputState
     /// <summary>Enter, Space or the gamepad's A went down this frame: the player confirms what is picked.</summary>
     public bool SubmitPressed => KeyPressed(Key.Enter) || KeyPressed(Key.Space) || PadPressed;
 
+    /// <summary>Esc or the gamepad's B or Start went down this frame: the player wants out of a menu, or into the pause menu.</summary>
+    public bool BackPressed => KeyPressed(Key.Escape) || _raw.PadBackPressed || _raw.PadStartPressed;
+
+    /// <summary>The way the arrows, WASD or the gamepad's cross ask the focus to move this frame, y up; zero for none.</summary>
+    public Vector2 MenuNudge
+    {
+        get
+        {
+            float x = (KeyPressed(Key.Right) || KeyPressed(Key.D) ? 1 : 0) - (KeyPressed(Key.Left) || KeyPressed(Key.A) ? 1 : 0);
+            float y = (KeyPressed(Key.Up) || KeyPressed(Key.W) ? 1 : 0) - (KeyPressed(Key.Down) || KeyPressed(Key.S) ? 1 : 0);
+            return new Vector2(x, y) + _raw.PadNudge;
+        }
+    }
+
     /// <summary>Any key, the pointer or the gamepad's A went down this frame: the player wants to get on.</summary>
     public bool AnyPressed => PointerPressed || PadPressed || Array.IndexOf(_raw.KeysPressed, true) >= 0;
 }
@@ -47,5 +61,7 @@ public static class Input
     public static bool GetKey(Key key) => S.KeyHeld(key);
     public static bool GetKeyDown(Key key) => S.KeyPressed(key);
     public static bool GetKeyUp(Key key) => S.KeyReleased(key);
+    /// <summary>Esc, or the gamepad's B or Start, went down this frame.</summary>
+    public static bool BackPressed => S.BackPressed;
     public static bool AnyPressed => S.AnyPressed;
 }

@@ -12,6 +12,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly bool[] _keysReleased = new bool[InputState.KeyCount];
     private Vector2 _stick;
     private bool _pad, _padPressed, _padReleased;
+    private bool _padBack, _padStart;
+    private Vector2 _padNudge;
 
     public void PointerDown(Vector2 position)
     {
@@ -55,8 +57,22 @@ public sealed class ScriptedInput : IInputSource
         _pad = false;
     }
 
+    /// <summary>A press of the gamepad's cross (y up), seen at the next poll.</summary>
+    public void PadNudge(Vector2 direction) => _padNudge = direction;
+
+    /// <summary>A press of the gamepad's B button, seen at the next poll.</summary>
+    public void PadBack() => _padBack = true;
+
+    /// <summary>A press of the gamepad's Start button, seen at the next poll.</summary>
+    public void PadStart() => _padStart = true;
+
     public void Poll(RawInput raw)
     {
+        raw.PadNudge = _padNudge;
+        raw.PadBackPressed = _padBack;
+        raw.PadStartPressed = _padStart;
+        _padNudge = Vector2.Zero;
+        _padBack = _padStart = false;
         raw.PadStick = _stick;
         raw.PadHeld = _pad;
         raw.PadPressed = _padPressed;

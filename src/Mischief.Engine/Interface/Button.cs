@@ -15,7 +15,9 @@ public sealed class Button : Behaviour
     /// <summary>Clicks it as the pointer would.</summary>
     public void Click()
     {
-        if (interactable && IsActiveAndEnabled) onClick.Invoke();
+        if (!interactable || !IsActiveAndEnabled) return;
+        onClick.Invoke();
+        InterfaceSystem.For(World.Current).NoteClick();
     }
 
     /// <summary>Whether the point is over it; a button that cannot be clicked still covers what lies under it.</summary>

@@ -16,6 +16,7 @@ public sealed class InterfaceSystem : EngineSystem
     private readonly List<Button> _submits = new();
     private Button? _pressed;
     private Vector2 _lastPointer;
+    private bool _pointerKnown;
 
     /// <summary>The button Enter, Space or the gamepad's A press now; none while no such button is on screen.</summary>
     public Button? Selected { get; private set; }
@@ -25,6 +26,11 @@ public sealed class InterfaceSystem : EngineSystem
     public static InterfaceSystem For(World world) => world.GetSystem<InterfaceSystem>() ?? world.AddSystem(new InterfaceSystem(world));
 
     public InterfaceDrawList DrawList { get; } = new();
+
+    /// <summary>After any button's click, for a sound to go with it.</summary>
+    public event Action? ButtonClicked;
+
+    internal void NoteClick() => ButtonClicked?.Invoke();
 
     /// <summary>Whether the touch that began this frame went to a button rather than to the world.</summary>
     public bool PointerOnButton => _pressed is not null && _world.Input.PointerPressed;
@@ -125,18 +131,19 @@ public sealed class InterfaceSystem : EngineSystem
 
     /// <summary>A button held down under the pointer is drawn a little darker, with everything on it.</summary>
     private const float PressedShade = 0.82f;
-    /// <summary>Of several buttons the keys can pick, those not picked are drawn dimmer, so the picked one stands out.</summary>
-    private const float UnpickedShade = 0.8f;
+    /// <summary>The ring round the button the keys would press: wide and bright, so it reads at a glance on any colour.</summary>
+    public static readonly Color FocusColor = new(1f, 0.86f, 0.25f);
+    /// <summary>The ring's width in canvas units.</summary>
+    public const float FocusWidth = 7f;
 
     private void Emit(GameObject go, float scaleFactor, float shade)
     {
         if (_pressed is not null && _pressed.GameObject == go && _world.Input.PointerHeld && _pressed.interactable && _pressed.Hit(_world.Input.PointerPosition))
             shade *= PressedShade;
-        if (_submits.Count > 1 && Selected is not null && Selected.GameObject != go && go.GetComponent<Button>() is { submit: true })
-            shade *= UnpickedShade;
         var rect = go.GetComponent<RectTransform>();
         if (rect is not null)
         {
+            if (Selected is not null && Selected.GameObject == go) EmitFocusRing(rect, scaleFactor);
             var components = go.Components;
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is Graphic { IsEnabled: true } graphic && !graphic.IsDestroyed) graphic.Emit(DrawList, rect, scaleFactor, shade);
@@ -144,6 +151,16 @@ public sealed class InterfaceSystem : EngineSystem
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
             if (children[i].GameObject.ActiveSelf) Emit(children[i].GameObject, scaleFactor, shade);
+    }
+
+    /// <summary>The button's own shape, a little larger, in the focus colour, drawn under it.</summary>
+    private void EmitFocusRing(RectTransform rect, float scaleFactor)
+    {
+        var screen = rect.ScreenRect;
+        float width = FocusWidth * scaleFactor;
+        var ring = new Rect(screen.X - width, screen.Y - width, screen.Width + 2f * width, screen.Height + 2f * width);
+        var shape = rect.GetComponent<Image>()?.sprite?.Texture;
+        DrawList.Quad(ring, new Rect(0, 0, 1, 1), FocusColor, shape);
     }
 
     /// <summary>A click is a press and a release inside the same button; touches made with the steering keys never click.</summary>
@@ -159,10 +176,19 @@ public sealed class InterfaceSystem : EngineSystem
         if (!fromKeys && pressed.IsAlive() && pressed!.Hit(input.PointerPosition)) pressed.Click();
     }
 
-    /// <summary>Picks a button with the arrows or the pointer, and presses the picked one on Enter, Space or the gamepad's A.</summary>
+    /// <summary>
+    /// Picks a button with the arrows, the gamepad or the pointer, and presses the picked one on
+    /// Enter, Space or the gamepad's A. The pointer picks only when it moves: one parked over a
+    /// button must not take the focus from the keys whenever a new menu opens under it.
+    /// </summary>
     private void TakeKeys()
     {
         var input = _world.Input;
+        bool moved = _pointerKnown && input.PointerPosition != _lastPointer;
+        _lastPointer = input.PointerPosition;
+        // A window reports the pointer at its origin until it has seen where it is; that first real
+        // position is where the pointer lay all along, not a move.
+        _pointerKnown |= input.PointerPosition != Vector2.Zero;
         if (_submits.Count == 0)
         {
             Selected = null;
@@ -170,15 +196,11 @@ public sealed class InterfaceSystem : EngineSystem
         }
         int at = Selected is null ? -1 : _submits.IndexOfSame(Selected);
         if (at < 0) at = 0;
-        int step = (input.KeyPressed(Key.Down) || input.KeyPressed(Key.S) || input.KeyPressed(Key.Right) || input.KeyPressed(Key.D) ? 1 : 0)
-                 - (input.KeyPressed(Key.Up) || input.KeyPressed(Key.W) || input.KeyPressed(Key.Left) || input.KeyPressed(Key.A) ? 1 : 0);
-        at = (at + step + _submits.Count) % _submits.Count;
-        if (input.PointerPosition != _lastPointer)
-        {
-            _lastPointer = input.PointerPosition;
+        var nudge = input.MenuNudge;
+        if (nudge != Vector2.Zero) at = MenuFocus.Step(_submits, at, nudge);
+        if (moved)
             for (int i = 0; i < _submits.Count; i++)
                 if (_submits[i].Hit(input.PointerPosition)) at = i;
-        }
         Selected = _submits[at];
         if (input.SubmitPressed) Selected.Click();
     }

@@ -47,12 +47,16 @@ public sealed class RectTransform : Component
     /// <summary>Its scale times every scale above it.</summary>
     public Vector2 LossyScale => _scale;
 
-    /// <summary>Moves it so that its pivot sits under <paramref name="screenPoint"/> (pixels, top left origin).</summary>
+    /// <summary>Moves it so that its pivot sits under <paramref name="screenPoint"/> (pixels, top left origin). Where it
+    /// was laid out moves along at once, so that what asks later in the frame (the frame query) sees it there.</summary>
     public void SetPivotToScreenPoint(Vector2 screenPoint)
     {
         if (_canvas is null) return;
         var canvasPoint = ScreenToCanvas(screenPoint, _canvas.ScaleFactor);
-        anchoredPosition = (canvasPoint - _anchorPoint) / _parentScale;
+        var moved = (canvasPoint - _anchorPoint) / _parentScale;
+        var shift = (moved - anchoredPosition) * _parentScale;
+        anchoredPosition = moved;
+        _canvasRect = new Rect(_canvasRect.X + shift.X, _canvasRect.Y + shift.Y, _canvasRect.Width, _canvasRect.Height);
     }
 
     /// <summary>A screen point (pixels, top left origin) relative to the pivot, in this rectangle's own units, y up.</summary>

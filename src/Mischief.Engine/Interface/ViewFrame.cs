@@ -32,6 +32,21 @@ public sealed class ViewFrame : EngineSystem
         }
     }
 
+    /// <summary>
+    /// The frame's rectangle less the floating bars too, each cut away as if it were docked: where a point shows
+    /// clear of every bar, whatever floats. A camera that must keep something in view aims for this.
+    /// </summary>
+    public Rect OpenRect
+    {
+        get
+        {
+            var open = ScreenRect;
+            for (int i = 0; i < _bars.Count; i++)
+                if (!_bars[i].docked) open = CutAway(open, _bars[i].ScreenRect);
+            return open;
+        }
+    }
+
     /// <summary>Whether the main camera shows <paramref name="world"/> in the frame; false without a main camera.</summary>
     public bool Contains(Vector3 world) => Camera.Main is { } camera && Contains(camera, world);
 
@@ -48,8 +63,8 @@ public sealed class ViewFrame : EngineSystem
         return true;
     }
 
-    /// <summary>Where <paramref name="camera"/> shows <paramref name="world"/>, in screen pixels from the top left;
-    /// z is the distance in front of the camera (a point behind it comes out mirrored, with z below 0).</summary>
+    /// <summary>Where <paramref name="camera"/>, drawing to the screen, shows <paramref name="world"/>, in screen pixels
+    /// from the top left; z is the distance in front of the camera (a point behind it comes out mirrored, with z below 0).</summary>
     public static Vector3 ScreenPoint(Camera camera, Vector3 world)
     {
         var viewport = camera.WorldToViewportPoint(world);

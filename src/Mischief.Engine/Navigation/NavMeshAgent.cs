@@ -53,6 +53,9 @@ public sealed class NavMeshAgent : Behaviour, IDataCheck
         }
     }
 
+    /// <summary>The corners still ahead on the path, the one it walks toward first; none without a path.</summary>
+    public ReadOnlySpan<Vector3> UpcomingCorners => _hasPath ? _path.Corners[_next..] : default;
+
     IEnumerable<DataProblem> IDataCheck.Check()
     {
         if (!(speed >= 0f)) yield return new("speed", $"must be 0 or more, not {speed}");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using JWorld = Jitter2.World;
@@ -42,13 +43,19 @@ public sealed class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
-        _world.BroadPhaseFilter = new LayerFilter();
+        _world.BroadPhaseFilter = new LayerFilter(_world);
         _world.NarrowPhaseFilter = new LockedAxisContacts(_world.NarrowPhaseFilter);
         // Jitter finds touching pairs by walking a hash table whose hash the runtime seeds anew in
         // every process, and by default solves contacts in the order they were found: the same
         // house, seed and input would settle differently from one run to the next. Solved island
         // by island in the order of the shapes' ids, a run depends only on what it was given.
         _world.SolveMode = Jitter2.SolveMode.Deterministic;
+        // Sweeping thin bodies (see the filter below) costs most of a collapse's step. Below half a
+        // unit a second a card moves a third of its thickness in a step, which the plain contact
+        // search catches before it sinks; three passes are the fewest that still land a card
+        // dropped at any tilt on the floor.
+        _world.CcdVelocityThreshold = 0.5f;
+        _world.CcdIterations = 3;
         // The trigger tracker asks the zones' tree itself; pairs kept there would only cost a
         // hash-set update per neighbour each time a zone moves.
         _zones.DynamicTree.Filter = (_, _) => false;
@@ -313,12 +320,25 @@ public sealed class PhysicsSystem : EngineSystem
     }
 
     /// <summary>Solid pairs collide unless their layers were told to ignore each other; zones never push.</summary>
-    private sealed class LayerFilter : IBroadPhaseFilter
+    /// <summary>
+    /// Pairs on layers that ignore each other, and pairs with a zone, never touch. A thin body is
+    /// swept only against what the simulation does not move (floors, tables, shelves): sinking
+    /// into those is what the sweep is for, as nothing pushes back; two cards that meet mid-fall
+    /// push each other apart, and sweeping every card of a falling house against its neighbours,
+    /// pass after pass, made one step of a collapse cost twenty of its median.
+    /// </summary>
+    private sealed class LayerFilter(JWorld world) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not ColliderShape { Collider: var a } || proxyB is not ColliderShape { Collider: var b }) return false;
-            return !a.isTrigger && !b.isTrigger && !Physics.GetIgnoreLayerCollision(a.GameObject.Layer, b.GameObject.Layer);
+            if (a.isTrigger || b.isTrigger || Physics.GetIgnoreLayerCollision(a.GameObject.Layer, b.GameObject.Layer)) return false;
+            return !(Sweeping(world) && Simulated(a) && Simulated(b));
         }
+
+        private static bool Simulated(Collider c) => c.AttachedRigidbody is { isKinematic: false };
+
+        [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "get_IsDiscoveringCcdContacts")]
+        private static extern bool Sweeping(JWorld world);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 
 namespace Mischief.Engine;
@@ -79,7 +80,7 @@ public sealed class Rigidbody : Component, IDataCheck
         {
             if (isKinematic) return;
             if (Link is null) _velocity = value;
-            else Link.Body.Velocity = value.ToJ();
+            else if (value != velocity) Wake().Velocity = value.ToJ();
         }
     }
 
@@ -91,7 +92,7 @@ public sealed class Rigidbody : Component, IDataCheck
         {
             if (isKinematic) return;
             if (Link is null) _angularVelocity = value;
-            else Link.Body.AngularVelocity = value.ToJ();
+            else if (value != angularVelocity) Wake().AngularVelocity = value.ToJ();
         }
     }
 
@@ -158,8 +159,34 @@ public sealed class Rigidbody : Component, IDataCheck
         var change = (_force / mass + _acceleration) * dt;
         _force = Vector3.Zero;
         _acceleration = Vector3.Zero;
-        if (!isKinematic && Link is not null) Link.Body.Velocity += change.ToJ();
+        if (!isKinematic && Link is not null && change != Vector3.Zero) Wake().Velocity += change.ToJ();
     }
+
+    /// <summary>
+    /// Jitter marks the island of a body still for its deactivation time at the end of a step and
+    /// puts it to sleep, velocity cleared, at the start of the next; asking a body that is still
+    /// awake to activate changes nothing. Whatever code gives a body to move by must also take
+    /// back that mark and restart its stillness, or the push is lost. Only a change wakes: a body
+    /// that code holds still every step may still fall asleep.
+    /// </summary>
+    private RigidBody Wake()
+    {
+        var body = Link!.Body;
+        if (!body.IsActive)
+        {
+            body.SetActivationState(true);
+            return body;
+        }
+        StillFor(body) = 0f;
+        StaysAwake(body.Island) = true;
+        return body;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalSleepTime")]
+    private static extern ref float StillFor(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "MarkedAsActive")]
+    private static extern ref bool StaysAwake(Jitter2.Collision.Island island);
 
     private void Pend()
     {

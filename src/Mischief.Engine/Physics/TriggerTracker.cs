@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
@@ -25,8 +26,14 @@ internal sealed class TriggerTracker
     private const int Room = 256;
 
     private readonly List<Collider> _zones = new(Room);
-    private HashSet<Pair> _inside = new(Room);
-    private HashSet<Pair> _before = new(Room);
+    /// <summary>
+    /// The pairs touching, each with the update that last found it. One look-up a pair and a
+    /// walk over what is stored tell who came and who went: two sets swapped and compared took
+    /// three look-ups a pair and cleared both tables every step, most of a zone's cost when a
+    /// crowd of debris stands in it.
+    /// </summary>
+    private readonly Dictionary<Pair, int> _touching = new(Room);
+    private int _update;
     private readonly List<IDynamicTreeProxy> _candidates = new(Room);
     private readonly List<Pair> _entered = new(Room);
     private readonly List<Pair> _left = new(Room);
@@ -41,32 +48,39 @@ internal sealed class TriggerTracker
     /// solids of <paramref name="solids"/> and the zones of <paramref name="zones"/>.</summary>
     public void Update(DynamicTree solids, ZoneGrid zones)
     {
-        (_inside, _before) = (_before, _inside);
-        _inside.Clear();
+        int update = ++_update;
         foreach (var zone in _zones)
         {
             var shape = zone.Shape!;
             var box = shape.WorldBoundingBox;
             var room = BoxRoom.Of(zone);
+            var zoneBody = zone.AttachedRigidbody;
+            uint met = Physics.LayersMetBy(zone.GameObject.Layer);
             _candidates.Clear();
             solids.Query(_candidates, box);
             // Only the layers this zone meets: a crowd's senses that ignore each other are never listed.
-            zones.Query(_candidates, box, Physics.LayersMetBy(zone.GameObject.Layer));
+            zones.Query(_candidates, box, met);
             foreach (var proxy in _candidates)
             {
                 if (proxy is not ColliderShape { Collider: var other } otherShape || other == zone) continue;
-                if (zone.AttachedRigidbody is { } body && other.AttachedRigidbody == body) continue; // parts of one body
+                if (zoneBody is not null && other.AttachedRigidbody == zoneBody) continue; // parts of one body
                 // Two zones: the one with the smaller id looks after the pair.
                 if (other.isTrigger && other.Id < zone.Id) continue;
-                if (Physics.GetIgnoreLayerCollision(zone.GameObject.Layer, other.GameObject.Layer)) continue;
+                if ((met & (1u << (other.GameObject.Layer & 31))) == 0) continue;
                 if (!(room?.Decide(otherShape) ?? Touch(shape, otherShape))) continue;
-                _inside.Add(new Pair(zone, zone.Generation, other, other.Generation));
+                var pair = new Pair(zone, zone.Generation, other, other.Generation);
+                ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_touching, pair, out bool known);
+                if (!known) _entered.Add(pair);
+                seen = update;
             }
         }
-        foreach (var pair in _inside)
-            if (!_before.Contains(pair)) _entered.Add(pair);
-        foreach (var pair in _before)
-            if (!_inside.Contains(pair) && pair.Current) _left.Add(pair);
+        // Taking entries out while walking the table is allowed, and moves no other entry.
+        foreach (var (pair, seen) in _touching)
+        {
+            if (seen == update) continue;
+            _touching.Remove(pair);
+            if (pair.Current) _left.Add(pair);
+        }
     }
 
     /// <summary>Sends the notices found by the last <see cref="Update"/>: leaves first, then enters.</summary>

@@ -18,6 +18,8 @@ public readonly struct CameraView
     public Vector3 LightDirection { get; }
     public Color LightColor { get; }
     public Color Ambient { get; }
+    /// <summary>The ambient light from below (<see cref="RenderSettings.AmbientGround"/>).</summary>
+    public Color AmbientGround { get; }
 
     public CameraView(Camera camera, Light? light)
     {
@@ -43,5 +45,6 @@ public readonly struct CameraView
             LightColor = Color.Black;
         }
         Ambient = RenderSettings.AmbientLight;
+        AmbientGround = RenderSettings.AmbientGround ?? Ambient;
     }
 }

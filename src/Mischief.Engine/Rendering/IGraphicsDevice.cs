@@ -16,10 +16,15 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Frees the device's copy of a mesh whose owner will not draw it again; a later draw uploads it anew.</summary>
     void ReleaseMesh(Mesh mesh);
 
-    /// <summary>A full-texture pass: every texel of <paramref name="destination"/> from
-    /// <paramref name="material"/>'s shader with <paramref name="source"/> as its "_MainTex";
-    /// a plain copy without a material. Source and destination may be the same texture.</summary>
-    void Blit(Texture? source, RenderTexture destination, Material? material);
+    /// <summary>Makes the device's copy of a mesh before its first draw: a house's meshes are made as it
+    /// starts, not one by one as each first comes into view in the middle of play.</summary>
+    void PrepareMesh(Mesh mesh) { }
+
+    /// <summary>A pass: every texel of <paramref name="destination"/> inside <paramref name="region"/>
+    /// (never empty, always inside the texture) from <paramref name="material"/>'s shader with
+    /// <paramref name="source"/> as its "_MainTex"; a plain copy without a material. The texels
+    /// outside keep what they held. Source and destination may be the same texture.</summary>
+    void Blit(Texture? source, RenderTexture destination, Material? material, TexelRect region);
 
     /// <summary>Asks for one texel; the answer comes in a later frame's <see cref="BeginFrame"/>, never stalling.</summary>
     void RequestTexel(RenderTexture source, int x, int y, Action<AsyncGPUReadbackRequest> callback);

@@ -91,5 +91,76 @@ public sealed class MeshBuilder
         for (int s = 0; s < segments; s++) AddTriangle(centre, first + s, first + (s + 1) % segments, normal);
     }
 
+    /// <summary>
+    /// A box of <paramref name="size"/> centred on <paramref name="centre"/> whose edges and corners
+    /// are rounded to <paramref name="radius"/> in <paramref name="steps"/> facets each (a bevel at
+    /// one step). Each face is a grid whose rows crowd into the rounds; every grid point is pushed
+    /// out from the box shrunk by the radius, so flat faces stay flat and the rounds meet them
+    /// edge to edge. The radius is cut to half the smallest side.
+    /// </summary>
+    public void AddRoundedBox(Vector3 size, float radius, int steps, Vector3 centre = default)
+    {
+        var half = size * 0.5f;
+        radius = Math.Clamp(radius, 0f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+        steps = Math.Max(1, steps);
+        var inner = half - new Vector3(radius);
+        Span<float> across = stackalloc float[2 * steps + 2];
+        Span<float> down = stackalloc float[2 * steps + 2];
+        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+        {
+            foreach (float sign in new[] { 1f, -1f })
+            {
+                var n = axis * sign;
+                var u = axis == Vector3.UnitY ? Vector3.UnitX : Vector3.UnitY;
+                var v = Vector3.Cross(n, u);
+                // Abs: u and v may point down an axis; the extents along it do not care.
+                float hu = MathF.Abs(Vector3.Dot(half, u)), hv = MathF.Abs(Vector3.Dot(half, v));
+                int columns = Grid(across, hu, radius, steps);
+                int rows = Grid(down, hv, radius, steps);
+                int first = _vertices.Count;
+                for (int j = 0; j < rows; j++)
+                {
+                    for (int i = 0; i < columns; i++)
+                    {
+                        var flat = n * MathF.Abs(Vector3.Dot(half, n)) + u * across[i] + v * down[j];
+                        var core = Vector3.Clamp(flat, -inner, inner);
+                        var outward = flat - core;
+                        var normal = outward.LengthSquared() > 1e-12f ? Vector3.Normalize(outward) : n;
+                        AddVertex(centre + core + normal * radius, normal, new Vector2((across[i] / hu + 1f) * 0.5f, (down[j] / hv + 1f) * 0.5f));
+                    }
+                }
+                for (int j = 0; j + 1 < rows; j++)
+                {
+                    for (int i = 0; i + 1 < columns; i++)
+                    {
+                        int a = first + j * columns + i, b = a + 1, c = a + columns, d = c + 1;
+                        AddTriangle(a, b, d, n);
+                        AddTriangle(a, d, c, n);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Grid lines across a face of half-width <paramref name="half"/>: the flat middle's two
+    /// edges, and <paramref name="steps"/> lines more in each round, evenly by angle.</summary>
+    private static int Grid(Span<float> lines, float half, float radius, int steps)
+    {
+        int k = 0;
+        float flat = half - radius;
+        if (radius <= 0f)
+        {
+            lines[k++] = -half;
+            lines[k++] = half;
+            return k;
+        }
+        for (int s = steps; s >= 1; s--) lines[k++] = -flat - radius * MathF.Sin(MathF.PI / 2 * s / steps);
+        // A side all round has no flat middle: its two edges are one line, not a row of slivers.
+        lines[k++] = -flat;
+        if (flat > 0f) lines[k++] = flat;
+        for (int s = 1; s <= steps; s++) lines[k++] = flat + radius * MathF.Sin(MathF.PI / 2 * s / steps);
+        return k;
+    }
+
     public Mesh ToMesh(string name) => new(_vertices.ToArray(), _triangles.ToArray(), _normals.ToArray(), _uvs.ToArray(), name);
 }

@@ -106,6 +106,11 @@ public sealed class ContentLibrary
             file = path;
             roots = new SceneFileReader(this, path, key!).Read();
         }
+        else if (TryNormalize(path) is null)
+        {
+            // Neither a file on disk nor a content path: most often a file name mistyped.
+            return [new SceneDataError(path, null, null, null, Directory.Exists(path) ? "a folder, not a scene or level file" : "there is no such file")];
+        }
         else
         {
             var content = Normalize(path);
@@ -117,6 +122,7 @@ public sealed class ContentLibrary
             : key == TryNormalize(ScenePath);
         var errors = isScene ? new List<SceneDataError>() : WholeFileRules.OneRoot(file, roots).ToList();
         errors.AddRange(WholeFileRules.ForPlay(file, roots, isScene));
+        errors.AddRange(WholeFileRules.Scales(file, roots));
         return errors;
     }
 

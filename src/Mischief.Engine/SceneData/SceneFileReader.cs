@@ -11,6 +11,12 @@ namespace Mischief.Engine;
 internal sealed partial class SceneFileReader
 {
     private static readonly JsonDocumentOptions JsonOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    /// <summary>The largest file read: the biggest house is a few tens of KB, and a file is read whole and kept as objects.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>The longest id or name an object may have: both go into every message about it.</summary>
+    public const int MaxNameLength = 128;
+
     private static readonly HashSet<string> ObjectKeys = ["id", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "prefab", "overrides"];
 
     private readonly ContentLibrary _library;
@@ -65,7 +71,17 @@ internal sealed partial class SceneFileReader
     {
         if (!File.Exists(_fullPath))
         {
-            Error("the file does not exist");
+            Error(FileKind.NotARegularFile(_fullPath) is { } kind ? $"it is {kind}, not a file" : "the file does not exist");
+            return null;
+        }
+        if (FileKind.NotARegularFile(_fullPath) is { } notAFile)
+        {
+            Error($"it is {notAFile}, not a file");
+            return null;
+        }
+        if (new FileInfo(_fullPath).Length is var bytes and > MaxFileBytes)
+        {
+            Error($"the file has {bytes / 1024} KB, more than the {MaxFileBytes / 1024} KB a scene, level or prefab may have");
             return null;
         }
         try
@@ -90,6 +106,12 @@ internal sealed partial class SceneFileReader
             return null;
         }
         var id = entry.TryGetProperty("id", out var idElement) && idElement.ValueKind == JsonValueKind.String ? idElement.GetString()! : "";
+        if (id.Length > MaxNameLength)
+        {
+            _object = id[..16] + "…";
+            Error($"an \"id\" has at most {MaxNameLength} characters, this one has {id.Length}");
+            return null;
+        }
         _object = id;
         if (!IsPlainId(id))
         {
@@ -105,7 +127,11 @@ internal sealed partial class SceneFileReader
         _object = fullId;
         Claim(fullId, go);
 
-        if (entry.TryGetProperty("name", out var name)) go.Name = ReadString(name, "name") ?? go.Name;
+        if (entry.TryGetProperty("name", out var name) && ReadString(name, "name") is { } named)
+        {
+            if (named.Length > MaxNameLength) FieldError("name", $"a name has at most {MaxNameLength} characters, this one has {named.Length}");
+            else go.Name = named;
+        }
         if (entry.TryGetProperty("tag", out var tag)) ReadTag(go, tag);
         if (entry.TryGetProperty("layer", out var layer)) ReadLayer(go, layer);
         if (entry.TryGetProperty("active", out var active)) go.SetActiveSelfRaw(ReadValue(active, typeof(bool), "active") as bool? ?? true);

@@ -31,6 +31,33 @@ internal static class WholeFileRules
         }
     }
 
+    /// <summary>
+    /// A collider flattened or turned inside out has no volume to collide with (a floor of scale 0
+    /// lets everything fall through at the first step), and a mesh drawn so is dark or shows its
+    /// inside. Said once, where the scale is set, for all that lies below it.
+    /// </summary>
+    public static IEnumerable<SceneDataError> Scales(string file, IReadOnlyList<GameObject> roots)
+    {
+        var errors = new List<SceneDataError>();
+        foreach (var root in roots) FindFlat(file, root, errors);
+        return errors;
+    }
+
+    private static void FindFlat(string file, GameObject go, List<SceneDataError> errors)
+    {
+        var scale = go.Transform.LocalScale;
+        if (!(scale.X > 0 && scale.Y > 0 && scale.Z > 0) && HoldsSolidOrDrawn(go))
+        {
+            errors.Add(new SceneDataError(file, go.Name, null, "scale",
+                $"[{scale.X}, {scale.Y}, {scale.Z}] flattens or mirrors a collider or a drawn mesh; each axis must be above 0"));
+            return;
+        }
+        foreach (var child in go.Transform.Children) FindFlat(file, child.GameObject, errors);
+    }
+
+    private static bool HoldsSolidOrDrawn(GameObject go) =>
+        go.Components.Any(c => c is Collider or Renderer) || go.Transform.Children.Any(c => HoldsSolidOrDrawn(c.GameObject));
+
     private static SceneDataError Error(string file, Component component, string? field, string problem) =>
         new(file, component.GameObject.Name, component.GetType().Name, field, problem);
 

@@ -45,9 +45,11 @@ public sealed class CharacterBody : Behaviour
 
     public static RigPart[] Parts(CharacterLook look) => look switch
     {
-        CharacterLook.Kid => Person(height: 1.1f, width: 0.42f, top: new Color(1f, 0.35f, 0.3f), legs: new Color(0.25f, 0.45f, 0.85f), hair: new Color(0.45f, 0.27f, 0.15f), sadFace: false),
-        CharacterLook.Owner => Person(height: 1.75f, width: 0.62f, top: new Color(0.55f, 0.75f, 0.45f), legs: new Color(0.5f, 0.42f, 0.6f), hair: new Color(0.3f, 0.28f, 0.3f), sadFace: true),
-        CharacterLook.Police => [.. Person(height: 1.7f, width: 0.58f, top: new Color(0.2f, 0.35f, 0.75f), legs: new Color(0.12f, 0.18f, 0.4f), hair: new Color(0.12f, 0.18f, 0.4f), sadFace: false), .. Cap(1.7f)],
+        // The kid is drawn a size up from what its collider holds (1.1 high), so it reads at 1280×720
+        // without searching for it; what it touches and what sees it stay as they were.
+        CharacterLook.Kid => [.. Person(KidHeight, width: 0.52f, top: KidTop, legs: new Color(0.25f, 0.45f, 0.85f), hair: new Color(0.45f, 0.27f, 0.15f), sadFace: false), .. Kid(KidHeight)],
+        CharacterLook.Owner => [.. Person(height: 1.75f, width: 0.62f, top: new Color(0.55f, 0.75f, 0.45f), legs: new Color(0.5f, 0.42f, 0.6f), hair: new Color(0.3f, 0.28f, 0.3f), sadFace: true), .. GrownUpFace(1.75f, new Color(0.3f, 0.28f, 0.3f))],
+        CharacterLook.Police => [.. Person(height: 1.7f, width: 0.58f, top: new Color(0.2f, 0.35f, 0.75f), legs: new Color(0.12f, 0.18f, 0.4f), hair: new Color(0.12f, 0.18f, 0.4f), sadFace: false), .. GrownUpFace(1.7f, new Color(0.12f, 0.18f, 0.4f)), .. Cap(1.7f)],
         CharacterLook.Dog => Dog(),
         _ => throw new ArgumentOutOfRangeException(nameof(look), look, "no such figure"),
     };
@@ -80,6 +82,34 @@ public sealed class CharacterBody : Behaviour
         return parts.ToArray();
     }
 
+    private const float KidHeight = 1.4f;
+    private static readonly Color KidTop = new(1f, 0.35f, 0.3f);
+    private static readonly Color Cheek = new(1f, 0.6f, 0.6f);
+
+    /// <summary>The hoodie's hood, bunched behind the head, and rosy cheeks.</summary>
+    private static RigPart[] Kid(float height)
+    {
+        float head = height * 0.25f;
+        return
+        [
+            Shape("Hood", "Body", new(0, height * 0.37f * 0.9f, -head * 0.32f), Primitives.Sphere, KidTop, Vector3.Zero, new(head * 0.95f, head * 0.55f, head * 0.6f)),
+            Shape("LeftCheek", "Head", new(-head * 0.3f, head * 0.36f, head * 0.38f), Primitives.Sphere, Cheek, Vector3.Zero, new(head * 0.14f, head * 0.1f, head * 0.08f)),
+            Shape("RightCheek", "Head", new(head * 0.3f, head * 0.36f, head * 0.38f), Primitives.Sphere, Cheek, Vector3.Zero, new(head * 0.14f, head * 0.1f, head * 0.08f)),
+        ];
+    }
+
+    /// <summary>A grown-up's nose and brows, over the eyes that <see cref="Person"/> gives every face.</summary>
+    private static RigPart[] GrownUpFace(float height, Color brows)
+    {
+        float head = height * 0.25f;
+        return
+        [
+            Shape("Nose", "Head", new(0, head * 0.42f, head * 0.48f), Primitives.Sphere, new Color(0.95f, 0.68f, 0.55f), Vector3.Zero, new(head * 0.14f, head * 0.16f, head * 0.16f)),
+            Shape("LeftBrow", "Head", new(-head * 0.19f, head * 0.66f, head * 0.42f), Primitives.Cube, brows, Vector3.Zero, new(head * 0.2f, head * 0.05f, head * 0.06f), new(0, 0, 8)),
+            Shape("RightBrow", "Head", new(head * 0.19f, head * 0.66f, head * 0.42f), Primitives.Cube, brows, Vector3.Zero, new(head * 0.2f, head * 0.05f, head * 0.06f), new(0, 0, -8)),
+        ];
+    }
+
     private static RigPart[] Cap(float height)
     {
         float head = height * 0.25f;
@@ -110,7 +140,9 @@ public sealed class CharacterBody : Behaviour
             Shape("RightEar", "Head", new(0.14f, 0.08f, 0), Primitives.Sphere, dark, Vector3.Zero, new(0.08f, 0.2f, 0.12f), new(0, 0, 20)),
             Shape("LeftEye", "Head", new(-0.07f, 0.05f, 0.15f), Primitives.Sphere, Eye, Vector3.Zero, new(0.05f, 0.06f, 0.03f)),
             Shape("RightEye", "Head", new(0.07f, 0.05f, 0.15f), Primitives.Sphere, Eye, Vector3.Zero, new(0.05f, 0.06f, 0.03f)),
-            Shape("Tail", "Body", new(0, 0.1f, -0.33f), Primitives.Capsule, dark, new(0, 0.1f, -0.02f), new(0.06f, 0.1f, 0.06f), new(-30, 0, 0)),
+            // A full tail with a pale tip: its wag has to read from a camera high above the floor.
+            Shape("Tail", "Body", new(0, 0.1f, -0.33f), Primitives.Capsule, dark, new(0, 0.13f, -0.05f), new(0.1f, 0.14f, 0.1f), new(-30, 0, 0)),
+            Shape("TailTip", "Tail", new(0, 0.25f, -0.13f), Primitives.Sphere, new Color(0.98f, 0.92f, 0.8f), Vector3.Zero, new(0.11f, 0.11f, 0.11f)),
         ];
     }
 }

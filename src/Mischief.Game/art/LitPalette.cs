@@ -1,33 +1,54 @@
+using System.Numerics;
 using Mischief.Engine;
 
 namespace Mischief.Game;
 
 /// <summary>
 /// One shared lit material per colour, so a house full of figures draws with a handful of
-/// materials. Floors get their own kind, which shows the paint of the colour map.
+/// materials. Floors get their own kind, which shows the paint of the colour map; any surface may
+/// also carry a repeating pattern (<see cref="SurfacePattern"/>) laid over it in world units, and
+/// shows paint where it is floor. Every patterned surface is drawn by one program that way: on the
+/// software rasteriser each program the first frame meets costs tens of milliseconds to make.
 /// </summary>
 public static class LitPalette
 {
     public const string LitShader = "Mischief/Lit";
 
-    private static readonly Dictionary<(Color, bool Floor), Material> Materials = new();
+    /// <summary>How far in from a carpet's edge its border reaches, as a share of the carpet's side.</summary>
+    private const float CarpetBorder = 0.035f;
 
-    public static Material Of(Color color) => Get(color, floor: false);
+    /// <summary>How much darker a carpet's border is than its middle.</summary>
+    private const float BorderShade = 0.78f;
+
+    private static readonly Dictionary<(Color, bool Floor, SurfacePattern), Material> Materials = new();
+
+    public static Material Of(Color color) => Get(color, floor: false, SurfacePattern.None);
 
     /// <summary>A floor of that colour: paint in the global "ColorMap" shows on it.</summary>
-    public static Material FloorOf(Color color) => Get(color, floor: true);
+    public static Material FloorOf(Color color) => Get(color, floor: true, SurfacePattern.None);
+
+    /// <summary>A surface of that colour with the pattern laid over it.</summary>
+    public static Material Of(Color color, SurfacePattern pattern) => Get(color, floor: pattern != SurfacePattern.None, pattern);
 
     public static Material Of(string hex) => Of(Parse(hex));
 
     public static Material FloorOf(string hex) => FloorOf(Parse(hex));
 
-    private static Material Get(Color color, bool floor)
+    private static Material Get(Color color, bool floor, SurfacePattern pattern)
     {
-        if (Materials.TryGetValue((color, floor), out var material)) return material;
+        if (Materials.TryGetValue((color, floor, pattern), out var material)) return material;
         var shader = Shader.Find(LitShader) ?? throw new InvalidOperationException($"the lit shader {LitShader} is missing from {ShaderLibrary.Folder}");
-        material = new Material(shader, $"{(floor ? "floor" : "lit")} {color}") { Color = color };
+        string kind = pattern == SurfacePattern.None ? (floor ? "floor" : "lit") : pattern.ToString().ToLowerInvariant();
+        material = new Material(shader, $"{kind} {color}") { Color = color };
         if (floor) material.SetFloat("_FloorPaint", 1f);
-        return Materials[(color, floor)] = material;
+        // Without its picture (a test that paints none) a surface is plain, as it was before patterns.
+        if (pattern != SurfacePattern.None && Assets.TryGet(typeof(Sprite), PatternArt.NameOf(pattern), out var picture))
+        {
+            material.SetTexture("_Pattern", ((Sprite)picture).Texture);
+            bool carpet = pattern == SurfacePattern.Carpet;
+            material.SetVector("_PatternScale", new Vector4(1f / PatternArt.WorldSize(pattern), carpet ? CarpetBorder : 0f, BorderShade, 0f));
+        }
+        return Materials[(color, floor, pattern)] = material;
     }
 
     private static Color Parse(string hex) =>

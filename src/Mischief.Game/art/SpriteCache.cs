@@ -20,6 +20,8 @@ public static class SpriteCache
     /// <summary>The pictures of <paramref name="wanted"/> (name, width, height) from <paramref name="file"/>, or null when the file cannot serve them all.</summary>
     public static Texture2D[]? Read(string file, IReadOnlyList<(string Name, int Width, int Height)> wanted)
     {
+        // A named pipe would hold the start until something wrote to it, a device would fill the memory.
+        if (FileKind.NotARegularFile(file) is not null) return null;
         byte[] bytes;
         try
         {
@@ -81,7 +83,7 @@ public static class SpriteCache
         stream.Write(SHA256.HashData(stream.GetBuffer().AsSpan(0, (int)stream.Length)));
         try
         {
-            WholeFile.Replace(file, stream.WriteTo);
+            WholeFile.Replace(file, stream.WriteTo, length: stream.Length, leaveFree: WholeFile.RoomLeftByCaches);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

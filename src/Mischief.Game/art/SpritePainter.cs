@@ -59,6 +59,19 @@ internal sealed class SpritePainter
         }
     }
 
+    /// <summary>Multiplies every pixel's colour by <paramref name="shade"/> at its middle: grain, mottling, wear.</summary>
+    public void Tone(Func<Vector2, float> shade)
+    {
+        float pixel = 1f / _size;
+        for (int y = 0; y < _size; y++)
+        for (int x = 0; x < _width; x++)
+        {
+            ref var v = ref _pixels[y * _width + x];
+            float k = shade(new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel));
+            v = new Vector4(new Vector3(v.X, v.Y, v.Z) * k, v.W);
+        }
+    }
+
     /// <summary>Room for rounding in the test that leaves a block out.</summary>
     private const float Margin = 1e-3f;
 

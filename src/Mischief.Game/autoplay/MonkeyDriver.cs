@@ -12,7 +12,7 @@ namespace Mischief.Game;
 /// device, and they stay for the next visit, so memory read after that lap shows what play does
 /// to it, not which houses have been met so far. The same seed plays the same input.
 /// </summary>
-public sealed class MonkeyDriver : Behaviour
+public sealed class MonkeyDriver : SoakPlayer
 {
     /// <summary>Game time spent in one house, over all its attempts, before the monkey moves on.</summary>
     public const float HouseSeconds = 45f;
@@ -25,6 +25,7 @@ public sealed class MonkeyDriver : Behaviour
         [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.Enter, Key.Escape, Key.M, Key.R, Key.P];
 
     private ScriptedInput _input = null!;
+    private ReplayRecorder? _recorder;
     private Random _random = null!;
     private Level? _house;
     private int _houseIndex = -1;
@@ -46,10 +47,11 @@ public sealed class MonkeyDriver : Behaviour
 
     public static MonkeyDriver Attach(ScriptedInput input, int seed)
     {
-        Rand.Seed(seed);
-        var driver = new GameObject("Monkey").AddComponent<MonkeyDriver>();
+        var driver = Begin<MonkeyDriver>(seed);
         driver._input = input;
         driver._random = new Random(seed);
+        driver._recorder = World.Current.GetSystem<ReplayRecorder>();
+        if (driver._recorder is not null) driver._recorder.MonkeySeed = seed;
         return driver;
     }
 
@@ -74,13 +76,17 @@ public sealed class MonkeyDriver : Behaviour
 
         float houseSeconds = _lapDone ? HouseSeconds : FirstLapSeconds;
         if (OpenWindow() is { } window) PressLater(window);
-        else if (_houseTime > houseSeconds && !level.LevelFailed && !level.Completed) GameManager.Instance.LevelCompleted();
+        else if (_houseTime > houseSeconds && !level.LevelFailed && !level.Completed) LeaveHouseRecorded();
         else Fidget();
         PlayKeys();
     }
 
-    // A soak run goes on through the pause menu's Quit: the monkey finds that button too.
-    protected override void LateUpdate() => Screen.QuitRequested = false;
+    /// <summary>No input leaves a house unwon, so a recording has to be told.</summary>
+    private void LeaveHouseRecorded()
+    {
+        _recorder?.HouseLeft();
+        LeaveHouse();
+    }
 
     private GameObject? OpenWindow()
     {

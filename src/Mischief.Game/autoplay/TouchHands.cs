@@ -10,6 +10,8 @@ namespace Mischief.Game;
 public sealed class TouchHands
 {
     private const float DragUnits = 100f;
+    /// <summary>How far in from the lower right corner the finger comes down, in interface units.</summary>
+    private const float ThumbFromCorner = 170f;
     private static readonly Quaternion KnobFromWorld = Euler.ToQuaternion(0f, 25f, 0f);
 
     private readonly ScriptedInput _input;
@@ -39,7 +41,10 @@ public sealed class TouchHands
     {
         if (!Held)
         {
-            _anchor = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.75f);
+            // A right thumb low in the corner, where the stick it brings up covers neither the kid in the middle of the
+            // frame nor much of the house round it.
+            float thumb = ThumbFromCorner * (MenuUI.Instance.GetComponent<Canvas>()?.ScaleFactor ?? 1f);
+            _anchor = new Vector2(Screen.Width - thumb, Screen.Height - thumb);
             _input.PointerDown(_anchor);
             Held = true;
             return;

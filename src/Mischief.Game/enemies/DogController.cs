@@ -38,6 +38,9 @@ public sealed class DogController : Behaviour, IPlayCheck
     private int _pathId;
     private bool _waitResume;
 
+    /// <summary>Lying at home asleep: nothing but being seen wakes it.</summary>
+    public bool Asleep => _isSleep;
+
     protected override void Start()
     {
         _startPos = Transform.Position;

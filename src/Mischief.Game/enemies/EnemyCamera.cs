@@ -23,6 +23,12 @@ public sealed class EnemyCamera : Behaviour
     private float _timer;
     private bool _flip;
 
+    /// <summary>Resting at an end of its sweep.</summary>
+    public bool Resting => _stopTimer > 0f;
+
+    /// <summary>Seconds of rest left before the head swings back; 0 while it sweeps.</summary>
+    public float RestLeft => MathF.Max(_stopTimer, 0f);
+
     protected override void Update()
     {
         if (_stopTimer > 0f)

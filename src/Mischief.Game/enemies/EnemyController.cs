@@ -13,6 +13,12 @@ public sealed class EnemyController : Behaviour, IPlayCheck
     private const float ArriveDistance = 0.5f;
     private const float StayTurnRate = 5f;
     private const float ReactionTurnRate = 3f;
+    /// <summary>Called away, the owner first stands and glances this long, so the player sees it coming.</summary>
+    public const float SetOffLead = 0.85f;
+    /// <summary>A change of heading wider than this, at a corner of its way or on arriving, is a turn worth a glance first.</summary>
+    private const float TurnAngle = 20f;
+    /// <summary>A rotation's dot with another is the cosine of half the turn between them: within 4° the turn is done.</summary>
+    private static readonly float SettledTurn = MathF.Cos(2f * MathF.PI / 180f);
 
     /// <summary>The enabled home owners, in the order they were enabled.</summary>
     public static List<EnemyController> SceneEnemy { get; } = new();
@@ -41,8 +47,17 @@ public sealed class EnemyController : Behaviour, IPlayCheck
 
     public bool IsScream { get; private set; }
 
+    /// <summary>The pet's eye that sent this owner to the player, until it walks its round again.</summary>
+    [NonSerialized] public FindPlayer? SentBy;
+
     public GameEvent findPlayerEvent = new();
     public GameEvent cancelFindEvent = new();
+
+    /// <summary>When the reaction under way ends, by the world's clock; below 0 while none is timed.</summary>
+    private float _resumeAt = -1f;
+    /// <summary>Seconds the owner still stands before it sets off for <see cref="_searchTarget"/>.</summary>
+    private float _setOffIn;
+    private Vector3 _searchTarget;
 
     private bool _workTrigger;
     private PathNode? _currentNode;
@@ -87,6 +102,12 @@ public sealed class EnemyController : Behaviour, IPlayCheck
             _skipPoint = false;
             _stopTime = 0f;
         }
+        if (_setOffIn > 0f)
+        {
+            _setOffIn -= Time.DeltaTime;
+            if (_setOffIn <= 0f) agent.SetDestination(_searchTarget);
+            return;
+        }
         if (agent.pathPending || agent.remainingDistance > ArriveDistance) return;
 
         if (!_tryFindPlayer && _stopTime > 0f)
@@ -125,6 +146,7 @@ public sealed class EnemyController : Behaviour, IPlayCheck
 
     private void NextNode()
     {
+        SentBy = null;
         _currentNode = pathNew[_pathId];
         _lastPoint = _currentNode.Transform;
         agent.SetDestination(_currentNode.Position);
@@ -154,10 +176,13 @@ public sealed class EnemyController : Behaviour, IPlayCheck
         var level = GameManager.Instance.CurrentLevel;
         if (level.Completed) return;
         level.LevelFailed = true;
+        level.Caught ??= new Catcher(CatcherKind.Owner, Transform);
         var player = PlayerController.Instance;
         player.Stop = true;
         player.Animator.SetTrigger("fail");
         _ = Scream(player.Transform.Position, Emotion.Scream);
+        // Unlike a reaction to a trick, the catch keeps the view on the floor: it shows how the player was seen.
+        projector.SetActive(true);
         SoundManager.Instance.failLevel.Play();
         Stop = true;
         await Wait.Ms(2000);
@@ -191,7 +216,7 @@ public sealed class EnemyController : Behaviour, IPlayCheck
         }
     }
 
-    /// <summary>Reacts to a trick at <paramref name="pos"/>; a reaction off screen shows in the picture-in-picture view.</summary>
+    /// <summary>Reacts to a trick at <paramref name="pos"/>; a reaction the player cannot see shows in the picture-in-picture view.</summary>
     public void Wow(Vector3 pos, Emotion emotion)
     {
         (emotion == Emotion.Sad ? cryingEffect : cryEffect).Play();
@@ -202,16 +227,21 @@ public sealed class EnemyController : Behaviour, IPlayCheck
     /// <summary>Holds the owner where it is while a trick gets its attention.</summary>
     public void WaitWow(Vector3 pos) => Stop = true;
 
-    /// <summary>True when <paramref name="position"/> lies outside the main camera's picture; its edges count as inside.</summary>
-    public static bool CheckVisibility(Vector3 position)
-    {
-        var p = Camera.Main!.WorldToViewportPoint(position);
-        return p.X > 1f || p.X < 0f || p.Y > 1f || p.Y < 0f;
-    }
+    /// <summary>
+    /// True when the player cannot see <paramref name="position"/>: off the main camera's picture, or on it but under
+    /// the interface (the top bar, a banner, the stick). A reaction there is one the player would miss without the
+    /// little window. The frame's edges count as inside.
+    /// </summary>
+    public static bool CheckVisibility(Vector3 position) => !ViewFrame.Current.Contains(position);
+
+    /// <summary>The reaction under way ends in <paramref name="seconds"/>: the owner glances ahead before it walks on.</summary>
+    public void ResumesIn(float seconds) => _resumeAt = Time.Now + seconds;
 
     /// <summary>Ends a reaction or a hold; the owner walks on to its next node.</summary>
     public void Resume()
     {
+        _resumeAt = -1f;
+        _setOffIn = 0f;
         AdditionalRender.Instance.Hide();
         cryEffect.Stop();
         cryingEffect.Stop();
@@ -244,9 +274,102 @@ public sealed class EnemyController : Behaviour, IPlayCheck
         _tryFindPlayer = true;
         animator.SetTrigger("noScream");
         agent.ResetPath();
-        agent.SetDestination(target);
+        _searchTarget = target;
+        _setOffIn = SetOffLead;
         agent.updateRotation = true;
     }
+
+    /// <summary>
+    /// The owner's next turn, as far ahead as <paramref name="horizon"/> seconds: how soon it comes and
+    /// the way the owner faces after it. Turns are the end of a stay or of a reaction, setting off when
+    /// called, and a change of heading at a corner of its way or where it arrives. None while it is held
+    /// or the house is over.
+    /// </summary>
+    public bool TurnAhead(float horizon, out float seconds, out Vector3 toward)
+    {
+        seconds = 0f;
+        toward = Transform.Forward;
+        var level = GameManager.Instance.CurrentLevel;
+        if (!agent.IsEnabled || level.Completed || level.LevelFailed || pathNew.Length == 0) return false;
+        var here = Transform.Position;
+        if (IsScream)
+        {
+            if (_resumeAt < 0f) return false;
+            seconds = _resumeAt - Time.Now;
+            toward = pathNew[_pathId].Position - here;
+            return seconds <= horizon;
+        }
+        if (Stop) return false;
+        if (_setOffIn > 0f)
+        {
+            seconds = _setOffIn;
+            toward = _searchTarget - here;
+            return seconds <= horizon;
+        }
+        if (agent.remainingDistance <= ArriveDistance || _skipPoint)
+        {
+            // Standing, or about to drop its way for the next node: still turning to the stay's way,
+            // then the stay's end, or the step on to the next node this frame.
+            if (_skipPoint)
+            {
+                toward = pathNew[_pathId].Position - here;
+                return true;
+            }
+            if (_stopTime > 0f && _currentNode is not null && Turning(Yaw(_currentNode.Facing)))
+            {
+                toward = Vector3.Transform(Vector3.UnitZ, Yaw(_currentNode.Facing));
+                return true;
+            }
+            seconds = MathF.Max(_stopTime, 0f);
+            toward = pathNew[_pathId].Position - here;
+            return seconds <= horizon;
+        }
+        return CornerAhead(horizon, out seconds, out toward);
+    }
+
+    /// <summary>The first corner of the way ahead, or its end, where the heading changes by more than <see cref="TurnAngle"/>.</summary>
+    private bool CornerAhead(float horizon, out float seconds, out Vector3 toward)
+    {
+        var corners = agent.UpcomingCorners;
+        var from = Transform.Position;
+        // Measured from where the body faces: the turn toward a fresh way is still a turn ahead.
+        var heading = Flat(Transform.Forward);
+        float walked = 0f, reach = horizon * MathF.Max(agent.speed, 0.01f);
+        float arrive = agent.remainingDistance - ArriveDistance;
+        for (int i = 0; i < corners.Length && walked <= reach; i++)
+        {
+            var leg = Flat(corners[i] - from);
+            if (leg.LengthSquared() > 1e-6f)
+            {
+                if (Turns(heading, leg))
+                {
+                    seconds = walked / agent.speed;
+                    toward = leg;
+                    return true;
+                }
+                heading = leg;
+            }
+            walked += Vector3.Distance(from, corners[i]);
+            from = corners[i];
+        }
+        // Arrived, it faces the node's way for a stay, or heads on for the next node.
+        bool stays = _stopTime > 0f && _currentNode is not null;
+        toward = stays ? Vector3.Transform(Vector3.UnitZ, Yaw(_currentNode!.Facing)) : pathNew[_pathId].Position - from;
+        seconds = MathF.Max(arrive, 0f) / agent.speed;
+        return seconds <= horizon && Turns(heading, Flat(toward));
+    }
+
+    /// <summary>Not yet within a few degrees of <paramref name="facing"/>.</summary>
+    private bool Turning(Quaternion facing) => MathF.Abs(Quaternion.Dot(Transform.Rotation, facing)) < SettledTurn;
+
+    private static bool Turns(Vector3 heading, Vector3 next)
+    {
+        if (heading.LengthSquared() < 1e-6f || next.LengthSquared() < 1e-6f) return false;
+        float cos = Vector3.Dot(Vector3.Normalize(heading), Vector3.Normalize(next));
+        return cos < MathF.Cos(TurnAngle * MathF.PI / 180f);
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
     private static Quaternion Yaw(float degrees) => Euler.ToQuaternion(0f, degrees, 0f);
 

@@ -24,6 +24,12 @@ public sealed class FindPlayer : Behaviour
 
     public bool IsScream { get; private set; }
 
+    /// <summary>Every eye switched on, in the order they were: the camera and the fairness figures look over them.</summary>
+    public static List<FindPlayer> Watching { get; } = new();
+
+    /// <summary>Whether the eye looks for the player now: not while it has just seen it, nor while its owner reacts to a trick.</summary>
+    public bool Looks => !IsScream && !Check();
+
     private bool _inside;
     private Transform? _look;
 
@@ -34,7 +40,13 @@ public sealed class FindPlayer : Behaviour
 
     private Action _onHidePlayer = null!;
 
+    static FindPlayer() => RunState.Register(Watching.Clear);
+
     protected override void Awake() => _onHidePlayer ??= HidePlayer;
+
+    protected override void OnEnable() => Watching.Add(this);
+
+    protected override void OnDisable() => Watching.Remove(this);
 
     // An officer's eyes, switched on only when it walks in, have their listener made with the house.
     protected override void OnPrepare() => _onHidePlayer ??= HidePlayer;
@@ -81,13 +93,35 @@ public sealed class FindPlayer : Behaviour
     private void Fire()
     {
         IsScream = true;
+        NoteCatch();
         if (type == TypeController.Enemy)
             PoliceSpawner.Instance.SpawnPolice(GameManager.Instance.CurrentLevel.ExitTrigger.Transform.Position);
         screamEvent.Invoke();
         if (type != TypeController.Pet || !findNearestEnemy) return;
-        EnemyCaller.FindNearest(Transform.Position)?.TryFindPlayer();
+        var owner = EnemyCaller.FindNearest(Transform.Position);
+        owner?.TryFindPlayer();
+        if (owner is not null) owner.SentBy = this;
         _timer = RearmTime;
         _pauseTimer = true;
+    }
+
+    /// <summary>
+    /// Says who the lose window should name, should this sighting lose the house. An owner sent by a
+    /// pet that catches the player on that errand was brought by the pet: the pet is named.
+    /// </summary>
+    private void NoteCatch()
+    {
+        var level = GameManager.Instance.CurrentLevel;
+        if (level.Caught is not null) return;
+        if (type == TypeController.Camera) level.Caught = new Catcher(CatcherKind.Camera, Transform);
+        else if (type == TypeController.Enemy && main.SentBy is { } pet) level.Caught = pet.PetCatcher();
+    }
+
+    /// <summary>A pet's eye names a walking dog the puppy, a sleeping one the dog.</summary>
+    private Catcher PetCatcher()
+    {
+        var dog = GetComponentInParent<DogController>();
+        return new Catcher(dog?.behaviour == DogController.DogBehaviour.Walk ? CatcherKind.Puppy : CatcherKind.Dog, dog?.Transform ?? Transform);
     }
 
     private void Resume()

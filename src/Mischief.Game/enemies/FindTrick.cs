@@ -78,7 +78,9 @@ public sealed class FindTrick : Behaviour
         main.Wow(obj.Transform.Position, obj.IsSteal ? Emotion.Sad : Emotion.Scream);
         trigger.Pickup.something.Invoke();
         wowEvent.Invoke();
-        Invoke(_delay, GameManager.Instance.CurrentLevel.AllTrick ? wowTime * 0.5f : wowTime);
+        float reaction = GameManager.Instance.CurrentLevel.AllTrick ? wowTime * 0.5f : wowTime;
+        main.ResumesIn(reaction);
+        Invoke(_delay, reaction);
     }
 
     private void Delay() => wowEventEnd.Invoke();

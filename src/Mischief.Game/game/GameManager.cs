@@ -34,8 +34,14 @@ public sealed class GameManager : Behaviour
         Time.TargetFrameRate = 60;
         int start = LaunchOptions.StartLevel ?? selectLevel;
         LevelID = start != -1 ? start : Settings.GetInt(LevelIdKey, 0);
-        // A stored index can outlive a longer level list; start over rather than fail.
-        if (LevelID < 0 || LevelID >= levels.Length) LevelID = 0;
+        // A stored index can outlive a longer level list; start over rather than fail, and say why
+        // the player is back in the first house.
+        if (LevelID < 0 || LevelID >= levels.Length)
+        {
+            // One asked for on the command line is refused there, as a mistake in it.
+            if (start == -1) Log.Warning($"the stored level {LevelIdKey} {LevelID} is not one of this game's {levels.Length} (0 to {levels.Length - 1}); playing the first house");
+            LevelID = 0;
+        }
     }
 
     protected override void Start() => InitLevel();

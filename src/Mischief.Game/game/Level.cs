@@ -19,6 +19,8 @@ public sealed class Level : Behaviour, IDataCheck
     [NonSerialized] public bool LevelFailed;
     [NonSerialized] public bool PoliceSpawned;
     [NonSerialized] public int usedTricks;
+    /// <summary>The first watcher that caught the player in this attempt; none while nobody has.</summary>
+    [NonSerialized] public Catcher? Caught;
 
     public bool Completed { get; private set; }
     public int Progress { get; private set; }
@@ -51,13 +53,16 @@ public sealed class Level : Behaviour, IDataCheck
         await Wait.Ms(2000);
         if (AdditionalRender.IsShowed)
         {
-            AdditionalRender.HideEvent.AddListener(_openWinWindow ??= OpenWinWindow);
+            AdditionalRender.HideEvent.AddListener(_openWinWindow);
             return;
         }
         OpenWinWindow();
     }
 
-    private Action? _openWinWindow;
+    private Action _openWinWindow = null!;
+
+    // Made with the level, not at the win: a house whose last payoff the little window shows would make it in play.
+    protected override void Awake() => _openWinWindow = OpenWinWindow;
 
     private void OpenWinWindow()
     {

@@ -32,7 +32,7 @@ public sealed class MenuUI : Behaviour
 
     private static Level CurrentLevel => GameManager.Instance.CurrentLevel;
 
-    public void ChangeLevel(int id) => levelText.text = string.Format("Level {0}", id);
+    public void ChangeLevel(int id) => levelText.text = string.Format("House {0}", id);
 
     public void LevelComplete(bool win)
     {

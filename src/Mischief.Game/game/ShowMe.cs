@@ -11,6 +11,8 @@ namespace Mischief.Game;
 public sealed class ShowMe : Behaviour
 {
     public const int LossesBeforeHelp = 3;
+    /// <summary>Interface units between the card and the button hung on it.</summary>
+    private const float Gap = 14f;
 
     public string label = "Show me";
     public string watching = "Watch: one way through this house";
@@ -61,6 +63,20 @@ public sealed class ShowMe : Behaviour
         }
     }
 
+    // The lose window's card moves to keep clear of the kid and who caught it: the button hangs under the
+    // card where there is room below, else over it.
+    protected override void LateUpdate()
+    {
+        if (!_button.ActiveSelf || _button.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not { Canvas: { } canvas } card) return;
+        var rect = _button.GetComponent<RectTransform>()!;
+        bool below = Screen.Height - card.ScreenRect.Max.Y >= (rect.sizeDelta.Y + Gap) * canvas.ScaleFactor;
+        float edge = below ? 0f : 1f;
+        if (rect.anchorMin.Y == edge) return;
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, edge);
+        rect.pivot = new Vector2(0.5f, 1f - edge);
+        rect.anchoredPosition = new Vector2(0f, below ? -Gap : Gap);
+    }
+
     /// <summary>The lose window's second button: the house from its start, played by itself.</summary>
     public void Demonstrate()
     {
@@ -106,7 +122,7 @@ public sealed class ShowMe : Behaviour
         var rect = button.AddComponent<RectTransform>();
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
         rect.pivot = new Vector2(0.5f, 1f);
-        rect.anchoredPosition = new Vector2(0f, -14f);
+        rect.anchoredPosition = new Vector2(0f, -Gap);
         rect.sizeDelta = new Vector2(300f, 84f);
         var image = button.AddComponent<Image>();
         image.sprite = Assets.Get<Sprite>("button");

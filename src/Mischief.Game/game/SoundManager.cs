@@ -2,7 +2,7 @@ using Mischief.Engine;
 
 namespace Mischief.Game;
 
-/// <summary>The game's global sound cues, one source each.</summary>
+/// <summary>The game's global sound cues, one source each. Every button pressed clicks through <see cref="buttonClick"/>.</summary>
 [OnePerGame]
 public sealed class SoundManager : Behaviour
 {
@@ -13,10 +13,28 @@ public sealed class SoundManager : Behaviour
     public AudioSource winLevel = null!;
     public AudioSource hide = null!;
     public AudioSource boom = null!;
+    public AudioSource buttonClick = null!;
+    public AudioSource warning = null!;
+    public AudioSource medal = null!;
+
+    /// <summary>The warnings: an owner about to turn, the sleeping dog stirring, a camera about to swing back, officers at the door. A scene without them is silent there.</summary>
+    public AudioSource? glance;
+    public AudioSource? stir;
+    public AudioSource? cameraTurn;
+    public AudioSource? whistle;
+
+    private Action _playButton = null!;
 
     static SoundManager() => RunState.Register(() => Instance = null!);
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        _playButton = PlayButton;
+        InterfaceSystem.For(World.Current).ButtonClicked += _playButton;
+    }
+
+    protected override void OnDestroy() => InterfaceSystem.For(World.Current).ButtonClicked -= _playButton;
 
     public void Koposhit(bool activate)
     {
@@ -28,9 +46,26 @@ public sealed class SoundManager : Behaviour
 
     public void HidePlayer() => hide.Play();
 
+    public void Glance() => glance?.Play();
+
+    public void Stir() => stir?.Play();
+
+    public void CameraTurn() => cameraTurn?.Play();
+
+    public void Whistle() => whistle?.Play();
+
     public void LevelComplete(bool win)
     {
         if (win) winLevel.Play();
         else failLevel.Play();
     }
+
+    /// <summary>A button was pressed.</summary>
+    public void PlayButton() => buttonClick.Play();
+
+    /// <summary>Look out: a watcher is about to see the player.</summary>
+    public void PlayWarning() => warning.Play();
+
+    /// <summary>A medal was won.</summary>
+    public void PlayMedal() => medal.Play();
 }

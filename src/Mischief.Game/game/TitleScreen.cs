@@ -5,8 +5,10 @@ namespace Mischief.Game;
 
 /// <summary>
 /// The title screen over the stored house, held still: Play goes on with that house, the house
-/// list offers every house reached so far, and the settings panel sets the volume and full screen.
-/// It shows only when the game starts in a window for a player (not with --level, --autoplay or headless).
+/// list offers every house reached so far, the settings page sets the volumes and full screen and
+/// can forget the progress, and Quit asks first. Esc (or the gamepad's B) steps back a page.
+/// It shows when the game starts in a window for a player (not with --level, --autoplay or
+/// headless) and when the pause menu goes back to it.
 /// </summary>
 public sealed class TitleScreen : Behaviour
 {
@@ -17,12 +19,13 @@ public sealed class TitleScreen : Behaviour
     public GameObject mainPanel = null!;
     public GameObject housesPanel = null!;
     public GameObject settingsPanel = null!;
+    public GameObject quitPanel = null!;
+    public GameObject resetPanel = null!;
     /// <summary>A switched-off button copied once per house into <see cref="houseGrid"/>.</summary>
     public Button houseButton = null!;
     public RectTransform houseGrid = null!;
     public Joystick joystick = null!;
-    public int columns = 4;
-    public Vector2 spacing = new(150f, 110f);
+    public Vector2 gap = new(24f, 20f);
 
     private readonly List<Button> _houses = new();
     private readonly List<MedalRow> _medals = new();
@@ -33,17 +36,24 @@ public sealed class TitleScreen : Behaviour
     protected override void Awake()
     {
         window.SetActive(false);
-        if (!LaunchOptions.TitleScreen) return;
-        GamePause.Stop();
-        joystick.IsEnabled = false;
-        window.SetActive(true);
-        Show(mainPanel);
+        if (LaunchOptions.TitleScreen) Open();
     }
 
     protected override void Update()
     {
         NoteReached();
-        if (IsOpen && Input.GetKeyDown(Key.Escape) && !mainPanel.ActiveSelf) Back();
+        if (!IsOpen || !Input.BackPressed) return;
+        if (resetPanel.ActiveSelf) ShowSettings();
+        else if (!mainPanel.ActiveSelf) Back();
+    }
+
+    /// <summary>Holds the house behind it still and opens on its first page.</summary>
+    public void Open()
+    {
+        GamePause.Stop();
+        joystick.IsEnabled = false;
+        window.SetActive(true);
+        Show(mainPanel);
     }
 
     /// <summary>Goes on with the house behind the title.</summary>
@@ -65,7 +75,23 @@ public sealed class TitleScreen : Behaviour
 
     public void Back() => Show(mainPanel);
 
-    public void Quit() => Screen.QuitRequested = true;
+    /// <summary>Asks first: a key pressed by mistake must not end the game.</summary>
+    public void Quit() => Show(quitPanel);
+
+    public void ConfirmQuit() => Screen.QuitRequested = true;
+
+    /// <summary>Asks before the stored progress is forgotten.</summary>
+    public void AskReset() => Show(resetPanel);
+
+    /// <summary>Forgets the houses reached and puts House 1 behind the title.</summary>
+    public void ConfirmReset()
+    {
+        PlayerSettings.ResetProgress();
+        _reachedLevel = 0;
+        GameManager.Instance.PlayLevel(0);
+        Notices.Post("Progress reset");
+        ShowSettings();
+    }
 
     public void PlayHouse(int index)
     {
@@ -78,6 +104,8 @@ public sealed class TitleScreen : Behaviour
         mainPanel.SetActive(panel == mainPanel);
         housesPanel.SetActive(panel == housesPanel);
         settingsPanel.SetActive(panel == settingsPanel);
+        quitPanel.SetActive(panel == quitPanel);
+        resetPanel.SetActive(panel == resetPanel);
     }
 
     /// <summary>Whenever a house starts that lies beyond the furthest one reached, it becomes the furthest.</summary>
@@ -89,28 +117,37 @@ public sealed class TitleScreen : Behaviour
         if (level > Settings.GetInt(ReachedKey, 0)) Settings.SetInt(ReachedKey, level);
     }
 
-    /// <summary>One button per house, in a grid; those not reached yet are not offered.</summary>
+    /// <summary>One button per house reached, in centred rows that fit the grid; those not reached yet are not offered.</summary>
     private void BuildHouseList()
     {
         int count = GameManager.Instance.levels.Length;
         for (int i = _houses.Count; i < count; i++)
         {
-            int index = i;
-            var copy = Instantiate(houseButton.GameObject, houseGrid.Transform).GetComponent<Button>()!;
-            copy.onClick.AddListener(() => PlayHouse(index));
-            copy.GetComponentInChildren<Text>(includeInactive: true)!.text = $"House {i + 1}";
-            var rect = copy.GetComponent<RectTransform>()!;
-            int rows = (count + columns - 1) / columns;
-            int inRow = Math.Min(columns, count - i / columns * columns);
-            rect.anchoredPosition = new Vector2((i % columns - (inRow - 1) * 0.5f) * spacing.X, ((rows - 1) * 0.5f - i / columns) * spacing.Y);
-            _houses.Add(copy);
-            _medals.Add(MedalRow.Attach(rect, new Vector2(0.5f, 0f), new Vector2(0f, 16f), 26f));
+            _houses.Add(MakeHouseButton(i));
+            _medals.Add(MedalRow.Attach(_houses[i].GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0f, 16f), 26f));
         }
-        int reached = Math.Max(Settings.GetInt(ReachedKey, 0), GameManager.LevelID);
+        int reached = Math.Min(count - 1, Math.Max(Settings.GetInt(ReachedKey, 0), GameManager.LevelID));
+        var button = houseButton.GetComponent<RectTransform>()!.sizeDelta;
         for (int i = 0; i < _houses.Count; i++)
         {
-            _houses[i].GameObject.SetActive(i <= reached);
+            bool offered = i <= reached;
+            _houses[i].GameObject.SetActive(offered);
+            if (!offered) continue;
             _medals[i].Show(HouseMedals.Of(i));
+            var (centre, scale) = HouseGridLayout.Place(i, reached + 1, houseGrid.sizeDelta, button, gap);
+            var rect = _houses[i].GetComponent<RectTransform>()!;
+            rect.anchoredPosition = centre;
+            rect.localScale = new Vector2(scale, scale);
         }
+    }
+
+    /// <summary>The button for the house at <paramref name="index"/>: a copy of the switched-off one, labelled and wired.</summary>
+    private Button MakeHouseButton(int index)
+    {
+        var copy = Instantiate(houseButton.GameObject, houseGrid.Transform).GetComponent<Button>()!;
+        copy.GameObject.Name = $"house{index + 1}";
+        copy.onClick.AddListener(() => PlayHouse(index));
+        copy.GetComponentInChildren<Text>(includeInactive: true)!.text = $"House {index + 1}";
+        return copy;
     }
 }

@@ -72,6 +72,8 @@ public sealed class PlayerController : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.GameObject.CompareTag("Police")) return;
+        var level = GameManager.Instance.CurrentLevel;
+        level.Caught ??= new Catcher(CatcherKind.Officer, collision.Transform);
         Transform.Position = GameManager.Instance.CurrentLevel.ExitTrigger.Transform.Position;
         MenuUI.Instance.ShowFail();
     }

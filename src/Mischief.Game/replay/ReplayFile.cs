@@ -12,7 +12,9 @@ namespace Mischief.Game;
 /// version, seed, level, whether it began on the title screen, frame time, screen size), then the input of every frame as the devices gave it,
 /// a state hash every <see cref="HashEvery"/> frames, and an end line with the frame count and how the level stood.
 /// A frame line leaves out what did not change since the frame before (the pointer's place, the screen)
-/// and what is off (buttons not held, no key down).
+/// and what is off (buttons not held, no key down), and names its length only when it was not the header's.
+/// A soak's replay names the monkey's seed in its header and has a line for each frame in which the
+/// monkey left a house, which no input explains.
 /// </summary>
 public static class ReplayFile
 {
@@ -25,18 +27,24 @@ public static class ReplayFile
     private static readonly string[] KeyNames = Keys.Select(k => k.ToString()).ToArray();
 
     /// <param name="Title">The run began on the title screen, so its first clicks are the title screen's.</param>
-    public sealed record Header(int Seed, int Level, bool Title, float FrameTime, int ScreenWidth, int ScreenHeight);
+    /// <param name="Monkey">The seed of the soak run's monkey, when the run was one.</param>
+    public sealed record Header(int Seed, int Level, bool Title, float FrameTime, int ScreenWidth, int ScreenHeight, int? Monkey = null);
 
-    public static string HeaderLine(Header header) => new JsonObject
+    public static string HeaderLine(Header header)
     {
-        ["replay"] = Kind,
-        ["version"] = Version,
-        ["seed"] = header.Seed,
-        ["level"] = header.Level,
-        ["title"] = header.Title,
-        ["frameTime"] = header.FrameTime,
-        ["screen"] = new JsonArray(header.ScreenWidth, header.ScreenHeight),
-    }.ToJsonString();
+        var line = new JsonObject
+        {
+            ["replay"] = Kind,
+            ["version"] = Version,
+            ["seed"] = header.Seed,
+            ["level"] = header.Level,
+            ["title"] = header.Title,
+            ["frameTime"] = header.FrameTime,
+            ["screen"] = new JsonArray(header.ScreenWidth, header.ScreenHeight),
+        };
+        if (header.Monkey is { } monkey) line["monkey"] = monkey;
+        return line.ToJsonString();
+    }
 
     /// <summary>The header of a replay's first line; a file of another kind or version throws with what it is.</summary>
     public static Header ReadHeader(string line) => Read(1, () => HeaderOf(Parse(line, 1)));
@@ -51,12 +59,14 @@ public static class ReplayFile
             Int(node, "seed", 1), Int(node, "level", 1), node["title"]?.GetValue<bool>() ?? throw Missing("title", 1),
             node["frameTime"]?.GetValue<float>() ?? throw Missing("frameTime", 1),
             node["screen"]?[0]?.GetValue<int>() ?? throw Missing("screen", 1),
-            node["screen"]?[1]?.GetValue<int>() ?? throw Missing("screen", 1));
+            node["screen"]?[1]?.GetValue<int>() ?? throw Missing("screen", 1),
+            node["monkey"]?.GetValue<int>());
     }
 
     /// <summary>Appends the line of frame <paramref name="frame"/> to <paramref name="text"/>; <paramref name="pointerBefore"/>
-    /// is where the pointer was the frame before (null on the first), <paramref name="resized"/> the new screen size if it changed.</summary>
-    public static void WriteFrame(StringBuilder text, long frame, RawInput raw, Vector2? pointerBefore, (int W, int H)? resized)
+    /// is where the pointer was the frame before (null on the first), <paramref name="resized"/> the new screen size if it changed,
+    /// <paramref name="uneven"/> the frame's length when it was not <see cref="FrameTime"/> (a run in the window paced by its display).</summary>
+    public static void WriteFrame(StringBuilder text, long frame, RawInput raw, Vector2? pointerBefore, (int W, int H)? resized, float? uneven = null)
     {
         var c = CultureInfo.InvariantCulture;
         text.Append("{\"f\":").Append(frame);
@@ -69,8 +79,11 @@ public static class ReplayFile
         AppendKeys(text, "down", raw.KeysPressed);
         AppendKeys(text, "up", raw.KeysReleased);
         if (resized is { } s) text.Append(",\"screen\":[").Append(s.W).Append(',').Append(s.H).Append(']');
+        if (uneven is { } dt) text.Append(c, $",\"dt\":{dt}");
         text.Append('}');
     }
+
+    public static string HouseLeftLine(long frame) => $"{{\"left\":{frame}}}";
 
     public static string HashLine(long afterFrame, ulong hash) => $"{{\"hash\":\"{hash:x16}\",\"after\":{afterFrame}}}";
 
@@ -80,9 +93,11 @@ public static class ReplayFile
     /// <summary>One line after the header: a frame's input, a hash, or the end.</summary>
     public abstract record Entry;
     public sealed record FrameEntry(long Frame, Vector2? Pointer, bool Held, bool Pressed, bool Released,
-        bool[] Keys, bool[] Down, bool[] Up, (int W, int H)? Screen) : Entry;
+        bool[] Keys, bool[] Down, bool[] Up, (int W, int H)? Screen, float? FrameTime = null) : Entry;
     public sealed record HashEntry(long AfterFrame, ulong Hash) : Entry;
     public sealed record EndEntry(long Frames) : Entry;
+    /// <summary>The soak's monkey left its house during this frame's updates.</summary>
+    public sealed record HouseLeftEntry(long Frame) : Entry;
 
     public static Entry ReadEntry(string line, int lineNumber) => Read(lineNumber, () => EntryOf(Parse(line, lineNumber), lineNumber));
 
@@ -108,10 +123,12 @@ public static class ReplayFile
             return new HashEntry(Long(node, "after", lineNumber), value);
         }
         if (node["end"] is not null) return new EndEntry(Long(node, "end", lineNumber));
+        if (node["left"] is not null) return new HouseLeftEntry(Long(node, "left", lineNumber));
         Vector2? pointer = node["pointer"] is JsonArray p ? new Vector2(p[0]!.GetValue<float>(), p[1]!.GetValue<float>()) : null;
         (int, int)? screen = node["screen"] is JsonArray s ? (s[0]!.GetValue<int>(), s[1]!.GetValue<int>()) : null;
         return new FrameEntry(Long(node, "f", lineNumber), pointer, Flag(node, "held"), Flag(node, "pressed"), Flag(node, "released"),
-            ReadKeys(node, "keys", lineNumber), ReadKeys(node, "down", lineNumber), ReadKeys(node, "up", lineNumber), screen);
+            ReadKeys(node, "keys", lineNumber), ReadKeys(node, "down", lineNumber), ReadKeys(node, "up", lineNumber), screen,
+            node["dt"]?.GetValue<float>());
     }
 
     private static void AppendKeys(StringBuilder text, string name, bool[] keys)

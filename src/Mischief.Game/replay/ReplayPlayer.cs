@@ -14,6 +14,7 @@ public sealed class ReplayPlayer : EngineSystem, IInputSource
     private readonly string _name;
     private readonly Dictionary<long, ReplayFile.FrameEntry> _frames = new();
     private readonly Dictionary<long, ulong> _hashes = new();
+    private readonly HashSet<long> _housesLeft = new();
     private readonly long _lastFrame;
     private Vector2 _pointer;
 
@@ -29,6 +30,9 @@ public sealed class ReplayPlayer : EngineSystem, IInputSource
     public long DivergedAt { get; private set; } = -1;
 
     public bool Done => Outcome is not null;
+
+    /// <summary>How long frame <paramref name="frame"/> lasted when it was recorded.</summary>
+    public float FrameTimeOf(long frame) => _frames.TryGetValue(frame, out var entry) && entry.FrameTime is { } dt ? dt : Header.FrameTime;
 
     private ReplayPlayer(World world, string path)
     {
@@ -50,6 +54,9 @@ public sealed class ReplayPlayer : EngineSystem, IInputSource
                         break;
                     case ReplayFile.HashEntry hash:
                         _hashes[hash.AfterFrame] = hash.Hash;
+                        break;
+                    case ReplayFile.HouseLeftEntry left:
+                        _housesLeft.Add(left.Frame);
                         break;
                 }
             }
@@ -74,6 +81,18 @@ public sealed class ReplayPlayer : EngineSystem, IInputSource
         _world.InputSource = this;
         _world.AddSystem(this);
     }
+
+    /// <summary>
+    /// The scene has loaded: a soak's replay puts a stand-in where the monkey came in, to do what
+    /// the monkey did besides its input.
+    /// </summary>
+    public void SceneLoaded()
+    {
+        if (Header.Monkey is { } seed) MonkeyStandIn.Attach(seed, this);
+    }
+
+    /// <summary>The recorded soak's monkey left its house during the updates of <paramref name="frame"/>.</summary>
+    public bool HouseLeftIn(long frame) => _housesLeft.Contains(frame);
 
     public void Poll(RawInput raw)
     {

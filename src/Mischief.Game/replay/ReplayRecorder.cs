@@ -21,6 +21,9 @@ public sealed class ReplayRecorder : EngineSystem, IInputSource
     private long _hashedFrame;
     private (long Frame, int Progress, bool Won, bool Failed) _end;
 
+    /// <summary>The seed of the soak run's monkey, set before the first frame when the run is one.</summary>
+    public int? MonkeySeed { get; set; }
+
     private ReplayRecorder(IInputSource device, World world, string path, int seed)
     {
         _device = device;
@@ -45,16 +48,20 @@ public sealed class ReplayRecorder : EngineSystem, IInputSource
         if (frame == 1)
         {
             _screen = (Screen.Width, Screen.Height);
-            _file.WriteLine(ReplayFile.HeaderLine(new ReplayFile.Header(_seed, GameManager.LevelID, LaunchOptions.TitleScreen, ReplayFile.FrameTime, Screen.Width, Screen.Height)));
+            _file.WriteLine(ReplayFile.HeaderLine(new ReplayFile.Header(_seed, GameManager.LevelID, LaunchOptions.TitleScreen, ReplayFile.FrameTime, Screen.Width, Screen.Height, MonkeySeed)));
         }
         _device.Poll(raw);
         (int, int)? resized = (Screen.Width, Screen.Height) != _screen ? (Screen.Width, Screen.Height) : null;
         _screen = (Screen.Width, Screen.Height);
         _line.Clear();
-        ReplayFile.WriteFrame(_line, frame, raw, _pointer, resized);
+        float dt = _world.UnscaledDeltaTime;
+        ReplayFile.WriteFrame(_line, frame, raw, _pointer, resized, dt == ReplayFile.FrameTime ? null : dt);
         _file.WriteLine(_line);
         _pointer = raw.PointerPosition;
     }
+
+    /// <summary>The soak's monkey has left its house, in this frame's updates.</summary>
+    public void HouseLeft() => _file.WriteLine(ReplayFile.HouseLeftLine(_world.FrameCount));
 
     /// <summary>The end of a frame: every so often its hash goes into the file.</summary>
     public override void FrameEnd()

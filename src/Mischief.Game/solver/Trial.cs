@@ -26,7 +26,8 @@ public static class Trial
         return GameManager.Instance.CurrentLevel;
     }
 
-    public static Attempt Play(ContentLibrary library, int levelIndex, Route route, int seed, float maxSeconds)
+    /// <param name="surprises">Observes every frame, when given: the fairness figures count a route's surprises with it.</param>
+    public static Attempt Play(ContentLibrary library, int levelIndex, Route route, int seed, float maxSeconds, SurpriseCount? surprises = null)
     {
         var world = World.Reset();
         world.Drawing = false;
@@ -40,6 +41,7 @@ public static class Trial
         for (int frame = 1; frame <= frames; frame++)
         {
             host.Step();
+            surprises?.Observe();
             var level = GameManager.Instance.CurrentLevel;
             // Won is the win window; until it opens a police officer can still catch the player.
             bool won = MenuUI.Instance.winWindow.ActiveInHierarchy;

@@ -5,7 +5,7 @@ namespace Mischief.Game;
 /// <summary>
 /// Makes the game's sound effects at start-up and registers each as a clip under its name:
 /// "footsteps", "rummaging", "scream1" to "scream3", "boom", "win", "fail", "hide",
-/// "vacuum-hum", "spray" and "bark". The loops (footsteps, rummaging, vacuum-hum, spray) end
+/// "vacuum-hum", "spray", "bark", the warnings "glance", "stir", "camera-turn" and "whistle"; and the music and interface cues of <see cref="GameMusic"/>. The loops (footsteps, rummaging, vacuum-hum, spray) end
 /// where they begin, so a looping source plays them without a seam.
 /// </summary>
 public static class GameSounds
@@ -36,6 +36,8 @@ public static class GameSounds
             ("footsteps", Footsteps), ("rummaging", Rummaging),
             ("scream1", () => Scream(430f, 1.1f, 1)), ("scream2", () => Scream(560f, 0.9f, 2)), ("scream3", () => Scream(340f, 1.3f, 3)),
             ("boom", Boom), ("win", Win), ("fail", Fail), ("hide", Hide), ("vacuum-hum", VacuumHum), ("spray", Spray), ("bark", Bark),
+            ("glance", Glance), ("stir", Stir), ("camera-turn", CameraTurn), ("whistle", Whistle),
+            .. GameMusic.All,
         ];
         var clips = new AudioClip[sounds.Length];
         Parallel.For(0, sounds.Length, i => clips[i] = new AudioClip(sounds[i].Name, sounds[i].Make(), Synth.Rate));
@@ -106,6 +108,50 @@ public static class GameSounds
         }
         s.LowPass(2400f);
         return s.Finish(0.8f);
+    }
+
+    /// <summary>An owner's wondering "hm?": a soft hum that bends up at its end.</summary>
+    private static float[] Glance()
+    {
+        var s = new Synth(0.32f, 29);
+        float phase = 0f;
+        s.Add(0f, 0.3f, (t, f) =>
+        {
+            float hz = f < 0.55f ? 180f : 180f + 140f * (f - 0.55f) / 0.45f;
+            phase += hz / Synth.Rate;
+            return (0.5f * Synth.Buzz(phase) + 0.4f * Synth.Sine(hz, t)) * Synth.Swell(f, 0.2f);
+        });
+        s.LowPass(900f);
+        return s.Finish(0.35f);
+    }
+
+    /// <summary>The sleeping dog stirs: a snuffle through the nose and a little whine.</summary>
+    private static float[] Stir()
+    {
+        var s = new Synth(0.6f, 31);
+        s.Add(0f, 0.25f, (t, f) => s.Noise() * MathF.Sin(MathF.PI * f) * 0.7f);
+        s.Add(0.28f, 0.3f, (t, f) => Synth.Sine(700f + 250f * f, t) * Synth.Swell(f, 0.25f) * 0.6f);
+        s.LowPass(1600f);
+        return s.Finish(0.4f);
+    }
+
+    /// <summary>A security camera about to swing back: two quick electronic ticks.</summary>
+    private static float[] CameraTurn()
+    {
+        var s = new Synth(0.25f, 37);
+        foreach (float at in new[] { 0f, 0.12f })
+            s.Add(at, 0.06f, (t, _) => Synth.Sine(1900f, t) * Synth.Pluck(t, 0.002f, 60f));
+        return s.Finish(0.3f);
+    }
+
+    /// <summary>An officer's whistle at the front door: two short trills.</summary>
+    private static float[] Whistle()
+    {
+        var s = new Synth(0.7f, 41);
+        foreach (float at in new[] { 0f, 0.35f })
+            s.Add(at, 0.28f, (t, f) => Synth.Sine(2100f + 120f * Synth.Sine(28f, t), t) * Synth.Swell(f, 0.15f));
+        s.LowPass(4000f);
+        return s.Finish(0.35f);
     }
 
     /// <summary>A round thump with a rumble: the owner jumps out of their skin.</summary>

@@ -48,4 +48,17 @@ public sealed class DataFolderTests : EngineTestBase
         Assert.Equal(Path.Combine(_file, "mischief"), DataFolder.Path);
         Assert.Equal($"{_file} is a file, not a folder", DataFolder.Prepare());
     }
+
+    [Theory]
+    [InlineData(false, "/xdg", "/home/kid", null, "/xdg/mischief")]
+    [InlineData(false, "", "/home/kid", null, "/home/kid/.local/share/mischief")]
+    [InlineData(false, "relative/xdg", "/home/kid", null, "/home/kid/.local/share/mischief")]  // a relative XDG folder is ignored
+    [InlineData(false, null, "", null, null)]                                                  // no home: nowhere to keep anything
+    [InlineData(false, null, "/home/kid", "/roaming", "/home/kid/.local/share/mischief")]      // Linux never takes the roaming folder
+    [InlineData(true, "/xdg", "/home/kid", "/roaming", "/roaming/mischief")]                   // Windows keeps it in %APPDATA%, whatever XDG says
+    [InlineData(true, null, "/home/kid", "", null)]                                            // Windows without %APPDATA%: not beside the game
+    public void The_default_folder_is_the_systems_place_for_a_programs_data(bool windows, string? xdg, string home, string? appData, string? expected)
+    {
+        Assert.Equal(expected, DataFolder.DefaultFor(windows, xdg, home, appData));
+    }
 }

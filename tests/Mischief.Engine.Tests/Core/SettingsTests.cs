@@ -17,7 +17,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0, store.GetInt("LevelId"));
         store.SetInt("LevelId", 4);
         store.SetInt("Other", -2);
-        Assert.False(File.Exists(FilePath + ".tmp")); // the temporary file was renamed into place
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp")); // the temporary file was renamed into place
 
         var again = new SettingsStore(FilePath);
         Assert.Equal((4, -2, 7), (again.GetInt("LevelId"), again.GetInt("Other"), again.GetInt("Missing", 7)));
@@ -70,6 +70,73 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(2, store.GetInt("LevelId"));
         store.SetInt("LevelId", 3);
         Assert.Equal(3, new SettingsStore(FilePath).GetInt("LevelId"));
+    }
+
+    /// <summary>What stands at the settings path, as <c>ls -l</c> would tell it, to show it was left as it was.</summary>
+    private string Standing()
+    {
+        var info = new FileInfo(FilePath);
+        if (info.LinkTarget is { } target) return $"link to {target}";
+        if (Directory.Exists(FilePath)) return $"folder of {Directory.GetFileSystemEntries(FilePath).Length}";
+        return $"{info.UnixFileMode} {info.Length} {(info.Attributes & FileAttributes.Directory)}";
+    }
+
+    private static void MakeNamedPipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    // Each stands where the settings file should be and cannot be read as one. The player's
+    // settings may be behind it (a disk that comes back), or it is not the game's to replace.
+    public static TheoryData<string, string> Unreadable => new()
+    {
+        { "a link to a file whose read fails (an I/O error)", "Input/output error" },
+        { "a named pipe", "it is a named pipe, not a regular file" },
+        { "a link to /dev/zero", "it is a device, not a regular file" },
+        { "a folder", "it is a folder, not a regular file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public async Task What_cannot_be_read_as_a_settings_file_is_said_once_and_never_written_over(string standing, string why)
+    {
+        switch (standing)
+        {
+            case "a link to a file whose read fails (an I/O error)":
+                File.CreateSymbolicLink(FilePath, "/proc/self/mem"); // a regular file whose first bytes cannot be read
+                break;
+            case "a named pipe": MakeNamedPipe(FilePath); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(FilePath, "/dev/zero"); break;
+            case "a folder": Directory.CreateDirectory(Path.Combine(FilePath, "inside")); break;
+        }
+        string before = Standing();
+        var warnings = new List<string>();
+        void Collect(string level, string message)
+        {
+            if (message.Contains(FilePath, StringComparison.Ordinal)) lock (warnings) warnings.Add($"{level}: {message}");
+        }
+        Log.Written += Collect;
+        try
+        {
+            var store = new SettingsStore(FilePath);
+            // Opening a named pipe waits for a writer that never comes: a guard against the test hanging, not a timing.
+            Assert.False(await Task.Run(() => store.HasKey("LevelId")).WaitAsync(TimeSpan.FromSeconds(30)));
+            store.SetInt("LevelId", 5);
+            store.SetInt("Volume", 3);
+            Assert.Equal(5, store.GetInt("LevelId")); // the run goes on with it in memory
+        }
+        finally
+        {
+            Log.Written -= Collect;
+        }
+        Assert.Equal(before, Standing());
+        Assert.Equal([Path.GetFileName(FilePath)], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+        var warning = Assert.Single(warnings);
+        Assert.StartsWith("warning: ", warning);
+        Assert.Contains(why, warning);
+        Assert.Contains("runs without storing its settings", warning);
     }
 
     [Fact]

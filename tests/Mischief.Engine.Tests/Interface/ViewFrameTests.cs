@@ -72,6 +72,19 @@ public class ViewFrameTests : InterfaceFixture
     }
 
     [Fact]
+    public void The_open_rectangle_cuts_a_floating_bar_away_too_from_its_nearest_side()
+    {
+        var canvas = MakeCanvas();
+        MakeBar(canvas, Top, Vector2.Zero, new(1280, 72));
+        // A stick low in the right corner: cutting it from the right costs less picture than from the bottom.
+        MakeBar(canvas, new Vector2(1f, 0f), new(-170f, 170f), new(256, 256), docked: false).GetComponent<RectTransform>()!.pivot = Centre;
+        var frame = FrameAfterLayout();
+        var open = ViewFrame.Current.OpenRect;
+        Assert.Equal((0f, 72f, 1280f, 648f), (frame.X, frame.Y, frame.Width, frame.Height));
+        Assert.Equal((0f, 72f, 1280f - 170f - 128f, 648f), (open.X, open.Y, open.Width, open.Height));
+    }
+
+    [Fact]
     public void A_bar_switched_on_later_cuts_the_frame_from_then_and_gives_it_back_when_switched_off()
     {
         var canvas = MakeCanvas();
@@ -112,6 +125,21 @@ public class ViewFrameTests : InterfaceFixture
         MakeCamera();
         Host.Step();
         Assert.Equal(inFrame, ViewFrame.Current.Contains(new Vector3(x, 0f, z)));
+    }
+
+    [Fact]
+    public void A_floating_bar_moved_under_the_finger_hides_what_is_under_it_in_the_same_frame()
+    {
+        var stick = MakeBar(MakeCanvas(), Centre, Vector2.Zero, new(256, 256), docked: false).GetComponent<RectTransform>()!;
+        var camera = MakeCamera();
+        Host.Step();
+        var beside = new Vector3(4f, 0f, 0f);
+        Assert.True(ViewFrame.Current.Contains(camera, beside));
+        // Moved as a touch moves it, between two layouts: the query sees it where it now is.
+        var at = ViewFrame.ScreenPoint(camera, beside);
+        stick.SetPivotToScreenPoint(new Vector2(at.X, at.Y));
+        Assert.False(ViewFrame.Current.Contains(camera, beside));
+        Assert.True(ViewFrame.Current.Contains(camera, Vector3.Zero));
     }
 
     [Fact]

@@ -154,4 +154,43 @@ public class CpuPassTests : EngineTestBase
             Log.Written -= Listen;
         }
     }
+
+    [Theory]
+    [InlineData(1, 1, 2, 1, "....|.##.|....")]    // inside
+    [InlineData(3, 0, 1, 3, "...#|...#|...#")]    // the last column
+    [InlineData(-2, 2, 4, 5, "....|....|##..")]   // partly outside: clipped
+    [InlineData(5, 0, 2, 2, "....|....|....")]    // wholly outside: nothing
+    [InlineData(0, 0, 4, 3, "####|####|####")]    // the whole texture
+    public void A_pass_over_a_region_writes_its_texels_and_keeps_the_rest(int x, int y, int width, int height, string expected)
+    {
+        var map = new RenderTexture(4, 3);
+        map.Create();
+        Graphics.Blit(map, map, AddRed(0.2f));
+        Graphics.Blit(map, map, AddRed(0.2f), new TexelRect(x, y, width, height));
+        var answers = new List<AsyncGPUReadbackRequest>[12];
+        for (int i = 0; i < 12; i++) answers[i] = ReadLater(map, i % 4, i / 4);
+        Host.Step();
+        // Row 0 first: '#' where both passes ran, '.' where only the first.
+        var rows = Enumerable.Range(0, 3).Select(row => string.Concat(Enumerable.Range(0, 4)
+            .Select(column => answers[row * 4 + column][0].R switch { 102 => '#', 51 => '.', var r => (char)('0' + r % 10) })));
+        Assert.Equal(expected, string.Join('|', rows));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.1f, 5, 5, 6, 6)]    // 16 × 16: texels 8 ± 1.6, with one to spare each side
+    [InlineData(0.02f, 0.98f, 0.05f, 0, 13, 3, 3)] // at a corner: clipped
+    [InlineData(2f, 0.5f, 0.1f, 16, 5, 0, 6)]      // far off the right: nothing
+    [InlineData(0.5f, 0.5f, 1e9f, 0, 0, 16, 16)]   // huge: the whole texture, no overflow
+    public void The_texels_around_a_circle_cover_every_texel_whose_middle_it_holds(float u, float v, float radius, int x, int y, int width, int height)
+    {
+        var rect = TexelRect.AroundUv(new Vector2(u, v), radius, 16, 16);
+        Assert.Equal((width, height), (Math.Max(rect.Width, 0), rect.Height));
+        if (width > 0) Assert.Equal((x, y), (rect.X, rect.Y));
+        for (int ty = 0; ty < 16; ty++)
+            for (int tx = 0; tx < 16; tx++)
+            {
+                if (Vector2.Distance(new Vector2((tx + 0.5f) / 16f, (ty + 0.5f) / 16f), new Vector2(u, v)) > radius) continue;
+                Assert.True(tx >= rect.X && tx < rect.X + rect.Width && ty >= rect.Y && ty < rect.Y + rect.Height, $"texel ({tx}, {ty}) left out");
+            }
+    }
 }

@@ -29,11 +29,11 @@ public class SpriteCacheTests : IDisposable
         Assert.False(File.Exists(_file + ".tmp"));
     }
 
-    public static TheoryData<string> Damage => new() { "missing", "empty", "cut short", "one byte changed", "a byte more" };
+    public static TheoryData<string> Damage => new() { "missing", "empty", "cut short", "one byte changed", "a byte more", "a named pipe" };
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_missing_or_damaged_file_serves_nothing(string damage)
+    public async Task A_missing_or_damaged_file_serves_nothing(string damage)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
         SpriteCache.Write(_file, _pictures);
@@ -45,8 +45,13 @@ public class SpriteCacheTests : IDisposable
             case "cut short": File.WriteAllBytes(_file, bytes[..(bytes.Length / 2)]); break;
             case "one byte changed": bytes[bytes.Length / 2] ^= 0x40; File.WriteAllBytes(_file, bytes); break;
             case "a byte more": File.WriteAllBytes(_file, [.. bytes, 0]); break;
+            case "a named pipe":
+                File.Delete(_file);
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [_file])) mkfifo.WaitForExit();
+                break;
         }
-        Assert.Null(SpriteCache.Read(_file, Wanted));
+        // Opening a named pipe waits for a writer that never comes: a guard against the test hanging, not a timing.
+        Assert.Null(await Task.Run(() => SpriteCache.Read(_file, Wanted)).WaitAsync(TimeSpan.FromSeconds(30)));
     }
 
     [Fact]

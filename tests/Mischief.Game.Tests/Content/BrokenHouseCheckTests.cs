@@ -23,6 +23,14 @@ public sealed class BrokenHouseCheckTests : GameTestBase
         { Patrol, "\"pathNew\": null", "field \"pathNew\": expected a list (an empty one for none), found null" },
         { Floor, """{ "id": "player2", "prefab": "prefabs/player" }, """ + Floor, "object \"player2\", component PlayerController: belongs to the scene alone" },
         { Floor, """{ "id": "again", "prefab": "levels/level01" }, """ + Floor, "object \"again\", field \"prefab\": \"levels/level01\" is this file, or a file that holds this one" },
+        // The floor would let everything fall through at the first step.
+        { Floor, Floor.Replace("[14, 0.1, 16]", "[14, 0, 16]"), "object \"floor\", field \"scale\": [14, 0, 16] flattens or mirrors a collider or a drawn mesh" },
+        { Floor, Floor.Replace("[14, 0.1, 16]", "[-14, 0.1, 16]"), "object \"floor\", field \"scale\": [-14, 0.1, 16] flattens or mirrors a collider or a drawn mesh" },
+        // Flat above its colliders and meshes: said once, where it is set.
+        { "\"id\": \"wardrobe\",", "\"id\": \"wardrobe\", \"scale\": [1, 1, 0],", "object \"wardrobe\", field \"scale\": [1, 1, 0]" },
+        { Floor, Floor.Replace("\"id\": \"floor\",", $"\"id\": \"floor\", \"name\": \"{new string('n', 300)}\","), "object \"floor\", field \"name\": a name has at most 128 characters, this one has 300" },
+        { Floor, Floor.Replace("\"id\": \"floor\"", $"\"id\": \"{new string('f', 300)}\""), "object \"ffffffffffffffff…\": an \"id\" has at most 128 characters, this one has 300" },
+        { Floor, Floor + string.Concat(Enumerable.Range(0, 60_000).Select(i => $", {{ \"id\": \"crumb{i}\" }}")), "the file has 1" },
     };
 
     [Theory]

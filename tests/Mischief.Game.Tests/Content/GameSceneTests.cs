@@ -17,7 +17,7 @@ public class GameSceneTests : GameTestBase
     {
         Content.LoadScene(GameContent.ScenePath);
         Host.Step();
-        Assert.Equal("Level 1", MenuUI.Instance.levelText.text);
+        Assert.Equal("House 1", MenuUI.Instance.levelText.text);
         Assert.Equal(("level_start", 1), Single(AnalyticsEvents()));
         Assert.Equal(PlayerController.StartPosition, PlayerController.Instance.Transform.Position);
 
@@ -31,7 +31,7 @@ public class GameSceneTests : GameTestBase
 
         Assert.False(MenuUI.Instance.winWindow.ActiveSelf);
         Assert.False(level.IsAlive());
-        Assert.Equal("Level 2", MenuUI.Instance.levelText.text);
+        Assert.Equal("House 2", MenuUI.Instance.levelText.text);
         Assert.Equal(1, Settings.GetInt(GameManager.LevelIdKey, -1));
         var events = AnalyticsEvents();
         Assert.Equal(3, events.Count);
@@ -54,7 +54,7 @@ public class GameSceneTests : GameTestBase
 
         Assert.False(first.IsAlive());
         Assert.True(GameManager.Instance.CurrentLevel.IsAlive());
-        Assert.Equal("Level 1", MenuUI.Instance.levelText.text);
+        Assert.Equal("House 1", MenuUI.Instance.levelText.text);
         Assert.False(Settings.HasKey(GameManager.LevelIdKey));
         var events = AnalyticsEvents();
         Assert.Equal("fail", events[1].Parameters.GetProperty("result").GetString());

@@ -63,4 +63,13 @@ public class LevelCheckStampTests : IDisposable
         File.WriteAllText(StampFile, stamp + "\n" + stamp);
         Assert.False(LevelCheckStamp.Holds(StampFile, stamp));
     }
+
+    [Fact]
+    public async Task A_named_pipe_in_the_stamps_place_holds_no_stamp_and_does_not_hold_the_start()
+    {
+        var stamp = LevelCheckStamp.Of(Content)!;
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [StampFile])) mkfifo.WaitForExit();
+        // Opening a named pipe waits for a writer that never comes: a guard against the test hanging, not a timing.
+        Assert.False(await Task.Run(() => LevelCheckStamp.Holds(StampFile, stamp)).WaitAsync(TimeSpan.FromSeconds(30)));
+    }
 }

@@ -64,6 +64,12 @@ public sealed class CallerTests : GameTestBase
 
         Assert.Equal(0, _calls[reacting]);
         Assert.Equal(1, _calls[other]);
+        // Called, it first stands and glances the new way, then sets off.
+        var from = other.Transform.Position;
+        Host.Run(EnemyController.SetOffLead - 0.1f);
+        Assert.True(other.GetComponent<GlanceCue>()!.Shown, "the owner set off without a glance");
+        OwnerStage.AssertNear(from, other.Transform.Position, 0.01f);
+        Host.Run(0.2f);
         OwnerStage.AssertNear(Spot, OwnerStage.Destination(other), 0.2f);
     }
 

@@ -147,6 +147,7 @@ public sealed class DetectionTests : GameTestBase
         Assert.True(Host.StepUntil(() => fired() == 1, 10));
         float first = Time.Now;
         Assert.Equal((1, 0), (nearCalls, farCalls));
+        Host.Run(EnemyController.SetOffLead + 0.05f);
         OwnerStage.AssertNear(InView, OwnerStage.Destination(near), 0.3f);
 
         Assert.True(Host.StepUntil(() => fired() == 2, 300), "the pet never looked again");

@@ -173,11 +173,40 @@ public sealed class DogTests : GameTestBase
         // In front of its nose.
         Player.Position = Home + new Vector3(0f, 0f, 1.8f);
         Assert.True(Host.StepUntil(() => calls > 0, 30), "the dog never called the owner");
-        OwnerStage.AssertNear(Player.Position, OwnerStage.Destination(owner), 0.3f);
         Assert.Equal(1, _stage.Rig.Audio.Starts("bark"));
         Assert.False(dog.Controller.sleepParticle.isPlaying);
         Host.Step();
         Assert.True(Vector3.Distance(dog.Destination, Player.Position) <= 1.01f, $"the dog heads for {dog.Destination}");
+        // The owner glances first, then sets off for where the player stood.
+        Host.Run(EnemyController.SetOffLead + 0.05f);
+        OwnerStage.AssertNear(Player.Position, OwnerStage.Destination(owner), 0.3f);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]    // straight at its nose
+    [InlineData(3.5f, true)]  // at its view's far corner, from the side
+    [InlineData(6f, false)]   // well wide of it: it sleeps on
+    public void TheSleepingDogStirsWellBeforeItsEyeCanWakeIt(float wide, bool stirs)
+    {
+        var dog = Place(Home, [], eye: true);
+        var stir = dog.Controller.GetComponent<DogStir>()!;
+        var eye = dog.Controller.GetComponentInChildren<FindPlayer>()!;
+        Player.Position = Home + new Vector3(wide, 0f, 9f);
+        Host.Step(5);
+        Assert.True(dog.Controller.Asleep);
+
+        // Walking at the kid's own pace, 3.2 units a second, toward the dog's nose line.
+        int stirredAt = -1, wokeAt = -1;
+        for (int frame = 0; frame < 4 * 60 && wokeAt < 0; frame++)
+        {
+            Player.Position += new Vector3(0f, 0f, -3.2f / 60f);
+            Host.Step();
+            if (stir.Stirring && stirredAt < 0) stirredAt = frame;
+            if (eye.IsScream) wokeAt = frame;
+        }
+        Assert.Equal(stirs, stirredAt >= 0);
+        if (wokeAt >= 0) Assert.True(stirredAt >= 0 && wokeAt - stirredAt >= 45, $"it stirred at frame {stirredAt} and woke at {wokeAt}");
+        if (!stirs) Assert.True(dog.Controller.Asleep, "the dog woke with nobody near it");
     }
 
     private int NextPoint(Dog dog, Vector3[] points)

@@ -98,7 +98,8 @@ public sealed class LevelOwnerTests : GameTestBase
         float seen = Time.Now;
         Assert.True(player.Stop);
         Assert.True(owner.IsScream);
-        Assert.False(owner.projector.ActiveSelf);
+        // Its view stays on the floor through the catch: it shows how the player was seen.
+        Assert.True(owner.projector.ActiveSelf);
         Assert.Equal(1, _sounds.Starts("fail"));
         Assert.Equal(1, Enumerable.Range(1, 3).Sum(i => _sounds.Starts($"scream{i}")));
         var caught = player.Transform.Position;

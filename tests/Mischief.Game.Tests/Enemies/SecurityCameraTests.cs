@@ -42,6 +42,48 @@ public sealed class SecurityCameraTests : GameTestBase
         }
     }
 
+    [Theory]
+    [InlineData(1.5f)] // the houses' rest
+    [InlineData(3f)]   // a long rest: slow blinks first
+    [InlineData(0.8f)] // a rest shorter than the warning: it flickers all through
+    public void ItsLightIsSteadyWhileItSweepsAndFlickersAtLeastThreeQuartersOfASecondBeforeItSwingsBack(float rest)
+    {
+        var head = Head(-50f, 50f, speed: 0.5f, stopTime: rest);
+        var led = new GameObject("Led").AddComponent<MeshRenderer>();
+        led.Transform.SetParent(head.Transform);
+        var light = head.GameObject.AddComponent<CameraLight>();
+        light.head = head;
+        light.led = led;
+
+        // Frames from the start of the first rest to the first frame the head moves again, with the light's state in each.
+        var lit = new List<bool>();
+        float last = Yaw(head);
+        bool resting = false;
+        while (Time.Now < 10f)
+        {
+            Host.Step();
+            float yaw = Yaw(head);
+            bool still = MathF.Abs(yaw - last) < 0.001f;
+            last = yaw;
+            if (!still && !resting) Assert.True(light.Lit, $"the light is off while the head sweeps, at {Time.Now:0.00} s");
+            if (still) lit.Add(light.Lit);
+            if (resting && !still) break;
+            resting = still;
+        }
+        Assert.True(lit.Count > 30, "the head never rested");
+        // The flicker: the light changes at least every 4 frames (8 times a second at 60 frames) over the last 0.75 s.
+        var last45 = lit.Skip(lit.Count - 45).ToList();
+        int longest = last45.Select((on, i) => last45.Skip(i).TakeWhile(x => x == on).Count()).Max();
+        Assert.True(longest <= 4, $"in the last 0.75 s of the rest the light holds for {longest} frames");
+        Assert.Contains(false, lit);
+        if (rest >= 3f)
+        {
+            var first45 = lit.Take(45).ToList();
+            int slowest = first45.Select((on, i) => first45.Skip(i).TakeWhile(x => x == on).Count()).Max();
+            Assert.True(slowest > 8, $"at the start of a long rest the light already blinks every {slowest} frames");
+        }
+    }
+
     [Fact]
     public void AtHalfASweepASecondWithASecondsRestACycleIsTwoOutOneRestTwoBackOneRest()
     {

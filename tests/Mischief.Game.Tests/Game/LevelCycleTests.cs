@@ -23,7 +23,7 @@ public sealed class LevelCycleTests : GameFlowTest
         var templates = GameScene.LevelTemplates(3);
         Start(new GameScene(templates));
 
-        Assert.Equal($"Level {number}", Scene.Menu.levelText.text);
+        Assert.Equal($"House {number}", Scene.Menu.levelText.text);
         Assert.Equal([$"level_start level_number={number}"], Reports());
         Assert.Equal(number - 1, GameManager.LevelID);
         Assert.False(GameManager.LevelComplete);
@@ -53,7 +53,7 @@ public sealed class LevelCycleTests : GameFlowTest
         Assert.Equal(
             [$"level_start level_number={index + 1}", $"level_finish level_number={index + 1} result=win", $"level_start level_number={next + 1}"],
             Reports());
-        Assert.Equal($"Level {next + 1}", Scene.Menu.levelText.text);
+        Assert.Equal($"House {next + 1}", Scene.Menu.levelText.text);
         Assert.False(won.IsAlive());
         Assert.True(Scene.Level.IsAlive());
         Assert.Equal(templates[next].Name, Scene.Level.Name);
@@ -79,7 +79,7 @@ public sealed class LevelCycleTests : GameFlowTest
         Assert.Equal(
             ["level_start level_number=2", "level_finish level_number=2 result=fail", "level_start level_number=2"],
             Reports());
-        Assert.Equal("Level 2", Scene.Menu.levelText.text);
+        Assert.Equal("House 2", Scene.Menu.levelText.text);
         Assert.False(failed.IsAlive() || failed.stealObjects[0].IsAlive());
         var fresh = Scene.Level;
         Assert.Equal(templates[1].Name, fresh.Name);
@@ -94,12 +94,12 @@ public sealed class LevelCycleTests : GameFlowTest
     {
         Settings.SetInt("LevelId", 7);
         Start(new GameScene(GameScene.LevelTemplates(8), selectLevel: 3));
-        Assert.Equal("Level 4", Scene.Menu.levelText.text);
+        Assert.Equal("House 4", Scene.Menu.levelText.text);
 
         Scene.Manager.LevelCompleted();
 
         Assert.Equal(4, StoredLevel());
-        Assert.Equal("Level 5", Scene.Menu.levelText.text);
+        Assert.Equal("House 5", Scene.Menu.levelText.text);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class PlaythroughTests : GameTestBase
         Assert.True(driver.LevelsLost == 0, $"the owner saw the player at {PlayerController.Instance.Transform.Position}");
         Assert.True(Host.StepUntil(() => !played.IsAlive(), 5), "the win window's button did not end the house");
 
-        Assert.Equal($"Level {nextNumber}", MenuUI.Instance.levelText.text);
+        Assert.Equal($"House {nextNumber}", MenuUI.Instance.levelText.text);
         Assert.False(GameManager.Instance.CurrentLevel.Completed);
         Assert.Equal(nextNumber - 1, Settings.GetInt(GameManager.LevelIdKey, -1));
         Assert.Contains(AnalyticsEvents(), e => e.Event == "level_finish"

@@ -48,7 +48,7 @@ public sealed class WetPaintHouseTests : GameTestBase
         Assert.True(Host.StepUntil(() => !house.IsAlive(), 5), "the win window's button did not end the house");
         // The next house, or the second when this is the last: the list never goes back to the tutorial.
         int next = WetPaint + 1 < GameManager.Instance.levels.Length ? WetPaint + 2 : 2;
-        Assert.Equal($"Level {next}", MenuUI.Instance.levelText.text);
+        Assert.Equal($"House {next}", MenuUI.Instance.levelText.text);
     }
 
     [Fact]

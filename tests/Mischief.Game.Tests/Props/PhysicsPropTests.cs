@@ -143,6 +143,35 @@ public sealed class PhysicsPropTests : GameTestBase
         Assert.True(lowest > -0.03f, $"the card sank to {lowest}");
     }
 
+    /// <summary>Thin bodies are swept against what does not move only: one card dropped on another
+    /// lying on the floor must still come to rest on it, not in it or under it.</summary>
+    [Theory]
+    [InlineData(90f, 0f, 2.0f)]
+    [InlineData(80f, 10f, 2.0f)]
+    [InlineData(100f, 0f, 1.0f)]
+    public void A_card_dropped_on_a_card_lying_on_the_floor_comes_to_rest_on_it(float tilt, float spin, float height)
+    {
+        var floor = EngineObject.Instantiate(Content.LoadTemplate("prefabs/floor"), new Vector3(0f, -0.05f, 0f), Quaternion.Identity);
+        floor.Transform.LocalScale = new Vector3(10f, 0.1f, 10f);
+        Rigidbody Card(float y, float angle)
+        {
+            var card = Box("card", new Vector3(0f, y, 0f), new Vector3(0.32f, 0.45f, 0.03f));
+            card.Transform.Rotation = Euler.ToQuaternion(angle, 0f, 0f);
+            var body = card.GameObject.AddComponent<Rigidbody>();
+            body.mass = 0.05f;
+            return body;
+        }
+        var lower = Card(0.015f, 90f);
+        Host.Run(1f);
+        var upper = Card(height, tilt);
+        upper.angularVelocity = new Vector3(spin, 0f, 0f);
+        Host.Run(3f);
+
+        // Flat on the floor the lower card's middle is at 1.5 cm; the upper one lies a card's thickness above.
+        Assert.InRange(lower.position.Y, 0.005f, 0.03f);
+        Assert.True(upper.position.Y > lower.position.Y + 0.02f, $"the upper card rests at {upper.position.Y}, the lower at {lower.position.Y}");
+    }
+
     [Fact]
     public void A_card_house_stands_until_it_is_set_off_then_collapses_onto_its_table_and_stays_in_the_room()
     {

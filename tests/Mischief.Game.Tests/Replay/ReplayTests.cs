@@ -74,6 +74,29 @@ public sealed class ReplayTests : GameTestBase
     }
 
     [Fact]
+    public void ASoakRecordedPastItsHouseChangesReplaysTheSame()
+    {
+        // A soak's failure is handed over as its replay: the monkey's moves that are not input
+        // (leaving a house after its time, its own seed, staying through Quit) must play back too.
+        Rand.Seed(3);
+        ReplayRecorder.Attach(World, _file, seed: 3);
+        LaunchOptions.StartLevel = 0;
+        Content.LoadScene(GameContent.ScenePath);
+        var monkey = MonkeyDriver.Attach(Host.Input, seed: 11);
+        Host.Step(Minute / 3);
+        var housesMet = monkey.DistinctHouses;
+        var leftIn = GameManager.LevelID;
+        World.Reset();
+        Assert.True(housesMet >= 3, $"the soak met {housesMet} houses in 20 s");
+
+        var replay = Replay();
+        Assert.True(Step(replay));
+        Assert.False(replay.Diverged, replay.Outcome);
+        Assert.Contains("the same as recorded", replay.Outcome);
+        Assert.Equal(leftIn, GameManager.LevelID);
+    }
+
+    [Fact]
     public void AReplayWhoseInputWasEditedStopsAtTheFirstDifferingHash()
     {
         Record(level: 0);
@@ -152,6 +175,7 @@ public sealed class ReplayTests : GameTestBase
         var replay = ReplayPlayer.Open(world, _file);
         replay.Attach();
         Content.LoadScene(GameContent.ScenePath);
+        replay.SceneLoaded();
         _host = host;
         return replay;
     }

@@ -26,11 +26,11 @@ internal sealed class PaintLog : IGraphicsDevice
     public IEnumerable<(Color Color, float Radius)> Blots =>
         Passes.Where(p => p.Shader == "Hidden/PaintShader").Select(p => (p.Color, p.Radius));
 
-    public void Blit(Texture? source, RenderTexture destination, Material? material)
+    public void Blit(Texture? source, RenderTexture destination, Material? material, TexelRect region)
     {
         if (material is not null)
             Passes.Add((material.Shader.Name, Time.FrameCount, material.Color, material.GetFloat("_Radius")));
-        _device.Blit(source, destination, material);
+        _device.Blit(source, destination, material, region);
     }
 
     public void BeginFrame() => _device.BeginFrame();

@@ -6,7 +6,7 @@ namespace Mischief.Game.Tests.Tricks;
 /// <summary>
 /// The real scene with a level running, and the player put into and out of pickup zones. Pickups
 /// made here stand in the open living room of the first level and belong to the level copy, so their
-/// objects count in its score.
+/// objects count in its score. Nobody watches: the stage is about the spots, not about being seen.
 /// </summary>
 internal sealed class TrickStage
 {
@@ -23,6 +23,8 @@ internal sealed class TrickStage
         LaunchOptions.StartLevel = level;
         content.LoadScene(GameContent.ScenePath);
         host.Step();
+        // The owner's round passes the spots: seen, the house would be lost and the loss's slow motion would slow every fill.
+        foreach (var eye in FindPlayer.Watching.ToList()) eye.IsEnabled = false;
     }
 
     public Level Level => GameManager.Instance.CurrentLevel;

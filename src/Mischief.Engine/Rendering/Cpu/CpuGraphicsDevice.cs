@@ -73,7 +73,7 @@ public sealed class CpuGraphicsDevice : IGraphicsDevice
         return texels;
     }
 
-    public void Blit(Texture? source, RenderTexture destination, Material? material)
+    public void Blit(Texture? source, RenderTexture destination, Material? material, TexelRect region)
     {
         if (destination.IsScreen) return;
         var target = TexelsOf(destination);
@@ -85,21 +85,29 @@ public sealed class CpuGraphicsDevice : IGraphicsDevice
                 Log.Error($"the CPU device has no pass kernel for shader \"{material.Shader.Name}\" (material {material.Name}); register one with PassKernels.Register");
             return;
         }
-        _input.Begin(material!, source, CopyIfTarget(source, target), target.Width, target.Height);
-        for (int y = 0; y < target.Height; y++)
+        _input.Begin(material!, source, CopyIfTarget(source, target, region), target.Width, target.Height);
+        for (int y = region.Y; y < region.Y + region.Height; y++)
         {
             float v = (y + 0.5f) / target.Height;
-            for (int x = 0; x < target.Width; x++)
+            for (int x = region.X; x < region.X + region.Width; x++)
                 target.Set(x, y, kernel(_input, new Vector2((x + 0.5f) / target.Width, v)));
         }
     }
 
-    /// <summary>A copy of the source's texels when the pass writes the texture it reads, else null.</summary>
-    private CpuTexels? CopyIfTarget(Texture? source, CpuTexels target)
+    /// <summary>
+    /// A copy of the source's texels when the pass writes the texture it reads, else null. Only
+    /// the region's rows are copied: sampling is nearest, so a texel of the region reads only itself.
+    /// </summary>
+    private CpuTexels? CopyIfTarget(Texture? source, CpuTexels target, TexelRect region)
     {
         if (source is not RenderTexture rt || rt.IsScreen || TexelsOf(rt) != target) return null;
         var scratch = ScratchFor(target);
-        target.Rgba.CopyTo(scratch.Rgba, 0);
+        int row = target.Width * 4;
+        for (int y = region.Y; y < region.Y + region.Height; y++)
+        {
+            int start = y * row + region.X * 4;
+            Array.Copy(target.Rgba, start, scratch.Rgba, start, region.Width * 4);
+        }
         return scratch;
     }
 

@@ -2,14 +2,25 @@
 
 // Toy-like lighting, flat per face for the low-poly look: one soft directional light over a
 // generous ambient term, a pulsing shine ("_ShnIntense") that brightens the rim most, and for
-// floors ("_FloorPaint" 1) the paint map laid over the world's XZ plane. The picture and the paint
-// are switches (HAS_…), so the many plain-coloured surfaces run without their texture reads.
+// floors ("_FloorPaint" 1) the paint map laid over the world's XZ plane. A surface may carry a
+// repeating pattern ("_Pattern": boards, tiles, a weave, plaster) laid in world units on the plane
+// it faces, with a darker border round a carpet's edge. The picture, the paint and the pattern are
+// switches (HAS_…), so the many plain-coloured surfaces run without their texture reads.
 in vec3 worldPosition;
 in vec2 fragTexCoord;
 
 uniform sampler2D _MainTex;
 uniform vec4 _Color;
 uniform float _ShnIntense;
+
+uniform sampler2D _Pattern;
+// x: pattern copies per world unit; y: border width as a share of the mesh's texture square (0: none); z: the border's shade.
+uniform vec4 _PatternScale;
+
+// The house's floor light, baked at its load: red the sun's share, green the open air's; the rect
+// gives its corner in world x, z and its texels per unit (z 0: no house, no floor light).
+uniform sampler2D _HouseLight;
+uniform vec4 _HouseLightRect;
 
 uniform sampler2D ColorMap;
 uniform vec4 ColorUvScale;
@@ -18,15 +29,46 @@ uniform vec4 PaintOffset;
 uniform vec3 _LightDir;
 uniform vec3 _LightColor;
 uniform vec3 _Ambient;
+uniform vec3 _AmbientGround;
 uniform vec3 _WorldSpaceCameraPos;
 
 out vec4 finalColor;
 
 void main()
 {
+    // Flat facets: the face's own normal from how the position changes across the screen. In this
+    // left-handed picture (x right, y up) that cross product points away from the eye.
+    vec3 n = -normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
     vec4 albedo = _Color;
+    float sunSeen = 1.0, openAir = 1.0;
+    // The floor and what lies flat on it, not table tops, walls or their caps.
+    bool onFloor = n.y > 0.5 && worldPosition.y < 0.1;
 #ifdef HAS_MainTex
     albedo *= texture(_MainTex, fragTexCoord);
+#endif
+#ifdef HAS_Pattern
+    // Laid on the plane the face turns to: floors and tops on XZ, walls on the vertical plane along them.
+    vec3 a = abs(n);
+    vec2 plane = a.y > 0.5 ? worldPosition.xz : (a.x > a.z ? worldPosition.zy : worldPosition.xy);
+    albedo.rgb *= texture(_Pattern, plane * _PatternScale.x).rgb;
+    if (_PatternScale.y > 0.0)
+    {
+        vec2 edge2 = min(fragTexCoord, 1.0 - fragTexCoord);
+        float edge = min(edge2.x, edge2.y);
+        float border = step(edge, _PatternScale.y);
+        // A thin dark line a little inside the border, as where a bound rug's binding is sewn on.
+        float seam = 1.0 - smoothstep(0.0, 0.003, abs(edge - _PatternScale.y * 1.4));
+        albedo.rgb *= mix(1.0, _PatternScale.z, border) * (1.0 - 0.12 * seam);
+    }
+    // Only floors and the rugs on them lie in the baked floor light.
+    if (_HouseLightRect.z != 0.0 && onFloor)
+    {
+        vec2 uv = clamp((worldPosition.xz - _HouseLightRect.xy) * _HouseLightRect.zw, vec2(0.004), vec2(0.996));
+        vec2 baked = texture(_HouseLight, uv).rg;
+        // Shade, not night: the shadow keeps most of the sun's warmth, as a toy room's soft light would.
+        sunSeen = mix(0.4, 1.0, baked.r);
+        openAir = baked.g;
+    }
 #endif
 #ifdef HAS_FloorPaint
     // The map's mapping is published with the first blot: until then there is nothing to lay over the floor.
@@ -34,20 +76,24 @@ void main()
     {
         vec2 uv = (worldPosition.xz - PaintOffset.xy) * ColorUvScale.xy + 0.5;
         // Outside the painted rectangle the clamped edge texels would smear: leave the floor bare.
-        if (all(greaterThanEqual(uv, vec2(0.0))) && all(lessThanEqual(uv, vec2(1.0))))
+        bool inMap = all(greaterThanEqual(uv, vec2(0.0))) && all(lessThanEqual(uv, vec2(1.0)));
+#ifdef HAS_Pattern
+        // Patterned surfaces all take paint (one program for them all), but only where they are floor.
+        inMap = inMap && onFloor;
+#endif
+        if (inMap)
         {
             vec4 paint = texture(ColorMap, uv);
             albedo.rgb = mix(albedo.rgb, paint.rgb, paint.a);
         }
     }
 #endif
-    // Flat facets: the face's own normal from how the position changes across the screen. In this
-    // left-handed picture (x right, y up) that cross product points away from the eye.
-    vec3 n = -normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
     // Half-Lambert keeps the shadow side from going flat and dark. The ambient term is the
     // floor the light lifts from, so a face turned to a white light shows the designer's colour.
+    // The ambient light comes from the sky above and, bounced, from the floor below.
     float facing = dot(n, -_LightDir) * 0.5 + 0.5;
-    vec3 lit = albedo.rgb * (_Ambient + (1.0 - _Ambient) * _LightColor * facing * facing);
+    vec3 ambient = mix(_AmbientGround, _Ambient, n.y * 0.5 + 0.5);
+    vec3 lit = albedo.rgb * (ambient + (1.0 - ambient) * _LightColor * facing * facing * sunSeen) * openAir;
     // Only a few marked things shine at a time: the rest skip the rim's work.
     if (_ShnIntense != 0.0)
     {

@@ -5,7 +5,8 @@ namespace Mischief.Game;
 
 /// <summary>
 /// The level's paint: one colour map over a rectangle of the floor seen from above. Blots and
-/// footprint stamps are drawn into it on the graphics device, one full-texture pass each; floors
+/// footprint stamps are drawn into it on the graphics device, one pass each over the texels they
+/// may cover (a full-map pass each made a headless spray cost milliseconds a frame); floors
 /// sample it through the global "ColorMap"; the colour at a point comes back a few frames later
 /// from a one-texel read-back.
 /// </summary>
@@ -75,7 +76,7 @@ public sealed class PaintController : Behaviour, IDataCheck
     }
 
     /// <summary>One solid blot of <paramref name="radius"/> world units at <paramref name="brush"/>.</summary>
-    public void Paint(Vector3 brush, Color color, float radius) => Draw(painEffect, brush, color, radius);
+    public void Paint(Vector3 brush, Color color, float radius) => Draw(painEffect, brush, color, radius, reach: 1f);
 
     /// <summary>One stamp of <paramref name="texture"/>, <paramref name="radius"/> world units from its middle to
     /// its sides, tinted by <paramref name="colorIn"/> and turned <paramref name="angle"/> degrees about the vertical.</summary>
@@ -83,19 +84,25 @@ public sealed class PaintController : Behaviour, IDataCheck
     {
         painEffectTexture.SetTexture(TextureId, texture);
         Shader.Globals.SetFloat(RotateId, angle);
-        Draw(painEffectTexture, pos, colorIn, radius);
+        // A square turned any way reaches as far as its corners.
+        Draw(painEffectTexture, pos, colorIn, radius, reach: MathF.Sqrt(2f));
     }
 
-    private void Draw(Material pass, Vector3 at, Color color, float radius)
+    /// <param name="reach">How far the pass paints from its middle, in radii.</param>
+    private void Draw(Material pass, Vector3 at, Color color, float radius, float reach)
     {
         var uvScale = _uvScale;
+        float uvRadius = uvScale.Length() * radius;
         pass.SetVector(PositionId, new Vector4(at.X, at.Z, 0f, 0f));
         pass.SetColor(ShaderProperty.Color, color);
-        pass.SetFloat(RadiusId, uvScale.Length() * radius);
+        pass.SetFloat(RadiusId, uvRadius);
         Shader.Globals.SetVector(ColorUvScaleId, new Vector4(uvScale, 0f, 0f));
         var offset = _paintOffset;
         Shader.Globals.SetVector(PaintOffsetId, new Vector4(offset.X, offset.Y, 0f, 0f));
-        Graphics.Blit(_colorMap, _colorMap!, pass);
+        // As the shaders place it: the map's middle is the rectangle's.
+        var centre = new Vector2((at.X - offset.X) * uvScale.X + 0.5f, (at.Z - offset.Y) * uvScale.Y + 0.5f);
+        var region = TexelRect.AroundUv(centre, uvRadius * reach, resolution.x, resolution.y);
+        if (!region.IsEmpty) Graphics.Blit(_colorMap, _colorMap!, pass, region);
     }
 
     /// <summary>Asks for the paint at <paramref name="worldPos"/>; <paramref name="callback"/> gets it in a later

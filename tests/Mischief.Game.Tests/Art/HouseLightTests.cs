@@ -1,0 +1,79 @@
+using System.Numerics;
+using Mischief.Engine;
+
+namespace Mischief.Game.Tests.Art;
+
+public class HouseLightTests : GameTestBase
+{
+    /// <summary>A 4 × 4 floor at height 0 with one wall 1.2 high and 0.2 thick along z through its middle; the
+    /// sun low in the −x sky at 45°, so the wall's shadow reaches 1.2 units along +x from its face.</summary>
+    private static Texture2D Baked()
+    {
+        var map = new Texture2D(HouseLight.Resolution, HouseLight.Resolution);
+        var wall = (new Vector3(-0.1f, 0f, -2f), new Vector3(0.1f, 1.2f, 2f));
+        HouseLight.Bake(map, [wall], new Vector2(-2f, -2f), new Vector2(4f, 4f), 0f, Vector3.Normalize(new Vector3(-1f, 1f, 0f)));
+        return map;
+    }
+
+    public static TheoryData<string, float, bool, bool> Points => new()
+    {
+        // where, x, in the sun, in open air
+        { "far out on the sun's side", -1.5f, true, true },
+        { "at the wall's foot, on the sun's side", -0.25f, true, false },
+        { "at the wall's foot, in its shadow", 0.25f, false, false },
+        { "in the shadow, clear of the wall", 0.8f, false, true },
+        { "past the shadow's end", 1.8f, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Points))]
+    public void A_wall_shades_the_floor_beside_it_and_shuts_the_air_in_at_its_foot(string where, float x, bool sunny, bool open)
+    {
+        var map = Baked();
+        int n = map.Width;
+        var c = map.GetPixel((int)((x + 2f) / 4f * n), n / 2);
+        if (sunny) Assert.True(c.R > 0.9f, $"{where}: sun {c.R:0.00}");
+        else Assert.True(c.R < 0.1f, $"{where}: sun {c.R:0.00}");
+        if (open) Assert.True(c.G > 0.97f, $"{where}: open air {c.G:0.00}");
+        else Assert.True(c.G < 0.85f, $"{where}: open air {c.G:0.00}");
+    }
+
+    /// <summary>The shadow's edge is soft: between full sun and full shade the floor passes through
+    /// the shades between, over a short way.</summary>
+    [Fact]
+    public void The_shadow_edge_is_soft()
+    {
+        var map = Baked();
+        int n = map.Width;
+        var row = Enumerable.Range(0, n).Select(i => map.GetPixel(i, n / 2).R).ToList();
+        int between = row.Count(v => v > 0.1f && v < 0.9f);
+        Assert.InRange(between, 4, 24);
+    }
+
+    /// <summary>Only solid boxes that stand still and rise above the floor cast light away: not trigger
+    /// zones, not things that move by physics, not the floor's own collider.</summary>
+    [Fact]
+    public void Only_still_solid_boxes_above_the_floor_block_light()
+    {
+        var house = new GameObject("House");
+        GameObject Child(string name, Vector3 at, Vector3 scale)
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(house.Transform, worldPositionStays: false);
+            go.Transform.LocalPosition = at;
+            go.Transform.LocalScale = scale;
+            go.AddComponent<BoxCollider>();
+            return go;
+        }
+        Child("Wall", new Vector3(0, 0.6f, 0), new Vector3(4, 1.2f, 0.2f));
+        Child("Floor", new Vector3(0, -0.05f, 0), new Vector3(16, 0.1f, 16));
+        Child("Spot", new Vector3(2, 0.5f, 2), Vector3.One).GetComponent<BoxCollider>()!.isTrigger = true;
+        Child("Crate", new Vector3(-2, 0.25f, 2), new Vector3(0.5f, 0.5f, 0.5f)).AddComponent<Rigidbody>();
+        Host.Step();
+
+        var boxes = HouseLight.Blockers(house.Transform, 0f);
+        var only = Assert.Single(boxes);
+        Assert.Equal(new Vector3(-2f, 0f, -0.1f), only.Min);
+        Assert.Equal(new Vector3(2f, 1.2f, 0.1f), only.Max);
+    }
+}
