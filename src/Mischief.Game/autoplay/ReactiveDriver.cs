@@ -112,6 +112,12 @@ public sealed class ReactiveDriver : Behaviour
         _lastKid = kid;
         _thought += Time.DeltaTime;
         _sinceHaven += Time.DeltaTime;
+        // Nothing seen is known before a reaction time has passed: the kid stands still till then.
+        if (now - _attemptStart < ReactionTime)
+        {
+            _lastKid = kid;
+            return;
+        }
         if (_thought >= ThinkEvery)
         {
             _thought = 0f;
@@ -307,7 +313,8 @@ public sealed class ReactiveDriver : Behaviour
                 float a = i * MathF.PI / 8f;
                 var point = kid + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * radius;
                 if (!NavMesh.SamplePosition(point, out var hit, 0.5f, NavMesh.AllAreas)) continue;
-                if (!SafeFor(SeenWatcher.Floor(hit.Position), now, radius / _kidSpeed, 3f) || !SafeRoute(kid, hit.Position, now, 0f)) continue;
+                // Where the kid stands is the danger: the way out need only end somewhere safe.
+                if (!SafeFor(SeenWatcher.Floor(hit.Position), now, radius / _kidSpeed, 3f) || !Plot(kid, hit.Position, out _)) continue;
                 Go(Plan.Flee, hit.Position);
                 return;
             }
