@@ -3,30 +3,17 @@ using Mischief.Engine;
 namespace Mischief.Game.Tests.Game;
 
 /// <summary>"Show me" on the lose window: offered from the third loss in a house, and a demonstration that hands the house back at its start.</summary>
-public sealed class ShowMeTests : GameTestBase
+public sealed class ShowMeTests : TeachingTestBase
 {
     private const int Minute = 60 * 60;
 
     public ShowMeTests()
     {
-        LaunchOptions.Teaching = true;
         Settings.SetInt(OpeningPass.SeenKey, -1);
         Settings.SetInt(TeachingCards.SeenKey, -1);
     }
 
-    public override void Dispose()
-    {
-        LaunchOptions.Teaching = false;
-        base.Dispose();
-    }
-
-    private ShowMe Start(int levelIndex)
-    {
-        LaunchOptions.StartLevel = levelIndex;
-        Content.LoadScene(GameContent.ScenePath);
-        Host.Step();
-        return World.Current.Roots().Select(r => r.GetComponentInChildren<ShowMe>()).First(s => s is not null)!;
-    }
+    private ShowMe Start(int levelIndex, HeadlessHost? host = null) => Start<ShowMe>(levelIndex, host);
 
     /// <summary>The owner catches the kid, and the lose window comes up.</summary>
     private void Lose()

@@ -3,30 +3,15 @@ using Mischief.Engine;
 namespace Mischief.Game.Tests.Game;
 
 /// <summary>The card of each idea a house brings in: which ideas a house is read to use, and that each card shows once, stored.</summary>
-public sealed class TeachingCardsTests : GameTestBase
+public sealed class TeachingCardsTests : TeachingTestBase
 {
-    private string SettingsFile => Path.Combine(DataDir, "settings.json");
-
     public TeachingCardsTests()
     {
-        LaunchOptions.Teaching = true;
         // Every house looked over already, so the cards show from the first frame.
         Settings.SetInt(OpeningPass.SeenKey, -1);
     }
 
-    public override void Dispose()
-    {
-        LaunchOptions.Teaching = false;
-        base.Dispose();
-    }
-
-    private TeachingCards Start(int levelIndex)
-    {
-        LaunchOptions.StartLevel = levelIndex;
-        Content.LoadScene(GameContent.ScenePath);
-        Host.Step();
-        return World.Current.Roots().Select(r => r.GetComponentInChildren<TeachingCards>()).First(c => c is not null)!;
-    }
+    private TeachingCards Start(int levelIndex, HeadlessHost? host = null) => Start<TeachingCards>(levelIndex, host);
 
     private static string? Card => HintUI.Instance.panel.ActiveSelf ? HintUI.Instance.text.text : null;
 

@@ -3,25 +3,9 @@ using Mischief.Engine;
 namespace Mischief.Game.Tests.Player;
 
 /// <summary>The look over a house before it is played: on the first visit only, over what watches and what is to be done, and skipped by any key.</summary>
-public sealed class OpeningPassTests : GameTestBase
+public sealed class OpeningPassTests : TeachingTestBase
 {
-    private string SettingsFile => Path.Combine(DataDir, "settings.json");
-
-    public OpeningPassTests() => LaunchOptions.Teaching = true;
-
-    public override void Dispose()
-    {
-        LaunchOptions.Teaching = false;
-        base.Dispose();
-    }
-
-    private OpeningPass Start(int levelIndex, HeadlessHost? host = null)
-    {
-        LaunchOptions.StartLevel = levelIndex;
-        Content.LoadScene(GameContent.ScenePath);
-        (host ?? Host).Step();
-        return World.Current.Roots().Select(r => r.GetComponentInChildren<OpeningPass>()).First(p => p is not null)!;
-    }
+    private OpeningPass Start(int levelIndex, HeadlessHost? host = null) => Start<OpeningPass>(levelIndex, host);
 
     private static Transform? Followed => CameraController.Instance.MainCam.Follow;
 
