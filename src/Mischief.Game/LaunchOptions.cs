@@ -11,7 +11,7 @@ public static class LaunchOptions
 
     /// <summary>Whether the game teaches a person in the window: the look over a house at its first visit,
     /// the card of each new idea, and the offer to show the way after losses. Off for what plays by itself,
-    /// which must play the same every time, and for recordings, whose replays must.</summary>
+    /// which must play the same every time; a replay teaches as its recording did.</summary>
     public static bool Teaching { get; set; }
 
     /// <summary>The build's version, as the release named it ("dev" for a developer's build).</summary>

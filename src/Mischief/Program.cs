@@ -207,8 +207,8 @@ public static class Program
         LaunchOptions.StartLevel = line.Level;
         // A replay plays the house its recording started in, as it started: no title screen for either.
         LaunchOptions.TitleScreen = line.Level is null && !line.Autoplay && !line.Headless && line.Replay is null && line.Record is null && line.Monkey is null;
-        // A replay plays the same frames as its recording only if neither opened with a look over the house.
-        LaunchOptions.Teaching = playersOwn && !line.Headless && line.Record is null;
+        // A replay teaches as its recording did: the recording's header says so.
+        LaunchOptions.Teaching = playersOwn && !line.Headless;
 
         // The content is prepared while the window opens: each takes a good part of the start-up,
         // and neither needs the other.

@@ -392,8 +392,6 @@ public sealed class ReactiveDriver : Behaviour
 
     private void Go(Plan plan, Vector3 goal)
     {
-        if (Environment.GetEnvironmentVariable("REACTIVE_DEBUG") is not null && (plan != _plan || Vector3.Distance(goal, _goal) > 1.5f))
-            Console.WriteLine($"{Time.Now:0.00} {plan} to ({goal.X:0.0},{goal.Z:0.0}) from ({PlayerController.Instance.Transform.Position.X:0.0},{PlayerController.Instance.Transform.Position.Z:0.0}) spots {string.Join(" ", _eyes.Spots.Select(x => $"{x.Pickup.GameObject.Name}:{(x.Known ? "K" : "")}{(x.Spent ? "S" : "")}{(x.Blocked ? "B" : "")}{(x.Marker.ActiveInHierarchy ? "L" : "")}"))}");
         _plan = plan;
         _goal = goal;
         _route.Clear();

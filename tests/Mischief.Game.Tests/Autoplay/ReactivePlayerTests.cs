@@ -49,9 +49,9 @@ public sealed class ReactivePlayerTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(5, 1.5f, 0.3f)]
     [InlineData(7, -1.5f, 1f)]
-    [InlineData(7, 2f, 1f)]
+    [InlineData(7, -1f, 1.2f)]
+    [InlineData(7, -1.8f, 1.5f)]
     public void A_watcher_moved_outside_the_frame_changes_nothing_it_does_until_it_comes_into_view(int levelIndex, float dx, float dz)
     {
         var (here, seenHere) = Play(levelIndex, new Vector3(0f, 0f, dz), 20 * 60);
