@@ -30,11 +30,7 @@ public static class GameArt
         var textures = _painting?.Result ?? Paint(cacheFile);
         _painting = null;
         _registered = true;
-        foreach (var texture in textures)
-        {
-            texture.Tiled = texture.Name.StartsWith(PatternArt.Prefix, StringComparison.Ordinal);
-            Assets.Register(texture.Name, new Sprite(texture, texture.Name));
-        }
+        foreach (var texture in textures) Assets.Register(texture.Name, new Sprite(texture, texture.Name));
         Assets.Register("footprint", FootprintArt.Paint());
     }
 
@@ -58,6 +54,9 @@ public static class GameArt
             // painted, and a write cut short by the game ending leaves no cache, only a slower next start.
             if (cacheFile is not null) Task.Run(() => SpriteCache.Write(cacheFile, textures));
         }
+        // Their smaller copies are made here, beside the rest of the start-up, not at their first draw.
+        foreach (var texture in textures)
+            if (texture.Name.StartsWith(PatternArt.Prefix, StringComparison.Ordinal)) texture.MakeTiled();
         return textures;
     }
 
