@@ -135,6 +135,8 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
 
     public void ReleaseMesh(EngineMesh mesh) => _meshes.Release(mesh);
 
+    public void PrepareMesh(EngineMesh mesh) => _meshes.TryGet(mesh, out _);
+
     public void Blit(Texture? source, RenderTexture destination, Material? material, TexelRect region)
     {
         GpuShader? shader = null;
