@@ -74,6 +74,7 @@ public sealed class HouseVisit : Behaviour
         Earned = HouseMedals.For(Losses > 0, Time.Now - _startedAt, level.parSeconds);
         _unstored = Earned;
         _winMedals.Show(Earned);
+        if ((Earned & ~HouseMedals.Of(House)) != Medal.None) SoundManager.Instance.PlayMedal();
     }
 
     /// <summary>The window's card: its first child with a rectangle of its own, whatever the window's layout.</summary>
