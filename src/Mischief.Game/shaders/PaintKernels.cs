@@ -50,6 +50,8 @@ public static class PaintKernels
         for (int i = 0; i < _runCount; i++)
         {
             var circle = RunCircles[i];
+            // Most blots of a run lie far from most of its texels: the square around the circle turns them away cheaply.
+            if (MathF.Abs(uv.X - circle.X) > circle.Z || MathF.Abs(uv.Y - circle.Y) > circle.Z) continue;
             if (Vector2.Distance(uv, new Vector2(circle.X, circle.Y)) <= circle.Z) paint = Stored(Over(RunColors[i], paint));
         }
         return paint;

@@ -9,8 +9,8 @@ in vec2 fragTexCoord;
 in vec4 fragColor;
 
 uniform sampler2D _MainTex;
-uniform vec4 _Blots[32];
-uniform vec4 _BlotColors[32];
+uniform vec4 _Blots[64];
+uniform vec4 _BlotColors[64];
 uniform int _BlotCount;
 
 out vec4 finalColor;

@@ -13,9 +13,9 @@ namespace Mischief.Game;
 public sealed class BlotRun
 {
     /// <summary>As many blots as the shader's arrays hold.</summary>
-    public const int Most = 32;
+    public const int Most = 64;
     /// <summary>Texels times blots a run's pass may test: the CPU device tests every blot at every texel of the run's rectangle.</summary>
-    private const long MostWork = 256L * 256L * 8L;
+    private const long MostWork = 256L * 256L * 32L;
 
     public static readonly int CountId = ShaderProperty.ToId("_BlotCount");
     public static readonly int[] CircleIds = Ids("_Blots");
