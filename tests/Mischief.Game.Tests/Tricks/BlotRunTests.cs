@@ -37,7 +37,7 @@ public class BlotRunTests : GameTestBase
     [Theory]
     [InlineData(1, 2f, Between.Nothing)]
     [InlineData(12, 2f, Between.Nothing)]       // see-through blots over each other: each rounds in turn
-    [InlineData(33, 2f, Between.Nothing)]       // more than one run holds
+    [InlineData(65, 2f, Between.Nothing)]       // more than one run holds
     [InlineData(100, 2f, Between.Nothing)]
     [InlineData(60, 14f, Between.Nothing)]      // all over the map: runs end before their rectangle grows too large
     [InlineData(30, 3f, Between.Stamp)]         // a stamp lands on the blots before it, under those after
