@@ -34,15 +34,16 @@ public sealed class PlaythroughTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(0, RouteAction.Wait)] // rushing past the owner who watches the living room
-    [InlineData(1, RouteAction.Hide)] // staying out of the wardrobe when the owner comes to the child's room
-    [InlineData(2, RouteAction.Wait)] // walking into the study while the bedroom owner still works at its desk
-    [InlineData(3, RouteAction.Wait)] // building the card house while the owner still reads on the sofa
-    public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped)
+    [InlineData(0, RouteAction.Walk, 2)] // staying on the spot when the owner comes round to the cake
+    [InlineData(1, RouteAction.Hide, 0)] // staying out of the wardrobe when the owner comes to the child's room
+    [InlineData(2, RouteAction.Wait, 0)] // walking into the study while the bedroom owner still works at its desk
+    [InlineData(3, RouteAction.Wait, 0)] // building the card house while the owner still reads on the sofa
+    public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped, int ofThatKind)
     {
         var careful = HandRoutes.Load(level);
-        int left = careful.Steps.FindIndex(s => s.Do == skipped);
-        Assert.True(left >= 0, $"the route of level {level + 1} has no {skipped} to leave out");
+        var ofKind = careful.Steps.Select((s, i) => (s.Do, i)).Where(s => s.Do == skipped).Select(s => s.i).ToList();
+        Assert.True(ofKind.Count > ofThatKind, $"the route of level {level + 1} has no {skipped} number {ofThatKind + 1} to leave out");
+        int left = ofKind[ofThatKind];
         var careless = new Route { Steps = careful.Steps.Where((_, i) => i != left).ToList() };
         int attempts = 0;
         var driver = Play(level, _ => attempts++ == 0 ? careless : careful);
