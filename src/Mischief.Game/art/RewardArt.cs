@@ -48,4 +48,19 @@ internal static class RewardArt
         s.Fill(p => Sdf.Circle(p, V(0.8f, 0.3f), 0.035f), Palette.Pink);
         s.Fill(p => Sdf.Circle(p, V(0.5f, 0.24f), 0.035f), Palette.Pink);
     }
+
+    public static void Kite(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Blue.WithAlpha(0.3f));
+        s.Fill(p => Sdf.Segment(p, V(0.5f, 0.62f), V(0.42f, 0.86f), 0.012f), Palette.Dark);
+        s.Shape(p => Sdf.Triangle(p, V(0.38f, 0.72f), V(0.46f, 0.74f), V(0.42f, 0.8f)), Palette.Yellow);
+        s.Shape(p => Sdf.Triangle(p, V(0.44f, 0.84f), V(0.52f, 0.82f), V(0.48f, 0.9f)), Palette.Pink);
+        float Body(Vector2 p) => MathF.Min(Sdf.Triangle(p, V(0.5f, 0.14f), V(0.26f, 0.38f), V(0.74f, 0.38f)),
+            Sdf.Triangle(p, V(0.26f, 0.38f), V(0.74f, 0.38f), V(0.5f, 0.64f)));
+        s.Shadow(Body);
+        s.Shape(Body, Palette.Red);
+        s.Fill(p => MathF.Max(Body(p), 0.5f - p.X), Palette.Orange);
+        s.Fill(p => Sdf.Segment(p, V(0.5f, 0.16f), V(0.5f, 0.62f), 0.01f), Palette.White);
+        s.Fill(p => Sdf.Segment(p, V(0.28f, 0.38f), V(0.72f, 0.38f), 0.01f), Palette.White);
+    }
 }

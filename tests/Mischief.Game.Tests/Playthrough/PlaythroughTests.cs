@@ -15,6 +15,7 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(1, 3)]
     [InlineData(2, 4)]
     [InlineData(3, 5)]
+    [InlineData(8, 2)] // the last house: its win button wraps round to the second
     public void TheRouteWinsTheHouseAndTheWinButtonStartsTheNext(int level, int nextNumber)
     {
         var driver = Play(level, index => Route.Load(Content.Root, index));
@@ -38,6 +39,7 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(1, RouteAction.Hide)] // staying out of the wardrobe when the owner comes to the child's room
     [InlineData(2, RouteAction.Wait)] // walking into the study while the bedroom owner still works at its desk
     [InlineData(3, RouteAction.Wait)] // building the card house while the owner still reads on the sofa
+    [InlineData(8, RouteAction.Wait)] // going into the east room before Grandpa has sat down with his back to it
     public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped)
     {
         var careful = HandRoutes.Load(level);
