@@ -82,6 +82,7 @@ public static class GameArt
         Add("reward-rocket", 256, RewardArt.Rocket);
         Add("reward-crown", 256, RewardArt.Crown);
         Add("reward-kite", 256, RewardArt.Kite);
+        Add("reward-robot", 256, RewardArt.Robot);
         Add("emote-scream", 128, WorldArt.EmoteScream);
         Add("emote-sad", 128, WorldArt.EmoteSad);
         Add("alarm", 96, WorldArt.Alarm);

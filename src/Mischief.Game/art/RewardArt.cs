@@ -63,4 +63,21 @@ internal static class RewardArt
         s.Fill(p => Sdf.Segment(p, V(0.5f, 0.16f), V(0.5f, 0.62f), 0.01f), Palette.White);
         s.Fill(p => Sdf.Segment(p, V(0.28f, 0.38f), V(0.72f, 0.38f), 0.01f), Palette.White);
     }
+
+    public static void Robot(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Teal.WithAlpha(0.3f));
+        s.Fill(p => Sdf.Segment(p, V(0.5f, 0.26f), V(0.5f, 0.16f), 0.015f), Palette.Dark);
+        s.Shape(p => Sdf.Circle(p, V(0.5f, 0.15f), 0.04f), Palette.Red);
+        float Body(Vector2 p) => MathF.Min(Sdf.Box(p, V(0.5f, 0.36f), V(0.17f, 0.1f), 0.04f), Sdf.Box(p, V(0.5f, 0.62f), V(0.2f, 0.14f), 0.03f));
+        s.Shadow(Body);
+        s.Shape(Body, Palette.Grey);
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.62f), V(0.1f, 0.06f), 0.02f), Palette.Yellow);
+        s.Fill(p => Sdf.Circle(p, V(0.44f, 0.36f), 0.035f), Palette.Glass);
+        s.Fill(p => Sdf.Circle(p, V(0.56f, 0.36f), 0.035f), Palette.Glass);
+        s.Shape(p => Sdf.Segment(p, V(0.3f, 0.56f), V(0.2f, 0.7f), 0.03f), Palette.Grey);
+        s.Shape(p => Sdf.Segment(p, V(0.7f, 0.56f), V(0.8f, 0.7f), 0.03f), Palette.Grey);
+        s.Shape(p => Sdf.Box(p, V(0.42f, 0.82f), V(0.04f, 0.06f), 0.01f), Palette.Dark);
+        s.Shape(p => Sdf.Box(p, V(0.58f, 0.82f), V(0.04f, 0.06f), 0.01f), Palette.Dark);
+    }
 }

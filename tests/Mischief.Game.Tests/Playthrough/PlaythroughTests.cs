@@ -15,7 +15,8 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(1, 3)]
     [InlineData(2, 4)]
     [InlineData(3, 5)]
-    [InlineData(8, 2)] // the last house: its win button wraps round to the second
+    [InlineData(8, 10)]
+    [InlineData(9, 2)] // the last house: its win button wraps round to the second
     public void TheRouteWinsTheHouseAndTheWinButtonStartsTheNext(int level, int nextNumber)
     {
         var driver = Play(level, index => Route.Load(Content.Root, index));
@@ -40,6 +41,7 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(2, RouteAction.Wait)] // walking into the study while the bedroom owner still works at its desk
     [InlineData(3, RouteAction.Wait)] // building the card house while the owner still reads on the sofa
     [InlineData(8, RouteAction.Wait)] // going into the east room before Grandpa has sat down with his back to it
+    [InlineData(9, RouteAction.Wait)] // blowing the fuses at once and walking in on the inventor still writing at its desk
     public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped)
     {
         var careful = HandRoutes.Load(level);
