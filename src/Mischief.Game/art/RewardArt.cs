@@ -80,4 +80,19 @@ internal static class RewardArt
         s.Shape(p => Sdf.Box(p, V(0.42f, 0.82f), V(0.04f, 0.06f), 0.01f), Palette.Dark);
         s.Shape(p => Sdf.Box(p, V(0.58f, 0.82f), V(0.04f, 0.06f), 0.01f), Palette.Dark);
     }
+
+    public static void TopHat(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Pink.WithAlpha(0.3f));
+        float Hat(Vector2 p) => MathF.Min(Sdf.Box(p, V(0.5f, 0.44f), V(0.16f, 0.2f), 0.02f), Sdf.Ellipse(p, V(0.5f, 0.66f), V(0.28f, 0.05f)));
+        s.Shadow(Hat);
+        s.Shape(Hat, Palette.Dark);
+        s.Fill(p => Sdf.Box(p, V(0.5f, 0.58f), V(0.16f, 0.035f)), Palette.Red);
+        s.Shape(p => Sdf.Ellipse(p, V(0.44f, 0.16f), V(0.035f, 0.1f)), Palette.White);
+        s.Shape(p => Sdf.Ellipse(p, V(0.56f, 0.16f), V(0.035f, 0.1f)), Palette.White);
+        s.Shape(p => Sdf.Circle(p, V(0.5f, 0.27f), 0.08f), Palette.White);
+        s.Fill(p => Sdf.Circle(p, V(0.47f, 0.26f), 0.012f), Palette.Dark);
+        s.Fill(p => Sdf.Circle(p, V(0.53f, 0.26f), 0.012f), Palette.Dark);
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.3f), 0.014f), Palette.Pink);
+    }
 }

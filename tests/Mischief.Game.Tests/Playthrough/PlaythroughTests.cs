@@ -16,7 +16,8 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(2, 4)]
     [InlineData(3, 5)]
     [InlineData(8, 10)]
-    [InlineData(9, 2)] // the last house: its win button wraps round to the second
+    [InlineData(9, 11)]
+    [InlineData(10, 2)] // the last house: its win button wraps round to the second
     public void TheRouteWinsTheHouseAndTheWinButtonStartsTheNext(int level, int nextNumber)
     {
         var driver = Play(level, index => Route.Load(Content.Root, index));
@@ -42,11 +43,12 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(3, RouteAction.Wait)] // building the card house while the owner still reads on the sofa
     [InlineData(8, RouteAction.Wait)] // going into the east room before Grandpa has sat down with his back to it
     [InlineData(9, RouteAction.Wait)] // blowing the fuses at once and walking in on the inventor still writing at its desk
-    public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped)
+    [InlineData(10, RouteAction.Wait, 2)] // leaving the locked study while the magician still practises at the stage table
+    public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped, int occurrence = 0)
     {
         var careful = HandRoutes.Load(level);
-        int left = careful.Steps.FindIndex(s => s.Do == skipped);
-        Assert.True(left >= 0, $"the route of level {level + 1} has no {skipped} to leave out");
+        int left = careful.Steps.Select((s, i) => (s, i)).Where(p => p.s.Do == skipped).Select(p => p.i).Skip(occurrence).DefaultIfEmpty(-1).First();
+        Assert.True(left >= 0, $"the route of level {level + 1} has no {skipped} number {occurrence + 1} to leave out");
         var careless = new Route { Steps = careful.Steps.Where((_, i) => i != left).ToList() };
         int attempts = 0;
         var driver = Play(level, _ => attempts++ == 0 ? careless : careful);
