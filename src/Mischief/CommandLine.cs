@@ -51,7 +51,7 @@ internal sealed class CommandLine
           --solve [LEVEL…]    search a winning route for each level number given (default: every level)
           --budget SECONDS    with --solve: search time per level (default 120)
           --out DIR           with --solve: where the routes found go (default: routes)
-          --fairness          with --solve: go on to find up to 8 different winning routes and measure their timing margins
+          --fairness          with --solve: go on to find up to 8 different winning routes and measure their timing margins and surprises
           --monkey [SEED]     seeded random input over every house, for soak runs; prints houses played,
                               exceptions and memory, exits 1 on any exception
           --minutes M         with --monkey: stop after M minutes of wall time

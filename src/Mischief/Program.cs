@@ -115,15 +115,18 @@ public static class Program
 
     /// <summary>Runs the frames headless or in the window; false when the content turned out broken.</summary>
     private static bool RunHost(World world, CommandLine line, ScriptedInput script, float? frameTime, Func<long, float>? frameTimes,
-        Func<bool> prepared, Action start, Func<bool> done)
+        Func<bool> prepared, Action start, Func<bool> done, WavAudioDevice? audioOut)
     {
         if (line.Headless)
         {
-            if (!prepared()) return false;
+            if (!prepared())
+            {
+                audioOut?.Close();
+                return false;
+            }
             var host = new HeadlessHost(world, frameTime ?? 1f / 60f);
             world.InputSource = script;
-            var recording = line.AudioOut is null ? null : new WavAudioDevice(line.AudioOut);
-            if (recording is not null) AudioSystem.For(world).UseDevice(recording);
+            if (audioOut is not null) AudioSystem.For(world).UseDevice(audioOut);
             start();
             for (long frame = 0; (line.Frames is null || frame < line.Frames) && !done(); frame++)
             {
@@ -131,7 +134,7 @@ public static class Program
                 host.Step();
             }
             world.Shutdown();
-            if (recording is not null) Console.WriteLine($"audio: {recording.Seconds:F1} s written to {line.AudioOut}, {Loudness(recording)}");
+            if (audioOut is not null) Console.WriteLine($"audio: {audioOut.Seconds:F1} s written to {line.AudioOut}, {Loudness(audioOut)}");
             return true;
         }
         // The scene makes nothing on the GPU before its first frame, so it loads while the window opens.
@@ -258,9 +261,20 @@ public static class Program
             return autoplay?.Finished == true || replay?.Done == true || (line.Minutes is { } minutes && soak?.Elapsed.TotalMinutes >= minutes);
         }
 
+        WavAudioDevice? audioOut = null;
         try
         {
-            if (!RunHost(world, line, script, frameTime, replay is null ? null : replay.FrameTimeOf, Prepared, Start, Done)) return 1;
+            if (line.AudioOut is not null) audioOut = new WavAudioDevice(line.AudioOut);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Mischief: --audio-out {line.AudioOut} cannot be written: {e.Message}");
+            return 2;
+        }
+
+        try
+        {
+            if (!RunHost(world, line, script, frameTime, replay is null ? null : replay.FrameTimeOf, Prepared, Start, Done, audioOut)) return 1;
         }
         catch (UsageException e)
         {

@@ -144,4 +144,109 @@ public class PassParityTests(GpuWindow window)
         Assert.All(cpu.Take(4), a => Assert.Equal(204, a[0].R));
         Assert.All(cpu.Skip(4), a => Assert.Equal(51, a[0].R));
     }
+
+    /// <summary>
+    /// Forty opaque blots in one frame, each over a region of its own, some on top of earlier ones
+    /// and some apart, a clear of the whole map halfway: every texel shows the last blot over it,
+    /// whichever of them shared a copy of the map and whichever needed a fresh one.
+    /// </summary>
+    private static List<AsyncGPUReadbackRequest>[] ManyBlots(out (int X, int Y)[] probes)
+    {
+        var map = new RenderTexture(Size, Size);
+        map.Create();
+        var fill = new Material(Shader.Find("Hidden/Fill")!) { Color = Color.Clear };
+        Graphics.Blit(null, map, fill);
+        Shader.SetGlobalVector("ColorUvScale", new Vector4(8f / Size, 8f / Size, 0, 0));
+        Shader.SetGlobalVector("PaintOffset", Vector4.Zero);
+        var blot = new Material(Shader.Find("Hidden/PaintShader")!);
+        var random = new Random(4);
+        var centres = new List<(int X, int Y)>();
+        for (int i = 0; i < 40; i++)
+        {
+            if (i == 20) Graphics.Blit(null, map, fill);
+            int x = random.Next(4, Size - 4), y = random.Next(4, Size - 4), radius = random.Next(1, 6);
+            centres.Add((x, y));
+            // Texel (x, y)'s middle, in the units the blot is placed in: 8 world units across the map.
+            blot.SetVector("_Position", new Vector4(((x + 0.5f) / Size - 0.5f) * 8f, ((y + 0.5f) / Size - 0.5f) * 8f, 0, 0));
+            blot.SetColor("_Color", new Color((i + 1) * 6 / 255f, (250 - i * 5) / 255f, 1f, 1f));
+            blot.SetFloat("_Radius", (radius + 0.5f) / Size);
+            Graphics.Blit(map, map, blot, new TexelRect(x - radius - 1, y - radius - 1, 2 * radius + 3, 2 * radius + 3));
+        }
+        probes = [.. centres, .. centres.Select(c => (c.X + 2, c.Y + 1))];
+        var answers = new List<AsyncGPUReadbackRequest>[probes.Length];
+        for (int i = 0; i < probes.Length; i++)
+        {
+            var list = answers[i] = new List<AsyncGPUReadbackRequest>();
+            AsyncGPUReadback.Request(map, probes[i].X, probes[i].Y, list.Add);
+        }
+        return answers;
+    }
+
+    [SkippableFact]
+    public void Many_blots_in_one_frame_paint_the_same_texels_on_both_devices()
+    {
+        window.Require();
+        var gpuWorld = GpuWindow.NewGpuWorld();
+        GpuWindow.Frame(gpuWorld);
+        var gpu = ManyBlots(out var probes);
+        for (int frame = 0; frame < 30 && gpu.Any(a => a.Count == 0); frame++) GpuWindow.Frame(gpuWorld);
+
+        var cpuWorld = World.Reset();
+        var cpu = ManyBlots(out _);
+        cpuWorld.Step(1f / 60f);
+
+        var differing = Enumerable.Range(0, probes.Length).Where(i => !Assert.Single(cpu[i]).Equals(Assert.Single(gpu[i])))
+            .Select(i => $"{probes[i]}: cpu {cpu[i][0].Color} gpu {gpu[i][0].Color}").ToList();
+        Assert.Empty(differing);
+        // The blots of the first half were cleared away where the second half did not paint over them.
+        Assert.Contains(cpu.Take(20), a => a[0].A == 0);
+        Assert.All(cpu.Skip(20).Take(20), a => Assert.Equal(255, a[0].A));
+    }
+
+    /// <summary>
+    /// A map filled in one frame; in the next, a blot on its left, then a fill of its right half in
+    /// another colour, then a blot there: around that blot the map must read the second fill, not
+    /// what a copy made for the first blot still held.
+    /// </summary>
+    [SkippableFact]
+    public void A_blot_after_a_fill_of_its_part_of_the_map_reads_the_fill()
+    {
+        window.Require();
+        var gpuWorld = GpuWindow.NewGpuWorld();
+        GpuWindow.Frame(gpuWorld);
+        var gpu = FillBlotFillBlot(() => GpuWindow.Frame(gpuWorld));
+        for (int frame = 0; frame < 30 && gpu.Any(a => a.Count == 0); frame++) GpuWindow.Frame(gpuWorld);
+
+        var cpuWorld = World.Reset();
+        var cpu = FillBlotFillBlot(() => cpuWorld.Step(1f / 60f));
+        cpuWorld.Step(1f / 60f);
+
+        Assert.Equal(cpu.Select(a => Assert.Single(a).Color), gpu.Select(a => Assert.Single(a).Color));
+        Assert.Equal(new Color(0.2f, 0.8f, 0.4f, 1f), cpu[0][0].Color);   // beside the second blot: the second fill
+        Assert.Equal(new Color(0.6f, 0.2f, 0.2f, 1f), cpu[1][0].Color);   // beside the first: the first fill
+    }
+
+    private static List<AsyncGPUReadbackRequest>[] FillBlotFillBlot(Action nextFrame)
+    {
+        var map = new RenderTexture(Size, Size);
+        map.Create();
+        Graphics.Blit(null, map, new Material(Shader.Find("Hidden/Fill")!) { Color = new Color(0.6f, 0.2f, 0.2f, 1f) });
+        nextFrame();
+        Shader.SetGlobalVector("ColorUvScale", new Vector4(8f / Size, 8f / Size, 0, 0));
+        Shader.SetGlobalVector("PaintOffset", Vector4.Zero);
+        var blot = new Material(Shader.Find("Hidden/PaintShader")!);
+        blot.SetColor("_Color", new Color(1f, 1f, 1f, 1f));
+        blot.SetFloat("_Radius", 1.5f / Size);
+        // Texel (16, 32), then texel (48, 32): each blot's region reaches four texels either side.
+        blot.SetVector("_Position", new Vector4((16.5f / Size - 0.5f) * 8f, (32.5f / Size - 0.5f) * 8f, 0, 0));
+        Graphics.Blit(map, map, blot, new TexelRect(12, 28, 9, 9));
+        Graphics.Blit(null, map, new Material(Shader.Find("Hidden/Fill")!) { Color = new Color(0.2f, 0.8f, 0.4f, 1f) }, new TexelRect(32, 0, 32, Size));
+        blot.SetVector("_Position", new Vector4((48.5f / Size - 0.5f) * 8f, (32.5f / Size - 0.5f) * 8f, 0, 0));
+        Graphics.Blit(map, map, blot, new TexelRect(44, 28, 9, 9));
+        var answers = new List<AsyncGPUReadbackRequest>[2];
+        for (int i = 0; i < 2; i++) answers[i] = new List<AsyncGPUReadbackRequest>();
+        AsyncGPUReadback.Request(map, 51, 32, answers[0].Add);
+        AsyncGPUReadback.Request(map, 19, 32, answers[1].Add);
+        return answers;
+    }
 }

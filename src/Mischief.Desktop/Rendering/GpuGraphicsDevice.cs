@@ -29,6 +29,9 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     private static readonly int AmbientGround = ShaderProperty.ToId("_AmbientGround");
 
     private readonly GpuTextures _textures = new();
+    private readonly PassCopies _copies;
+
+    public GpuGraphicsDevice() => _copies = new PassCopies(_textures);
     private readonly GpuMeshes _meshes = new();
     private readonly TexelReadbacks _readbacks = new();
     private readonly InstanceBuffers _instanceBuffers = new();
@@ -89,6 +92,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
             if (texture.IsCreated) _textures.Target(texture);
         _toCreate.Clear();
         _readbacks.Poll();
+        _copies.NewFrame();
         _textures.FreeDropped();
         _meshes.FreeDropped();
         _instanceBuffers.BeginFrame();
@@ -123,9 +127,15 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     // creates some before there is a GL context to make them in.
     public void CreateTexture(RenderTexture texture) => _toCreate.Add(texture);
 
-    public void ReleaseTexture(RenderTexture texture) => _textures.Release(texture);
+    public void ReleaseTexture(RenderTexture texture)
+    {
+        _copies.Changed(texture);
+        _textures.Release(texture);
+    }
 
     public void ReleaseMesh(EngineMesh mesh) => _meshes.Release(mesh);
+
+    public void PrepareMesh(EngineMesh mesh) => _meshes.TryGet(mesh, out _);
 
     public void Blit(Texture? source, RenderTexture destination, Material? material, TexelRect region)
     {
@@ -166,22 +176,12 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         if (!destination.IsScreen) Raylib.EndTextureMode();
     }
 
-    /// <summary>
-    /// What a pass reads: a copy when it reads what it writes, or when it reads the screen. Of
-    /// the texture it writes, only the region is copied: that is all the pass's texels read of it.
-    /// </summary>
+    /// <summary>What a pass reads: a copy when it reads what it writes, or when it reads the screen.</summary>
     private Texture2D PassInput(Texture? source, RenderTexture destination, TexelRect region)
     {
+        if (!destination.IsScreen && source != destination) _copies.Changed(destination);
         if (source is not RenderTexture rt || (!rt.IsScreen && rt != destination)) return _textures.Sampled(source, _textures.Transparent);
-        int width = rt.Width, height = rt.Height;
-        var (x0, y0, x1, y1) = rt == destination ? (region.X, region.Y, region.X + region.Width, region.Y + region.Height) : (0, 0, width, height);
-        var copy = _textures.Scratch(width, height);
-        Gl.BindFramebuffer(Gl.ReadFramebuffer, rt.IsScreen ? 0 : _textures.Target(rt).Id);
-        Gl.BindFramebuffer(Gl.DrawFramebuffer, copy.Id);
-        Gl.BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, Gl.ColorBufferBit, Gl.Nearest);
-        Gl.BindFramebuffer(Gl.ReadFramebuffer, 0);
-        Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
-        return copy.Texture;
+        return rt.IsScreen ? _copies.Whole(rt) : _copies.ForPassOver(rt, region);
     }
 
     public void RequestTexel(RenderTexture source, int x, int y, Action<AsyncGPUReadbackRequest> callback)
@@ -193,6 +193,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     public void BeginCamera(in CameraView view)
     {
         Rlgl.DrawRenderBatchActive();
+        if (!view.Target.IsScreen) _copies.Changed(view.Target);
         if (!view.Target.IsScreen) Raylib.BeginTextureMode(_textures.Target(view.Target));
         var camera = view.Camera;
         if (camera.clearFlags == CameraClearFlags.SolidColor)

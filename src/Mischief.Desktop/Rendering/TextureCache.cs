@@ -36,7 +36,7 @@ public static class TextureCache
     /// copies (trilinear) doubles them over a whole floor for a blur no one sees.</summary>
     private static Texture2D UploadTiled(EngineTexture texture)
     {
-        var chain = MipChain.Of(texture.Pixels, texture.Width, texture.Height, out int levels);
+        var chain = texture.MipChain(out int levels);
         var gpu = Upload(chain, texture.Width, texture.Height, levels);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         return gpu;

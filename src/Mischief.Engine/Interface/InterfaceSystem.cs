@@ -186,7 +186,9 @@ public sealed class InterfaceSystem : EngineSystem
         var input = _world.Input;
         bool moved = _pointerKnown && input.PointerPosition != _lastPointer;
         _lastPointer = input.PointerPosition;
-        _pointerKnown = true;
+        // A window reports the pointer at its origin until it has seen where it is; that first real
+        // position is where the pointer lay all along, not a move.
+        _pointerKnown |= input.PointerPosition != Vector2.Zero;
         if (_submits.Count == 0)
         {
             Selected = null;

@@ -63,8 +63,8 @@ public sealed class ViewFrame : EngineSystem
         return true;
     }
 
-    /// <summary>Where <paramref name="camera"/> shows <paramref name="world"/>, in screen pixels from the top left;
-    /// z is the distance in front of the camera (a point behind it comes out mirrored, with z below 0).</summary>
+    /// <summary>Where <paramref name="camera"/>, drawing to the screen, shows <paramref name="world"/>, in screen pixels
+    /// from the top left; z is the distance in front of the camera (a point behind it comes out mirrored, with z below 0).</summary>
     public static Vector3 ScreenPoint(Camera camera, Vector3 world)
     {
         var viewport = camera.WorldToViewportPoint(world);

@@ -16,6 +16,10 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Frees the device's copy of a mesh whose owner will not draw it again; a later draw uploads it anew.</summary>
     void ReleaseMesh(Mesh mesh);
 
+    /// <summary>Makes the device's copy of a mesh before its first draw: a house's meshes are made as it
+    /// starts, not one by one as each first comes into view in the middle of play.</summary>
+    void PrepareMesh(Mesh mesh) { }
+
     /// <summary>A pass: every texel of <paramref name="destination"/> inside <paramref name="region"/>
     /// (never empty, always inside the texture) from <paramref name="material"/>'s shader with
     /// <paramref name="source"/> as its "_MainTex"; a plain copy without a material. The texels

@@ -13,13 +13,8 @@ public static class MipChain
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException($"{rgba.Length} bytes is not a {width} × {height} RGBA picture", nameof(rgba));
         int total = 0;
-        levels = 0;
-        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-        {
-            total += w * h * 4;
-            levels++;
-            if (w == 1 && h == 1) break;
-        }
+        levels = Levels(width, height);
+        for (int w = width, h = height, l = 0; l < levels; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2), l++) total += w * h * 4;
         var chain = new byte[total];
         Array.Copy(rgba, chain, rgba.Length);
         int from = 0, to = rgba.Length;
@@ -45,5 +40,13 @@ public static class MipChain
             h = nh;
         }
         return chain;
+    }
+
+    /// <summary>How many pictures the chain of a <paramref name="width"/> × <paramref name="height"/> picture holds, itself included.</summary>
+    public static int Levels(int width, int height)
+    {
+        int levels = 1;
+        for (int w = width, h = height; w > 1 || h > 1; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) levels++;
+        return levels;
     }
 }

@@ -70,11 +70,24 @@ public sealed class RenderSystem : EngineSystem
         // A camera that draws into a texture (the picture-in-picture view) would make it on the device
         // at its first picture, in the middle of play.
         foreach (var go in objects)
-            if (!go.IsDestroyed && go.GetComponent<Camera>() is { targetTexture: { IsCreated: false } target }) target.Create();
+        {
+            if (go.IsDestroyed) continue;
+            if (go.GetComponent<Camera>() is { targetTexture: { IsCreated: false } target }) target.Create();
+            // Kept for the next frame's drawing: the house is often prepared away from the main loop.
+            foreach (var renderer in go.GetComponents<Renderer>())
+                if (renderer.DrawnMesh is { } mesh) _meshesToPrepare.Add(mesh);
+        }
     }
+
+    private readonly List<Mesh> _meshesToPrepare = new();
 
     public override void Render()
     {
+        if (_meshesToPrepare.Count > 0)
+        {
+            foreach (var mesh in _meshesToPrepare) Device.PrepareMesh(mesh);
+            _meshesToPrepare.Clear();
+        }
         int count = Cameras.Count;
         if (_order.Length < count) Array.Resize(ref _order, count * 2);
         Cameras.CopyTo(_order);

@@ -17,8 +17,10 @@ public sealed class Shader
     /// nor a pass kernel has it.</summary>
     public static Shader? Find(string name) => ShaderLibrary.Find(name);
 
-    /// <summary>Values every material sees unless it sets its own: the paint map and its mapping.</summary>
-    public static ShaderValues Globals { get; } = new();
+    /// <summary>Values every material sees unless it sets its own: the paint map and its mapping, the
+    /// house's floor light. There is room for all of them from the start, so none set for the first
+    /// time in play (the paint map's mapping comes with the first blot) makes the table grow.</summary>
+    public static ShaderValues Globals { get; } = new(capacity: 16);
 
     static Shader() => RunState.Register(static () => Globals.Clear());
 

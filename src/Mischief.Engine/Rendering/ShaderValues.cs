@@ -9,7 +9,12 @@ namespace Mischief.Engine;
 /// </summary>
 public class ShaderValues
 {
-    private ShaderValue[] _values = new ShaderValue[4];
+    private ShaderValue[] _values;
+
+    public ShaderValues() : this(4) { }
+
+    /// <param name="capacity">Room for this many values before the table must grow (and allocate).</param>
+    public ShaderValues(int capacity) => _values = new ShaderValue[Math.Max(1, capacity)];
 
     public int Count { get; private set; }
 

@@ -13,8 +13,31 @@ public sealed class Texture2D : Texture
 
     /// <summary>Repeats across a surface, in the world's units rather than once over a mesh: devices
     /// wrap it round at its edges and keep smaller copies of it for surfaces seen far off or at a slant,
-    /// so a floor's pattern does not shimmer. Set before it is first drawn.</summary>
-    public bool Tiled { get; set; }
+    /// so a floor's pattern does not shimmer. See <see cref="MakeTiled"/>.</summary>
+    public bool Tiled { get; private set; }
+
+    private byte[]? _mips;
+    private int _mipsVersion = -1;
+
+    /// <summary>Makes it repeat (<see cref="Tiled"/>) and makes its smaller copies now, on this thread,
+    /// rather than at its first draw on the main loop's.</summary>
+    public void MakeTiled()
+    {
+        Tiled = true;
+        MipChain(out _);
+    }
+
+    /// <summary>The picture with its smaller copies (<see cref="Engine.MipChain"/>), made again after a change.</summary>
+    public byte[] MipChain(out int levels)
+    {
+        if (_mips is null || _mipsVersion != Version)
+        {
+            _mips = Engine.MipChain.Of(Pixels, Width, Height, out _);
+            _mipsVersion = Version;
+        }
+        levels = Engine.MipChain.Levels(Width, Height);
+        return _mips;
+    }
 
     public Texture2D(int width, int height, string name = "")
     {

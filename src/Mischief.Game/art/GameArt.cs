@@ -8,7 +8,7 @@ namespace Mischief.Game;
 /// "joystick-knob", "reward-…", and the interface's "ring", "disc", "panel", "button", "marker",
 /// "spot-edge" (the soft rim of the light spot in the darkness) and "exit-arrow"; in the house,
 /// "emote-scream" and "emote-sad" over a reacting owner, "alarm" over a watcher who saw the player,
-/// "glance" over an owner about to turn, "officer-rim" round an officer in the dark, "torch-0" to "torch-15" (its torch's beam
+/// "glance" over an owner about to turn, "officer-rim" round an officer in the dark, "camera-light" (a security camera's lit light), "torch-0" to "torch-15" (its torch's beam
 /// on screen, pointing a sixteenth of a turn further round each), "contact-shadow"; the repeating "pattern-…" pictures of
 /// floors and walls; and the texture "footprint" that the player stamps into the paint.
 /// </summary>
@@ -30,11 +30,7 @@ public static class GameArt
         var textures = _painting?.Result ?? Paint(cacheFile);
         _painting = null;
         _registered = true;
-        foreach (var texture in textures)
-        {
-            texture.Tiled = texture.Name.StartsWith(PatternArt.Prefix, StringComparison.Ordinal);
-            Assets.Register(texture.Name, new Sprite(texture, texture.Name));
-        }
+        foreach (var texture in textures) Assets.Register(texture.Name, new Sprite(texture, texture.Name));
         Assets.Register("footprint", FootprintArt.Paint());
     }
 
@@ -58,6 +54,9 @@ public static class GameArt
             // painted, and a write cut short by the game ending leaves no cache, only a slower next start.
             if (cacheFile is not null) Task.Run(() => SpriteCache.Write(cacheFile, textures));
         }
+        // Their smaller copies are made here, beside the rest of the start-up, not at their first draw.
+        foreach (var texture in textures)
+            if (texture.Name.StartsWith(PatternArt.Prefix, StringComparison.Ordinal)) texture.MakeTiled();
         return textures;
     }
 
@@ -89,6 +88,7 @@ public static class GameArt
         Add("alarm", 96, WorldArt.Alarm);
         Add("glance", 96, WorldArt.Glance);
         Add("officer-rim", 128, WorldArt.OfficerRim);
+        Add("camera-light", 64, WorldArt.CameraLight);
         for (int i = 0; i < WorldArt.TorchTurns; i++)
         {
             float angle = i * 2f * MathF.PI / WorldArt.TorchTurns;

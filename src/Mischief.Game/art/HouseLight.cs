@@ -99,25 +99,28 @@ public sealed class HouseLight : Behaviour
         var sun = new float[n * n];
         var air = new float[n * n];
         var inverse = new Vector3(1f / NonZero(toSun.X), 1f / NonZero(toSun.Y), 1f / NonZero(toSun.Z));
-        for (int z = 0; z < n; z++)
-        for (int x = 0; x < n; x++)
+        // Rows apart: each texel asks every box on its own, and a house loads while the window opens.
+        Parallel.For(0, n, z =>
         {
-            var p = new Vector3(origin.X + (x + 0.5f) / n * size.X, floor + 0.01f, origin.Y + (z + 0.5f) / n * size.Y);
-            bool lit = true;
-            float nearest = float.MaxValue;
-            foreach (var (lo, hi) in boxes)
+            for (int x = 0; x < n; x++)
             {
-                if (lit && Hits(p, inverse, lo, hi)) lit = false;
-                // Only what stands on the floor shuts the air in at its foot.
-                if (lo.Y > floor + 0.3f) continue;
-                float dx = MathF.Max(0f, MathF.Max(lo.X - p.X, p.X - hi.X));
-                float dz = MathF.Max(0f, MathF.Max(lo.Z - p.Z, p.Z - hi.Z));
-                nearest = MathF.Min(nearest, MathF.Sqrt(dx * dx + dz * dz));
+                var p = new Vector3(origin.X + (x + 0.5f) / n * size.X, floor + 0.01f, origin.Y + (z + 0.5f) / n * size.Y);
+                bool lit = true;
+                float nearest = float.MaxValue;
+                foreach (var (lo, hi) in boxes)
+                {
+                    if (lit && Hits(p, inverse, lo, hi)) lit = false;
+                    // Only what stands on the floor shuts the air in at its foot.
+                    if (lo.Y > floor + 0.3f) continue;
+                    float dx = MathF.Max(0f, MathF.Max(lo.X - p.X, p.X - hi.X));
+                    float dz = MathF.Max(0f, MathF.Max(lo.Z - p.Z, p.Z - hi.Z));
+                    nearest = MathF.Min(nearest, MathF.Sqrt(dx * dx + dz * dz));
+                }
+                sun[z * n + x] = lit ? 1f : 0f;
+                float open = Math.Clamp(nearest / Reach, 0f, 1f);
+                air[z * n + x] = 1f - Occlusion * (1f - open * open * (3f - 2f * open));
             }
-            sun[z * n + x] = lit ? 1f : 0f;
-            float open = Math.Clamp(nearest / Reach, 0f, 1f);
-            air[z * n + x] = 1f - Occlusion * (1f - open * open * (3f - 2f * open));
-        }
+        });
         Blur(sun, n, Softness);
         Blur(sun, n, Softness);
         Blur(air, n, 1);

@@ -6,7 +6,7 @@ namespace Mischief.Game;
 /// <summary>
 /// Dresses a stretch of wall (a box scaled to its length, height and thickness, standing on the
 /// floor) when the house loads: a rounded cap along its top, a skirting board along its foot, and a
-/// frame post at each end, so every doorway has a frame and every corner a post. The parts are
+/// frame post at each end, so every doorway has a frame and every corner a post, its edges bevelled. The parts are
 /// pictures only, children of the wall without colliders: what blocks the kid and the owners' eyes
 /// is the wall's own box, as before.
 /// </summary>
@@ -20,6 +20,9 @@ public sealed class WallTrim : Behaviour
     private const float CapHeight = 0.06f, CapLip = 0.03f, CapRise = 0.012f;
     private const float SkirtHeight = 0.12f, SkirtDepth = 0.018f;
     private const float PostWidth = 0.12f, PostDepth = 0.045f, PostRise = 0.02f;
+    /// <summary>How far trim stands clear of the wall's own end faces: a face drawn exactly over
+    /// another flickers in stripes between the two.</summary>
+    private const float Clear = 0.008f;
     /// <summary>A stretch shorter than two posts gets none: it would be all frame.</summary>
     private const float ShortestFramed = 0.4f;
 
@@ -37,12 +40,14 @@ public sealed class WallTrim : Behaviour
         bool alongX = size.X >= size.Z;
         float length = alongX ? size.X : size.Z, thickness = alongX ? size.Z : size.X;
 
+        // Caps and skirting are plain boxes: each wall's are as long as it is, so rounded ones would be a
+        // mesh of their own per wall, a draw each; plain, every wall's go in one instanced draw.
         Part(CapName, capColor, size, along: 0f, rise: 0.5f * size.Y + CapRise - 0.5f * CapHeight,
-            new Vector3(length + 2f * CapLip, CapHeight, thickness + 2f * CapLip), alongX, radius: 0.02f);
+            new Vector3(length + 2f * CapLip, CapHeight, thickness + 2f * CapLip), alongX, radius: 0f);
         Part(SkirtName, skirtColor, size, along: 0f, rise: -0.5f * size.Y + 0.5f * SkirtHeight,
-            new Vector3(length, SkirtHeight, thickness + 2f * SkirtDepth), alongX, radius: 0.008f);
+            new Vector3(length - 2f * Clear, SkirtHeight, thickness + 2f * SkirtDepth), alongX, radius: 0f);
         if (length < ShortestFramed) return;
-        float end = 0.5f * length - 0.5f * PostWidth;
+        float end = 0.5f * length - 0.5f * PostWidth + Clear;
         foreach (float side in new[] { -1f, 1f })
             Part(PostName, frameColor, size, along: side * end, rise: 0.5f * PostRise,
                 new Vector3(PostWidth, size.Y + PostRise, thickness + 2f * PostDepth), alongX, radius: 0.02f);
@@ -59,7 +64,8 @@ public sealed class WallTrim : Behaviour
         part.Transform.LocalPosition = offset / wall;
         part.Transform.LocalScale = world / wall;
         var renderer = part.AddComponent<MeshRenderer>();
-        renderer.mesh = RoundedBoxes.For(world, radius);
+        // Posts are alike on walls alike: their rounded mesh is shared, and drawn as one.
+        renderer.mesh = radius > 0f ? RoundedBoxes.For(world, radius, RoundedBoxes.Bevel) : Primitives.Cube;
         renderer.sharedMaterial = LitPalette.Of(color);
     }
 }

@@ -61,6 +61,14 @@ internal static class WorldArt
         s.Fill(p => Sdf.Circle(p, V(0.5f, 0.75f), 0.06f), Palette.White);
     }
 
+    /// <summary>A camera's red light, glowing: a bright core in a soft red halo.</summary>
+    public static void CameraLight(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.3f), new Color(1f, 0.2f, 0.15f, 0.6f), soft: s.Aspect * 14f);
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.2f), new Color(1f, 0.3f, 0.22f));
+        s.Fill(p => Sdf.Circle(p, V(0.46f, 0.44f), 0.08f), new Color(1f, 0.85f, 0.8f));
+    }
+
     /// <summary>A glowing outline round a standing figure: an officer still shows in a blackout.</summary>
     public static void OfficerRim(SpritePainter s)
     {

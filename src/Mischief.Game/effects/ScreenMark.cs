@@ -11,10 +11,10 @@ namespace Mischief.Game;
 public sealed class ScreenMark : Behaviour
 {
     public Sprite sprite = null!;
+    /// <summary>The smallest it is drawn, in canvas units: with the whole house in a short window, a mark true to size would be a speck.</summary>
+    public float smallest = 36f;
 
     private Image? _image;
-
-    protected override void OnEnable() => _image = ScreenMarks.Instance?.Lend(sprite);
 
     protected override void OnDisable()
     {
@@ -24,7 +24,9 @@ public sealed class ScreenMark : Behaviour
 
     protected override void LateUpdate()
     {
+        // Lent at its first frame shown, not when switched on: a house's marks can wake before the interface's layer.
+        _image ??= ScreenMarks.Instance?.Lend(sprite);
         if (_image is null) return;
-        ScreenMarks.Instance?.Place(_image, Transform.Position, Transform.LossyScale.X);
+        ScreenMarks.Instance?.Place(_image, Transform.Position, Transform.LossyScale.X, smallest);
     }
 }

@@ -20,8 +20,14 @@ public sealed class TorchBeam : Behaviour
     private Image? _image;
     private int _turn = -1;
 
-    protected override void Awake()
+    protected override void Awake() => FindBeams();
+
+    // An officer is switched on only when it walks in: its pictures are found with the house, not in play.
+    protected override void OnPrepare() => FindBeams();
+
+    private void FindBeams()
     {
+        if (_beams[0] is not null) return;
         for (int i = 0; i < _beams.Length; i++) _beams[i] = Assets.Get<Sprite>(WorldArt.TorchName(i));
     }
 

@@ -17,6 +17,8 @@ public sealed class CameraLight : Behaviour
 
     public EnemyCamera head = null!;
     public MeshRenderer led = null!;
+    /// <summary>The light's glow drawn over the picture (a <see cref="ScreenMark"/>), shown while the light is lit, so it reads from afar.</summary>
+    public GameObject? glow;
     public string onColour = "#FF4B3E";
     public string offColour = "#4A1D1A";
 
@@ -56,6 +58,7 @@ public sealed class CameraLight : Behaviour
     private void Show(bool lit)
     {
         Lit = lit;
+        if (glow is not null && glow.ActiveSelf != lit) glow.SetActive(lit);
         var material = lit ? _on : _off;
         if (led.sharedMaterial != material) led.sharedMaterial = material;
     }

@@ -75,7 +75,7 @@ public sealed class DogStir : Behaviour
     /// <summary>Lifts the head and sniffs side to side while stirring, on top of the pose the animation gives it; lays it down after.</summary>
     private void MoveHead(bool stir)
     {
-        if (_head is null) return;
+        if (_head is null || !stir && _lift < 0.001f) return;
         _lift += ((stir ? 1f : 0f) - _lift) * MathF.Min(HeadRate * Time.DeltaTime, 1f);
         if (_head.LocalRotation != _headSet) _headPose = _head.LocalRotation;
         float sniff = SniffDegrees * _lift * MathF.Sin(Time.Now * SniffRate);

@@ -68,7 +68,8 @@ public sealed class GlanceCue : Behaviour
     /// <summary>Eases the head's extra turn toward <paramref name="degrees"/>, on top of whatever pose the animation gave it.</summary>
     private void TurnHead(float degrees)
     {
-        if (_head is null) return;
+        // Looking straight ahead, the head is the animation's alone.
+        if (_head is null || degrees == 0f && _look == 0f) return;
         float step = HeadRate * Time.DeltaTime;
         _look += Math.Clamp(degrees - _look, -step, step);
         // A pose the animation did not set this frame is still the one set here last frame.

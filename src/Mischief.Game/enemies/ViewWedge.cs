@@ -20,6 +20,8 @@ public sealed class ViewWedge : Behaviour
     public float eyeHeight = 1f;
     /// <summary>The watcher's eye; while it has the player, the view flashes red. None: it never does.</summary>
     public FindPlayer? eye;
+    /// <summary>The edge line round the view: a child drawing the mesh "view-wedge-edge", laid out here.</summary>
+    public MeshRenderer edge = null!;
 
     private const float MoveAgain = 0.05f;
     /// <summary>A rotation's dot with another is the cosine of half the turn between them: this is 2°.</summary>
@@ -72,12 +74,9 @@ public sealed class ViewWedge : Behaviour
         _edge = Assets.Get<Material>(ViewWedgeArt.EdgeName);
         _alarmFill = Assets.Get<Material>(ViewWedgeArt.AlarmName);
         _alarmEdge = Assets.Get<Material>(ViewWedgeArt.AlarmEdgeName);
-        var line = new GameObject(GameObject.Name + " Edge") { Layer = GameObject.Layer };
-        line.Transform.SetParent(Transform, worldPositionStays: false);
-        _edgeRenderer = line.AddComponent<MeshRenderer>();
-        _edgeMesh = ViewWedgeArt.EdgeMesh();
+        _edgeRenderer = edge;
+        _edgeMesh = edge.mesh!.Clone();
         _edgeRenderer.mesh = _edgeMesh;
-        _edgeRenderer.sharedMaterial = _edge;
         // The player's own body would cut a shadow into the view it stands in.
         int player = Layers.NameToLayer("Player");
         _mask = player < 0 ? FindPlayer.SightMask : FindPlayer.SightMask & ~(1 << player);

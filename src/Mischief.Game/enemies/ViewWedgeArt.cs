@@ -4,8 +4,8 @@ using Mischief.Engine;
 namespace Mischief.Game;
 
 /// <summary>
-/// A watcher's view on the floor, registered at start-up as the mesh "view-wedge" and its
-/// materials. A watcher's view volume is a square box turned to stand on one corner: a 90° wedge
+/// A watcher's view on the floor, registered at start-up as the meshes "view-wedge" and
+/// "view-wedge-edge" and their materials. A watcher's view volume is a square box turned to stand on one corner: a 90° wedge
 /// from the watcher (the origin) along +Z, with a side of 1. Uncut, the view on the floor is a
 /// rounded fan around that square: its straight edges are the square's near sides, its far edge
 /// the arc of the circle through the square's four corners, so a projector scaled like the
@@ -45,6 +45,7 @@ public static class ViewWedgeArt
         if (_registered) return;
         _registered = true;
         Assets.Register(Name, Wedge());
+        Assets.Register(EdgeName, EdgeMesh());
         var shader = Shader.Find(LitPalette.LitShader) ?? throw new InvalidOperationException($"the lit shader {LitPalette.LitShader} is missing from {ShaderLibrary.Folder}");
         // The edge draws after the shade, so it lies on top of it, not under it.
         Assets.Register(Name, new Material(shader, Name) { Color = Fill, RenderQueue = Material.TransparentQueue + 500 });
@@ -101,7 +102,7 @@ public static class ViewWedgeArt
     /// The edge line's mesh: a quad for each side of the outline (apex to the first rim point, the rim
     /// points in turn, the last back to the apex), all at the apex until <see cref="ViewWedge"/> lays them out.
     /// </summary>
-    public static Mesh EdgeMesh()
+    private static Mesh EdgeMesh()
     {
         int sides = RimCapacity + 1;
         var triangles = new int[sides * 6];

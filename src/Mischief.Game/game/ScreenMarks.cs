@@ -20,6 +20,7 @@ public sealed class ScreenMarks : Behaviour
     /// <summary>Canvas units kept clear between a mark and the screen's edge.</summary>
     private const float Edge = 6f;
 
+
     private readonly Stack<Image> _spare = new();
     private Canvas? _canvas;
 
@@ -59,10 +60,11 @@ public sealed class ScreenMarks : Behaviour
 
     /// <summary>
     /// Puts <paramref name="image"/> over <paramref name="world"/> as the main camera shows it, as big as
-    /// <paramref name="size"/> world units there, moved in as far as needed to show whole inside the frame
-    /// unless <paramref name="clamp"/> is false (a beam may run off the edge; a mark must not).
+    /// <paramref name="size"/> world units there but never under <paramref name="smallest"/> canvas units, moved in
+    /// as far as needed to show whole inside the frame unless <paramref name="clamp"/> is false (a beam may run
+    /// off the edge; a mark must not).
     /// </summary>
-    public void Place(Image image, Vector3 world, float size, bool clamp = true)
+    public void Place(Image image, Vector3 world, float size, float smallest = 0f, bool clamp = true)
     {
         var camera = Camera.Main;
         var canvas = _canvas ??= GetComponentInParent<Canvas>();
@@ -71,6 +73,7 @@ public sealed class ScreenMarks : Behaviour
         var centre = camera.WorldToScreenPoint(world);
         var side = camera.WorldToScreenPoint(world + camera.Transform.Right * size);
         float across = Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(side.X, side.Y)) / scale;
+        across = MathF.Max(across, smallest);
         var frame = ViewFrame.Current.ScreenRect;
         var low = new Vector2(frame.X, Screen.Height - frame.Max.Y) / scale;
         var high = low + frame.Size / scale;

@@ -5,14 +5,15 @@ namespace Mischief.Game;
 /// is a short loop for one mood: "music-title" (a bouncy theme), "music-sneak" (tiptoeing
 /// pizzicato in a minor key), "music-tension" (a low pulse and a heartbeat for when a watcher is
 /// near) and "music-win" (a fanfare). The cues: "click" (a button), "warning" (two quick
-/// beeps), "medal" (a rising sparkle).
+/// beeps), "medal" (a rising sparkle). And "ambience", the sound of a quiet house: a low room
+/// tone and a clock ticking in another room.
 /// </summary>
 internal static class GameMusic
 {
     public static (string Name, Func<float[]> Make)[] All =>
     [
         ("music-title", Title), ("music-sneak", Sneak), ("music-tension", Tension), ("music-win", WinTune),
-        ("click", Click), ("warning", Warning), ("medal", Medal),
+        ("click", Click), ("warning", Warning), ("medal", Medal), ("ambience", Ambience),
     ];
 
     private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
@@ -102,6 +103,20 @@ internal static class GameMusic
         Kick(s, at, 0.35f);
         Tick(s, at + beat * 0.5f, 0.12f);
     });
+
+    /// <summary>Eight seconds of a still house: a soft, dark rumble and a clock's tick and tock, far off.</summary>
+    private static float[] Ambience()
+    {
+        var s = new Synth(8f, 34);
+        s.Add(0f, 8f, (t, _) => 0.5f * s.Noise() + 0.2f * Synth.Sine(55f, t));
+        s.LowPass(260f);
+        for (int i = 0; i < 8; i++)
+        {
+            float hz = i % 2 == 0 ? 2400f : 1900f;
+            s.Add(i + 0.5f, 0.03f, (t, _) => 0.5f * Synth.Sine(hz, t) * Synth.Pluck(t, 0.001f, 160f));
+        }
+        return s.Finish(0.5f, loop: true);
+    }
 
     /// <summary>A soft, short blip: a button was pressed.</summary>
     private static float[] Click()

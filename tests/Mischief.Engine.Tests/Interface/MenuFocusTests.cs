@@ -38,40 +38,27 @@ public class MenuFocusTests : InterfaceFixture
     // Two rows of three.
     private static readonly (float, float)[] Grid = [(-150, 50), (0, 50), (150, 50), (-150, -50), (0, -50), (150, -50)];
 
-    public static TheoryData<string, Key[], int> ColumnCases => new()
+    public static TheoryData<string, string, Key[], int> Moves => new()
     {
-        { "down", [Key.Down], 1 },
-        { "down twice", [Key.Down, Key.S], 2 },
-        { "down past the last wraps to the first", [Key.Down, Key.Down, Key.Down], 0 },
-        { "up from the first wraps to the last", [Key.Up], 2 },
-        { "right in a column stays", [Key.Right], 0 },
+        { "column", "down", [Key.Down], 1 },
+        { "column", "down twice", [Key.Down, Key.S], 2 },
+        { "column", "down past the last wraps to the first", [Key.Down, Key.Down, Key.Down], 0 },
+        { "column", "up from the first wraps to the last", [Key.Up], 2 },
+        { "column", "right in a column stays", [Key.Right], 0 },
+        { "grid", "right", [Key.Right], 1 },
+        { "grid", "down keeps the column", [Key.Right, Key.Down], 4 },
+        { "grid", "right at the row's end wraps in the row", [Key.Right, Key.Right, Key.Right], 0 },
+        { "grid", "up from the top row wraps to the bottom in the same column", [Key.Right, Key.Right, Key.Up], 5 },
+        { "grid", "left from the first wraps to the row's end", [Key.Left], 2 },
     };
 
     [Theory]
-    [MemberData(nameof(ColumnCases))]
-    public void In_a_column_up_and_down_move_and_wrap(string story, Key[] keys, int expected)
+    [MemberData(nameof(Moves))]
+    public void The_arrows_go_to_the_neighbour_that_way_and_wrap_round(string layout, string story, Key[] keys, int expected)
     {
-        MakeButtons(Column);
+        MakeButtons(layout == "grid" ? Grid : Column);
         foreach (var key in keys) Tap(key);
-        Assert.True(expected == Focused, story);
-    }
-
-    public static TheoryData<string, Key[], int> GridCases => new()
-    {
-        { "right", [Key.Right], 1 },
-        { "down keeps the column", [Key.Right, Key.Down], 4 },
-        { "right at the row's end wraps in the row", [Key.Right, Key.Right, Key.Right], 0 },
-        { "up from the top row wraps to the bottom in the same column", [Key.Right, Key.Right, Key.Up], 5 },
-        { "left from the first wraps to the row's end", [Key.Left], 2 },
-    };
-
-    [Theory]
-    [MemberData(nameof(GridCases))]
-    public void In_a_grid_the_arrows_go_to_the_neighbour_that_way(string story, Key[] keys, int expected)
-    {
-        MakeButtons(Grid);
-        foreach (var key in keys) Tap(key);
-        Assert.True(expected == Focused, story);
+        Assert.True(expected == Focused, $"{layout}: {story}, focused {Focused}");
     }
 
     [Fact]
@@ -92,6 +79,21 @@ public class MenuFocusTests : InterfaceFixture
         Assert.Equal([1], _clicked);
 
         Host.Input.PointerMove(over + new Vector2(3, 0));
+        Host.Step();
+        Assert.Equal(2, Focused);
+    }
+
+    /// <summary>The window's first frames report the pointer at the origin; the first real position that follows is no move.</summary>
+    [Fact]
+    public void The_pointers_first_real_position_after_the_origin_is_not_a_move()
+    {
+        MakeButtons(Column);
+        Host.Step(2);
+        var over = new Vector2(640, 360 + 100);
+        Host.Input.PointerMove(over);
+        Host.Step(3);
+        Assert.Equal(0, Focused);
+        Host.Input.PointerMove(over + new Vector2(0, 2));
         Host.Step();
         Assert.Equal(2, Focused);
     }

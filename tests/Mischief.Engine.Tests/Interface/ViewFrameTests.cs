@@ -128,6 +128,21 @@ public class ViewFrameTests : InterfaceFixture
     }
 
     [Fact]
+    public void A_floating_bar_moved_under_the_finger_hides_what_is_under_it_in_the_same_frame()
+    {
+        var stick = MakeBar(MakeCanvas(), Centre, Vector2.Zero, new(256, 256), docked: false).GetComponent<RectTransform>()!;
+        var camera = MakeCamera();
+        Host.Step();
+        var beside = new Vector3(4f, 0f, 0f);
+        Assert.True(ViewFrame.Current.Contains(camera, beside));
+        // Moved as a touch moves it, between two layouts: the query sees it where it now is.
+        var at = ViewFrame.ScreenPoint(camera, beside);
+        stick.SetPivotToScreenPoint(new Vector2(at.X, at.Y));
+        Assert.False(ViewFrame.Current.Contains(camera, beside));
+        Assert.True(ViewFrame.Current.Contains(camera, Vector3.Zero));
+    }
+
+    [Fact]
     public void A_point_behind_the_camera_is_never_in_the_frame()
     {
         var camera = MakeCamera();

@@ -60,6 +60,22 @@ public class MipChainTests : EngineTestBase
         Assert.All(Enumerable.Range(0, half.Length / 4), i => Assert.Equal(128, half[i * 4]));
     }
 
+    /// <summary>A repeating texture's copies are made once, and made again after its picture changes.</summary>
+    [Fact]
+    public void A_tiled_texture_keeps_its_copies_until_its_picture_changes()
+    {
+        var texture = new Texture2D(4, 4);
+        texture.MakeTiled();
+        var first = texture.MipChain(out int levels);
+        Assert.Equal(3, levels);
+        Assert.Same(first, texture.MipChain(out _));
+        texture.SetPixel(0, 0, Color.White);
+        texture.Apply();
+        var again = texture.MipChain(out _);
+        Assert.NotSame(first, again);
+        Assert.Equal(255, again[0]);
+    }
+
     [Fact]
     public void A_picture_of_the_wrong_size_is_refused() =>
         Assert.Throws<ArgumentException>(() => MipChain.Of(new byte[10], 2, 2, out _));

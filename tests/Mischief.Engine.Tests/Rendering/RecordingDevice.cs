@@ -9,6 +9,7 @@ internal sealed class RecordingDevice : IGraphicsDevice
     public void CreateTexture(RenderTexture texture) { }
     public void ReleaseTexture(RenderTexture texture) { }
     public void ReleaseMesh(Mesh mesh) => Calls.Add($"release {mesh.Name}");
+    public void PrepareMesh(Mesh mesh) => Calls.Add($"prepare {mesh.Name}");
     public void Blit(Texture? source, RenderTexture destination, Material? material, TexelRect region) => Calls.Add($"blit {material?.Name}");
     public void RequestTexel(RenderTexture source, int x, int y, Action<AsyncGPUReadbackRequest> callback) { }
     public void BeginCamera(in CameraView view) => Calls.Add($"begin {view.Camera.Name}");

@@ -42,28 +42,28 @@ public sealed class MusicTests : GameTestBase
         return n == 0 ? 0f : (float)Math.Sqrt(sum / n);
     }
 
+    // Past the fade-in the tune is well above silence (a 16-bit file's floor is about 0.00003); the
+    // house's ambience alone is a quiet murmur, far under it.
     [Theory]
-    [InlineData(10, 10, true)]
-    [InlineData(10, 0, true)]    // the effects off, the music alone
-    [InlineData(0, 10, false)]   // the music off: the house's first seconds make no other sound
-    [InlineData(0, 0, false)]
-    public void AHouseStartsWithTheSneakingTuneAndIsSilentWithoutMusic(int music, int effects, bool heard)
+    [InlineData(10, 10, 0.02f, 0.7f)]
+    [InlineData(10, 0, 0.02f, 0.7f)]     // the effects off, the music alone
+    [InlineData(0, 10, 0.001f, 0.015f)]  // the music off: the ambience alone
+    [InlineData(0, 0, 0f, 0f)]
+    public void AHouseStartsWithTheSneakingTuneAndIsSilentWithoutMusic(int music, int effects, float quietest, float loudest)
     {
         Settings.SetInt(PlayerSettings.MusicVolumeKey, music);
         Settings.SetInt(PlayerSettings.EffectsVolumeKey, effects);
         var device = Start(level: 2);
-        // Held still, the owners make no warning sound either: the only sound left to hear is the music.
+        // Held still, the owners make no warning sound either: what is left to hear is the music and the ambience.
         foreach (var owner in EnemyController.SceneEnemy) owner.Stop = true;
         Host.Run(2.5f);
         Assert.Equal(Mood.Sneak, MusicPlayer.Instance.Mood);
         Assert.True(MusicPlayer.Instance.sneak.IsPlaying);
         World.Shutdown();
 
-        // Past the fade-in, the tune is well above silence (a 16-bit file's floor is about 0.00003).
         float rms = RmsOf(1.3f, 2.5f);
-        if (heard) Assert.InRange(rms, 0.02f, 0.7f);
-        else Assert.Equal(0f, rms);
-        Assert.Equal(heard, device.Peak > 0f);
+        Assert.InRange(rms, quietest, loudest);
+        Assert.Equal(loudest > 0f, device.Peak > 0f);
     }
 
     [Fact]

@@ -5,7 +5,8 @@ namespace Mischief.Game.Tests.Player;
 
 /// <summary>
 /// What a player sees along every house's route, at every window shape: the kid in the middle half of the
-/// frame, and every watcher whose view comes near the kid shown in the frame for the two seconds before.
+/// frame, the zoom holding still, and every watcher whose view comes near the kid shown in the frame for the
+/// two seconds before.
 /// </summary>
 public sealed class FrameAlongRoutesTests : GameTestBase
 {
@@ -40,10 +41,20 @@ public sealed class FrameAlongRoutesTests : GameTestBase
         var driver = Play(level);
         var surprises = new SurpriseCount(Warning);
         var strays = new List<string>();
+        float? standing = null;
+        int shownFor = 0;
         for (int frame = 0; frame < 4 * Minute && driver.LevelsWon == 0; frame++)
         {
             Host.Step();
             surprises.Observe();
+            // No breathing: the camera stands as high over the floor whether the kid walks or stands. Only the first
+            // house's banner changes the frame's shape on the way, and with it the zoom; a hiding place's view, and the
+            // way back from it, are looks of their own.
+            shownFor = PlayerController.Hide ? 0 : shownFor + 1;
+            float above = Camera.Main!.Transform.Position.Y;
+            if (level > 0 && shownFor > 90 && standing is { } first)
+                Assert.True(MathF.Abs(above - first) < 0.01f, $"frame {frame}: the camera stands {above} over the floor, not {first}");
+            standing ??= above;
             if (PlayerController.Hide || GameManager.Instance.CurrentLevel.Completed) continue;
             if (MiddleHalfMiss() is { } miss && strays.Count < 5) strays.Add($"frame {frame}: {miss}");
         }
@@ -59,6 +70,8 @@ public sealed class FrameAlongRoutesTests : GameTestBase
         for (int frame = 0; frame < 4 * Minute && driver.LevelsWon == 0; frame++)
         {
             // The first house's window dragged to a wide, low strip part of the way in, as --resize does after the first frame.
+            // (A drag held through a resize steers off its way, its finger on the old pixel under a stick laid out anew:
+            // the first house's route is waiting then.)
             if (frame == 600) (Screen.Width, Screen.Height) = (1280, 400);
             Host.Step();
             // The zoom eases to the new shape within a second.
