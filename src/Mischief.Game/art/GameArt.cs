@@ -83,6 +83,7 @@ public static class GameArt
         Add("reward-kite", 256, RewardArt.Kite);
         Add("reward-robot", 256, RewardArt.Robot);
         Add("reward-hat", 256, RewardArt.TopHat);
+        Add("reward-cupcake", 256, RewardArt.Cupcake);
         Add("emote-scream", 128, WorldArt.EmoteScream);
         Add("emote-sad", 128, WorldArt.EmoteSad);
         Add("alarm", 96, WorldArt.Alarm);

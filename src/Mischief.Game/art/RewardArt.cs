@@ -95,4 +95,21 @@ internal static class RewardArt
         s.Fill(p => Sdf.Circle(p, V(0.53f, 0.26f), 0.012f), Palette.Dark);
         s.Fill(p => Sdf.Circle(p, V(0.5f, 0.3f), 0.014f), Palette.Pink);
     }
+
+    public static void Cupcake(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Orange.WithAlpha(0.3f));
+        float Cup(Vector2 p) => Sdf.Triangle(p, V(0.3f, 0.52f), V(0.7f, 0.52f), V(0.5f, 1.1f)) is var t ? MathF.Max(t, p.Y - 0.8f) : 0f;
+        float Frosting(Vector2 p) => MathF.Min(Sdf.Ellipse(p, V(0.5f, 0.5f), V(0.24f, 0.1f)), MathF.Min(Sdf.Ellipse(p, V(0.5f, 0.4f), V(0.18f, 0.1f)), Sdf.Ellipse(p, V(0.5f, 0.31f), V(0.1f, 0.07f))));
+        s.Shadow(p => MathF.Min(Cup(p), Frosting(p)));
+        s.Shape(Cup, Palette.Teal);
+        s.Fill(p => MathF.Max(Cup(p), MathF.Abs(Wrap(p.X * 10f) - 0.5f) * 0.1f - 0.02f), Palette.Blue);
+        s.Shape(Frosting, Palette.Pink);
+        s.Shape(p => Sdf.Circle(p, V(0.5f, 0.21f), 0.05f), Palette.Red);
+        s.Fill(p => Sdf.Circle(p, V(0.42f, 0.44f), 0.015f), Palette.Yellow);
+        s.Fill(p => Sdf.Circle(p, V(0.58f, 0.4f), 0.015f), Palette.Green);
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.015f), Palette.White);
+    }
+
+    private static float Wrap(float x) => x - MathF.Floor(x);
 }

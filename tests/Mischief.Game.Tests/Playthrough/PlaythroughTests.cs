@@ -17,7 +17,8 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(3, 5)]
     [InlineData(8, 10)]
     [InlineData(9, 11)]
-    [InlineData(10, 2)] // the last house: its win button wraps round to the second
+    [InlineData(10, 12)]
+    [InlineData(11, 2)] // the last house: its win button (after the closing screen) wraps round to the second
     public void TheRouteWinsTheHouseAndTheWinButtonStartsTheNext(int level, int nextNumber)
     {
         var driver = Play(level, index => Route.Load(Content.Root, index));
@@ -44,6 +45,7 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(8, RouteAction.Wait)] // going into the east room before Grandpa has sat down with his back to it
     [InlineData(9, RouteAction.Wait)] // blowing the fuses at once and walking in on the inventor still writing at its desk
     [InlineData(10, RouteAction.Wait, 2)] // leaving the locked study while the magician still practises at the stage table
+    [InlineData(11, RouteAction.Walk, 13)] // staying in the bedroom doorway the baker comes through for its nap
     public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped, int occurrence = 0)
     {
         var careful = HandRoutes.Load(level);
