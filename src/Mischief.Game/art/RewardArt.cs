@@ -112,4 +112,16 @@ internal static class RewardArt
     }
 
     private static float Wrap(float x) => x - MathF.Floor(x);
+
+    public static void MusicNote(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Green.WithAlpha(0.3f));
+        float Note(Vector2 p) => MathF.Min(MathF.Min(Sdf.Ellipse(p, V(0.36f, 0.72f), V(0.1f, 0.075f)), Sdf.Ellipse(p, V(0.66f, 0.64f), V(0.1f, 0.075f))),
+            MathF.Min(MathF.Min(Sdf.Segment(p, V(0.45f, 0.71f), V(0.45f, 0.28f), 0.025f), Sdf.Segment(p, V(0.75f, 0.63f), V(0.75f, 0.2f), 0.025f)),
+                Sdf.Segment(p, V(0.45f, 0.29f), V(0.75f, 0.21f), 0.05f)));
+        s.Shadow(Note);
+        s.Shape(Note, Palette.Purple);
+        s.Fill(p => Sdf.Circle(p, V(0.33f, 0.7f), 0.025f), Palette.White.WithAlpha(0.7f));
+        s.Fill(p => Sdf.Circle(p, V(0.63f, 0.62f), 0.025f), Palette.White.WithAlpha(0.7f));
+    }
 }
