@@ -14,6 +14,7 @@ internal sealed class CommandLine
     public bool Version { get; private set; }
     public string? Icon { get; private set; }
     public bool Autoplay { get; private set; }
+    public bool Reactive { get; private set; }
     public string? Shots { get; private set; }
     public int? Seed { get; private set; }
     public string? Record { get; private set; }
@@ -44,6 +45,8 @@ internal sealed class CommandLine
                               (--solve and the house list count from 1)
           --autoplay          play each level's route (content/routes) by itself, level after level
           --routes DIR        with --autoplay: play the route files in DIR (as --solve writes them)
+          --reactive          with --autoplay: play without routes, seeing only the frame, each house once
+                              (at most 3 attempts), and print how each went and who caught it
           --shots DIR         with --autoplay: save a PNG a second into every reaction of a home owner
           --seed N            seed every random number the game draws (default: fixed headless, from the clock in the window)
           --record FILE       write this run's input, seed and state hashes to FILE, a replay
@@ -97,6 +100,9 @@ internal sealed class CommandLine
                     break;
                 case "--autoplay":
                     line.Autoplay = true;
+                    break;
+                case "--reactive":
+                    line.Reactive = true;
                     break;
                 case "--shots":
                     line.Shots = Next();
@@ -183,6 +189,8 @@ internal sealed class CommandLine
         if (line.Shots is not null && line.Headless) return (null, "--shots needs a window; leave out --headless");
         if (line.Replay is not null && (line.Record is not null || line.Autoplay)) return (null, "--replay plays its own input; leave out --record and --autoplay");
         if (line.Routes is not null && !line.Autoplay) return (null, "--routes goes with --autoplay");
+        if (line.Reactive && !line.Autoplay) return (null, "--reactive goes with --autoplay");
+        if (line.Reactive && line.Routes is not null) return (null, "--reactive plays without routes; leave out --routes");
         if (line.Fairness && line.Solve is null) return (null, "--fairness goes with --solve");
         if (line.Replay is not null && line.Seed is not null) return (null, "--replay takes its seed from the file; leave out --seed");
         if (line.Resize is not null && line.Headless) return (null, "--resize needs a window; leave out --headless");

@@ -155,7 +155,7 @@ public static class Program
     /// line that cannot be used is the caller's mistake (the message is returned); the default one
     /// is not, and the game then runs storing nothing, after saying so once.
     /// </summary>
-    private static string? UseDataFolder(string? named)
+    private static string? UseDataFolder(string? named, bool playersOwn)
     {
         try
         {
@@ -175,7 +175,7 @@ public static class Program
             return null;
         }
         Log.WriteTo(DataFolder.File("mischief.log"));
-        Settings.Store = new SettingsStore(DataFolder.File("settings.json"));
+        Settings.Store = playersOwn ? new SettingsStore(DataFolder.File("settings.json")) : SettingsStore.ReadOnly(DataFolder.File("settings.json"));
         return null;
     }
 
@@ -196,7 +196,9 @@ public static class Program
     private static int Play(CommandLine line)
     {
         CrashReport.KeepLogTail();
-        if (UseDataFolder(line.DataDir) is { } unusable)
+        // Only a player's own play moves the stored house and earns medals; what plays by itself never does.
+        bool playersOwn = !line.Autoplay && line.Monkey is null && line.Replay is null;
+        if (UseDataFolder(line.DataDir, playersOwn) is { } unusable)
         {
             Console.Error.WriteLine($"Mischief: {unusable}");
             return 2;
@@ -205,6 +207,8 @@ public static class Program
         LaunchOptions.StartLevel = line.Level;
         // A replay plays the house its recording started in, as it started: no title screen for either.
         LaunchOptions.TitleScreen = line.Level is null && !line.Autoplay && !line.Headless && line.Replay is null && line.Record is null && line.Monkey is null;
+        // A replay teaches as its recording did: the recording's header says so.
+        LaunchOptions.Teaching = playersOwn && !line.Headless;
 
         // The content is prepared while the window opens: each takes a good part of the start-up,
         // and neither needs the other.
@@ -221,6 +225,7 @@ public static class Program
         var world = World.Current;
         var script = new ScriptedInput();
         AutoplayDriver? autoplay = null;
+        ReactiveDriver? reactive = null;
         MonkeyDriver? monkey = null;
         var soak = line.Monkey is null ? null : new SoakReport("monkey");
         ReplayPlayer? replay = null;
@@ -250,7 +255,8 @@ public static class Program
             replay?.SceneLoaded();
             if (line.Level is { } level && level >= GameManager.Instance.levels.Length)
                 throw new UsageException($"--level {level}: there is no such house; this game has {GameManager.Instance.levels.Length} (--level 0 to {GameManager.Instance.levels.Length - 1})");
-            if (line.Autoplay)
+            if (line.Reactive) reactive = ReactiveDriver.Attach(script, GameManager.Instance.levels.Length - (line.Level ?? 0));
+            else if (line.Autoplay)
                 autoplay = line.Routes is { } folder ? AutoplayDriver.Attach(script, index => Route.LoadFrom(folder, index)) : AutoplayDriver.Attach(script, library.Root);
             if (line.Monkey is { } monkeySeed) monkey = MonkeyDriver.Attach(script, monkeySeed);
             if (line.Shots is not null) ReactionShots.Attach(line.Shots);
@@ -258,7 +264,7 @@ public static class Program
         bool Done()
         {
             soak?.Tick();
-            return autoplay?.Finished == true || replay?.Done == true || (line.Minutes is { } minutes && soak?.Elapsed.TotalMinutes >= minutes);
+            return autoplay?.Finished == true || reactive?.Finished == true || replay?.Done == true || (line.Minutes is { } minutes && soak?.Elapsed.TotalMinutes >= minutes);
         }
 
         WavAudioDevice? audioOut = null;
@@ -292,6 +298,7 @@ public static class Program
             return FaultExitCode;
         }
         if (autoplay is not null) Console.WriteLine($"autoplay: {autoplay.LevelsWon} levels won, seen {autoplay.LevelsLost} times");
+        if (reactive is not null) ReactiveReport.Print(reactive.Results, Console.Out);
         if (monkey is not null && soak is not null)
         {
             Console.WriteLine($"monkey: {monkey.HousesPlayed} houses played ({monkey.DistinctHouses} different) in {soak.Elapsed.TotalMinutes:F1} min, " +

@@ -66,6 +66,10 @@ internal static class SolveCommand
                 if (Route.Load(library.Root, number - 1) is { } content)
                     PrintSurprises($"level {number} content route: ", library, number - 1, content);
                 Console.WriteLine(string.Create(c, $"level {number} fairness: {margins.Count(m => m.Margin.Both >= 1f)} of them win with every wait 1 s shorter and 1 s longer"));
+                Console.WriteLine(string.Create(c, $"level {number} fairness: {margins.Count(m => m.Margin.Both >= 1.5f)} of them win with every wait 1.5 s shorter and 1.5 s longer"));
+                // A house's par time is the fastest of these plus a quarter, for a player who knows the way but not the future.
+                float fastest = result.Wins.Min(w => w.Attempt.PlaySeconds);
+                Console.WriteLine(string.Create(c, $"level {number} par: the fastest route wins in {fastest:0.0} s of play, par {fastest * 1.25f:0.0} s"));
                 var widest = margins.MaxBy(m => m.Margin.Both);
                 best = widest.Win;
                 forgiving = string.Create(c, $" It still wins with every wait {widest.Margin.Shorter:0.##} s shorter or {widest.Margin.Longer:0.##} s longer.");

@@ -134,6 +134,40 @@ public sealed partial class GameProcessTests(GpuWindow window) : IDisposable
         Assert.Equal((0, ""), (code, error.Trim()));
     }
 
+    // What plays by itself must leave the player's house and medals where they were, and still
+    // report what it played: a demonstration once moved the player's save to house 6.
+    [Theory]
+    [InlineData("--autoplay", "--level", "0", "--frames", "2400")]
+    [InlineData("--monkey", "3", "--frames", "900")]
+    public void A_run_that_plays_by_itself_never_writes_the_player_s_settings(params string[] args)
+    {
+        const string Stored = "{ \"LevelId\": 2, \"HouseReached\": 2, \"Volume\": 7 }";
+        var settings = Path.Combine(_scratch, "settings.json");
+        File.WriteAllText(settings, Stored);
+
+        var (code, _) = Run(new(), ["--headless", .. args, "--data-dir", _scratch]);
+
+        Assert.Equal(0, code);
+        Assert.Equal(Stored, File.ReadAllText(settings));
+        Assert.Contains("level_start", File.ReadAllText(Path.Combine(_scratch, "analytics.jsonl")));
+    }
+
+    [Fact]
+    public void A_replay_never_writes_the_player_s_settings()
+    {
+        var recording = Path.Combine(_scratch, "run.jsonl");
+        var (code, error) = Run(new(), "--headless", "--level", "0", "--record", recording, "--frames", "120", "--data-dir", _scratch);
+        Assert.Equal((0, ""), (code, error.Trim()));
+        const string Stored = "{ \"LevelId\": 5 }";
+        var settings = Path.Combine(_scratch, "settings.json");
+        File.WriteAllText(settings, Stored);
+
+        (code, error) = Run(new(), "--headless", "--replay", recording, "--data-dir", _scratch);
+
+        Assert.Equal((0, ""), (code, error.Trim()));
+        Assert.Equal(Stored, File.ReadAllText(settings));
+    }
+
     // Saving the last frame where no file can be made (under /dev/full) is a fault the window
     // cannot go on from. A run in the window keeps its input whether or not it was asked to record.
     [SkippableTheory]

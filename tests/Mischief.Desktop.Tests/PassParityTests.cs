@@ -20,13 +20,7 @@ public class PassParityTests(GpuWindow window)
     /// result off a half step of 1/255, where devices may round either way.</summary>
     private static List<AsyncGPUReadbackRequest>[] PaintAndRead()
     {
-        var map = new RenderTexture(Size, Size);
-        map.Create();
-        var fill = new Material(Shader.Find("Hidden/Fill")!) { Color = Color.Clear };
-        Graphics.Blit(map, map, fill);
-        Shader.SetGlobalVector("ColorUvScale", new Vector4(8f / Size, 8f / Size, 0, 0));
-        Shader.SetGlobalVector("PaintOffset", Vector4.Zero);
-        var blot = new Material(Shader.Find("Hidden/PaintShader")!);
+        var map = FilledMap(Color.Clear, out var blot);
         blot.SetVector("_Position", new Vector4(1f, 0f, 0, 0));
         blot.SetColor("_Color", new Color(0.8f, 0.2f, 0.4f, 1f));
         blot.SetFloat("_Radius", 0.1f);
@@ -47,27 +41,55 @@ public class PassParityTests(GpuWindow window)
         Shader.SetGlobalFloat("Rotate", 30f);
         Graphics.Blit(map, map, stamp);
 
-        var answers = new List<AsyncGPUReadbackRequest>[Probes.Length];
-        for (int i = 0; i < Probes.Length; i++)
+        return ReadLater(map, Probes);
+    }
+
+    /// <summary>A map of 8 world units across, centred on the origin, filled with <paramref name="colour"/>, and a blot to paint on it.</summary>
+    private static RenderTexture FilledMap(Color colour, out Material blot)
+    {
+        var map = new RenderTexture(Size, Size);
+        map.Create();
+        Graphics.Blit(null, map, new Material(Shader.Find("Hidden/Fill")!) { Color = colour });
+        Shader.SetGlobalVector("ColorUvScale", new Vector4(8f / Size, 8f / Size, 0, 0));
+        Shader.SetGlobalVector("PaintOffset", Vector4.Zero);
+        blot = new Material(Shader.Find("Hidden/PaintShader")!);
+        return map;
+    }
+
+    /// <summary>Asks for each of <paramref name="probes"/>; each list gets its answer in a later frame.</summary>
+    private static List<AsyncGPUReadbackRequest>[] ReadLater(RenderTexture map, (int X, int Y)[] probes)
+    {
+        var answers = new List<AsyncGPUReadbackRequest>[probes.Length];
+        for (int i = 0; i < probes.Length; i++)
         {
             var list = answers[i] = new List<AsyncGPUReadbackRequest>();
-            AsyncGPUReadback.Request(map, Probes[i].X, Probes[i].Y, list.Add);
+            AsyncGPUReadback.Request(map, probes[i].X, probes[i].Y, list.Add);
         }
         return answers;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="paint"/> on the GPU in the window, then on the CPU device, each with a
+    /// way to end a frame; the read-backs each asked for, answered.
+    /// </summary>
+    private (List<AsyncGPUReadbackRequest>[] Gpu, List<AsyncGPUReadbackRequest>[] Cpu) OnBothDevices(Func<Action, List<AsyncGPUReadbackRequest>[]> paint)
+    {
+        window.Require();
+        var gpuWorld = GpuWindow.NewGpuWorld();
+        GpuWindow.Frame(gpuWorld);
+        var gpu = paint(() => GpuWindow.Frame(gpuWorld));
+        for (int frame = 0; frame < 30 && gpu.Any(a => a.Count == 0); frame++) GpuWindow.Frame(gpuWorld);
+
+        var cpuWorld = World.Reset();
+        var cpu = paint(() => cpuWorld.Step(1f / 60f));
+        cpuWorld.Step(1f / 60f);
+        return (gpu, cpu);
     }
 
     [SkippableFact]
     public void Paint_passes_read_back_the_same_texels_on_both_devices()
     {
-        window.Require();
-        var gpuWorld = GpuWindow.NewGpuWorld();
-        GpuWindow.Frame(gpuWorld);
-        var gpu = PaintAndRead();
-        for (int frame = 0; frame < 30 && gpu.Any(a => a.Count == 0); frame++) GpuWindow.Frame(gpuWorld);
-
-        var cpuWorld = World.Reset();
-        var cpu = PaintAndRead();
-        cpuWorld.Step(1f / 60f);
+        var (gpu, cpu) = OnBothDevices(_ => PaintAndRead());
 
         for (int i = 0; i < Probes.Length; i++)
         {
@@ -107,37 +129,18 @@ public class PassParityTests(GpuWindow window)
 
     private static List<AsyncGPUReadbackRequest>[] BlotOverRegion()
     {
-        var map = new RenderTexture(Size, Size);
-        map.Create();
-        Graphics.Blit(null, map, new Material(Shader.Find("Hidden/Fill")!) { Color = new Color(0.2f, 0.4f, 0.6f, 1f) });
-        Shader.SetGlobalVector("ColorUvScale", new Vector4(8f / Size, 8f / Size, 0, 0));
-        Shader.SetGlobalVector("PaintOffset", Vector4.Zero);
-        var blot = new Material(Shader.Find("Hidden/PaintShader")!);
+        var map = FilledMap(new Color(0.2f, 0.4f, 0.6f, 1f), out var blot);
         blot.SetVector("_Position", Vector4.Zero);
         blot.SetColor("_Color", new Color(0.8f, 0.2f, 0.4f, 1f));
         blot.SetFloat("_Radius", 2f);
         Graphics.Blit(map, map, blot, new TexelRect(10, 40, 20, 12));
-        var answers = new List<AsyncGPUReadbackRequest>[RegionProbes.Length];
-        for (int i = 0; i < RegionProbes.Length; i++)
-        {
-            var list = answers[i] = new List<AsyncGPUReadbackRequest>();
-            AsyncGPUReadback.Request(map, RegionProbes[i].X, RegionProbes[i].Y, list.Add);
-        }
-        return answers;
+        return ReadLater(map, RegionProbes);
     }
 
     [SkippableFact]
     public void A_pass_over_a_region_paints_the_same_texels_on_both_devices()
     {
-        window.Require();
-        var gpuWorld = GpuWindow.NewGpuWorld();
-        GpuWindow.Frame(gpuWorld);
-        var gpu = BlotOverRegion();
-        for (int frame = 0; frame < 30 && gpu.Any(a => a.Count == 0); frame++) GpuWindow.Frame(gpuWorld);
-
-        var cpuWorld = World.Reset();
-        var cpu = BlotOverRegion();
-        cpuWorld.Step(1f / 60f);
+        var (gpu, cpu) = OnBothDevices(_ => BlotOverRegion());
 
         for (int i = 0; i < RegionProbes.Length; i++) Assert.Equal(Assert.Single(cpu[i]), Assert.Single(gpu[i]));
         // The first four are the region's corners, painted; the others lie just outside it, as filled.
@@ -152,13 +155,8 @@ public class PassParityTests(GpuWindow window)
     /// </summary>
     private static List<AsyncGPUReadbackRequest>[] ManyBlots(out (int X, int Y)[] probes)
     {
-        var map = new RenderTexture(Size, Size);
-        map.Create();
+        var map = FilledMap(Color.Clear, out var blot);
         var fill = new Material(Shader.Find("Hidden/Fill")!) { Color = Color.Clear };
-        Graphics.Blit(null, map, fill);
-        Shader.SetGlobalVector("ColorUvScale", new Vector4(8f / Size, 8f / Size, 0, 0));
-        Shader.SetGlobalVector("PaintOffset", Vector4.Zero);
-        var blot = new Material(Shader.Find("Hidden/PaintShader")!);
         var random = new Random(4);
         var centres = new List<(int X, int Y)>();
         for (int i = 0; i < 40; i++)
@@ -173,27 +171,14 @@ public class PassParityTests(GpuWindow window)
             Graphics.Blit(map, map, blot, new TexelRect(x - radius - 1, y - radius - 1, 2 * radius + 3, 2 * radius + 3));
         }
         probes = [.. centres, .. centres.Select(c => (c.X + 2, c.Y + 1))];
-        var answers = new List<AsyncGPUReadbackRequest>[probes.Length];
-        for (int i = 0; i < probes.Length; i++)
-        {
-            var list = answers[i] = new List<AsyncGPUReadbackRequest>();
-            AsyncGPUReadback.Request(map, probes[i].X, probes[i].Y, list.Add);
-        }
-        return answers;
+        return ReadLater(map, probes);
     }
 
     [SkippableFact]
     public void Many_blots_in_one_frame_paint_the_same_texels_on_both_devices()
     {
-        window.Require();
-        var gpuWorld = GpuWindow.NewGpuWorld();
-        GpuWindow.Frame(gpuWorld);
-        var gpu = ManyBlots(out var probes);
-        for (int frame = 0; frame < 30 && gpu.Any(a => a.Count == 0); frame++) GpuWindow.Frame(gpuWorld);
-
-        var cpuWorld = World.Reset();
-        var cpu = ManyBlots(out _);
-        cpuWorld.Step(1f / 60f);
+        (int X, int Y)[] probes = [];
+        var (gpu, cpu) = OnBothDevices(_ => ManyBlots(out probes));
 
         var differing = Enumerable.Range(0, probes.Length).Where(i => !Assert.Single(cpu[i]).Equals(Assert.Single(gpu[i])))
             .Select(i => $"{probes[i]}: cpu {cpu[i][0].Color} gpu {gpu[i][0].Color}").ToList();
@@ -211,15 +196,7 @@ public class PassParityTests(GpuWindow window)
     [SkippableFact]
     public void A_blot_after_a_fill_of_its_part_of_the_map_reads_the_fill()
     {
-        window.Require();
-        var gpuWorld = GpuWindow.NewGpuWorld();
-        GpuWindow.Frame(gpuWorld);
-        var gpu = FillBlotFillBlot(() => GpuWindow.Frame(gpuWorld));
-        for (int frame = 0; frame < 30 && gpu.Any(a => a.Count == 0); frame++) GpuWindow.Frame(gpuWorld);
-
-        var cpuWorld = World.Reset();
-        var cpu = FillBlotFillBlot(() => cpuWorld.Step(1f / 60f));
-        cpuWorld.Step(1f / 60f);
+        var (gpu, cpu) = OnBothDevices(FillBlotFillBlot);
 
         Assert.Equal(cpu.Select(a => Assert.Single(a).Color), gpu.Select(a => Assert.Single(a).Color));
         Assert.Equal(new Color(0.2f, 0.8f, 0.4f, 1f), cpu[0][0].Color);   // beside the second blot: the second fill
@@ -243,10 +220,6 @@ public class PassParityTests(GpuWindow window)
         Graphics.Blit(null, map, new Material(Shader.Find("Hidden/Fill")!) { Color = new Color(0.2f, 0.8f, 0.4f, 1f) }, new TexelRect(32, 0, 32, Size));
         blot.SetVector("_Position", new Vector4((48.5f / Size - 0.5f) * 8f, (32.5f / Size - 0.5f) * 8f, 0, 0));
         Graphics.Blit(map, map, blot, new TexelRect(44, 28, 9, 9));
-        var answers = new List<AsyncGPUReadbackRequest>[2];
-        for (int i = 0; i < 2; i++) answers[i] = new List<AsyncGPUReadbackRequest>();
-        AsyncGPUReadback.Request(map, 51, 32, answers[0].Add);
-        AsyncGPUReadback.Request(map, 19, 32, answers[1].Add);
-        return answers;
+        return ReadLater(map, [(51, 32), (19, 32)]);
     }
 }

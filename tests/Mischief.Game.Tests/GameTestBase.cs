@@ -19,6 +19,7 @@ public abstract class GameTestBase : IDisposable
         World = World.Reset();
         Time.TimeScale = 1f;
         LaunchOptions.StartLevel = null;
+        LaunchOptions.Teaching = false;
         Directory.CreateDirectory(DataDir);
         DataFolder.Path = DataDir;
         Settings.Store = new SettingsStore(Path.Combine(DataDir, "settings.json"));

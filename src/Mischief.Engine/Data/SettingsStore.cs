@@ -17,6 +17,7 @@ public sealed class SettingsStore
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private bool _loaded;
     private bool _leftAlone;
+    private bool _readOnly;
 
     /// <summary>The file the settings live in; empty for settings kept only in memory.</summary>
     public string FilePath { get; }
@@ -27,6 +28,10 @@ public sealed class SettingsStore
 
     /// <summary>Settings that last only as long as the run: for a machine with nowhere to store them.</summary>
     public static SettingsStore InMemory() => new(string.Empty);
+
+    /// <summary>The settings in <paramref name="filePath"/>, changed in memory only: a demonstration or a soak
+    /// plays with the player's sound and screen but never moves the player's house or medals.</summary>
+    public static SettingsStore ReadOnly(string filePath) => new(filePath) { _readOnly = true };
 
     private bool Stored => FilePath.Length > 0;
 
@@ -152,7 +157,7 @@ public sealed class SettingsStore
 
     private void Save()
     {
-        if (!Stored || _leftAlone) return;
+        if (!Stored || _leftAlone || _readOnly) return;
         try
         {
             WholeFile.Replace(FilePath, Write, flushToDisk: true);

@@ -44,6 +44,9 @@ public sealed class InputState
             return new Vector2(x, y) + _raw.PadNudge;
         }
     }
+
+    /// <summary>Any key, the pointer or the gamepad's A went down this frame: the player wants to get on.</summary>
+    public bool AnyPressed => PointerPressed || PadPressed || Array.IndexOf(_raw.KeysPressed, true) >= 0;
 }
 
 /// <summary>The current world's input, the way game code asks for it. Button 0 is the pointer (a touch).</summary>
@@ -60,4 +63,5 @@ public static class Input
     public static bool GetKeyUp(Key key) => S.KeyReleased(key);
     /// <summary>Esc, or the gamepad's B or Start, went down this frame.</summary>
     public static bool BackPressed => S.BackPressed;
+    public static bool AnyPressed => S.AnyPressed;
 }

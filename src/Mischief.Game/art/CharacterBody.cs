@@ -47,7 +47,7 @@ public sealed class CharacterBody : Behaviour
     {
         // The kid is drawn a size up from what its collider holds (1.1 high), so it reads at 1280×720
         // without searching for it; what it touches and what sees it stay as they were.
-        CharacterLook.Kid => [.. Person(KidHeight, width: 0.52f, top: KidTop, legs: new Color(0.25f, 0.45f, 0.85f), hair: new Color(0.45f, 0.27f, 0.15f), sadFace: false), .. Kid(KidHeight)],
+        CharacterLook.Kid => [.. Person(KidHeight, width: 0.58f, top: KidTop, legs: new Color(0.25f, 0.45f, 0.85f), hair: new Color(0.45f, 0.27f, 0.15f), sadFace: false, KidHead), .. Kid(KidHeight)],
         CharacterLook.Owner => [.. Person(height: 1.75f, width: 0.62f, top: new Color(0.55f, 0.75f, 0.45f), legs: new Color(0.5f, 0.42f, 0.6f), hair: new Color(0.3f, 0.28f, 0.3f), sadFace: true), .. GrownUpFace(1.75f, new Color(0.3f, 0.28f, 0.3f))],
         CharacterLook.Police => [.. Person(height: 1.7f, width: 0.58f, top: new Color(0.2f, 0.35f, 0.75f), legs: new Color(0.12f, 0.18f, 0.4f), hair: new Color(0.12f, 0.18f, 0.4f), sadFace: false), .. GrownUpFace(1.7f, new Color(0.12f, 0.18f, 0.4f)), .. Cap(1.7f)],
         CharacterLook.Dog => Dog(),
@@ -57,10 +57,11 @@ public sealed class CharacterBody : Behaviour
     private static RigPart Shape(string name, string parent, Vector3 joint, Mesh mesh, Color color, Vector3 offset, Vector3 scale, Vector3 euler = default) =>
         new(name, parent, joint, mesh, LitPalette.Of(color), offset, scale, euler);
 
-    private static RigPart[] Person(float height, float width, Color top, Color legs, Color hair, bool sadFace)
+    /// <param name="headShare">The head's share of the height; the rest splits about evenly between legs and body.</param>
+    private static RigPart[] Person(float height, float width, Color top, Color legs, Color hair, bool sadFace, float headShare = GrownUpHead)
     {
-        // Proportions: legs 38 %, body 37 %, head 25 % of the height; chunky limbs read at a glance.
-        float legLength = height * 0.38f, bodyHeight = height * 0.37f, head = height * 0.25f;
+        // Proportions for grown-ups: legs 38 %, body 37 %, head 25 % of the height; chunky limbs read at a glance.
+        float head = height * headShare, legLength = (height - head) * 0.507f, bodyHeight = height - head - legLength;
         float limb = width * 0.34f, arm = bodyHeight * 0.95f;
         float hip = width * 0.22f, shoulder = width * 0.5f + limb * 0.45f;
         var parts = new List<RigPart>
@@ -82,17 +83,22 @@ public sealed class CharacterBody : Behaviour
         return parts.ToArray();
     }
 
-    private const float KidHeight = 1.4f;
+    // Seen from high above, a figure is mostly its head and shoulders: the kid gets a big, toy-like head.
+    private const float KidHeight = 1.45f;
+    private const float KidHead = 0.3f;
+    private const float GrownUpHead = 0.25f;
     private static readonly Color KidTop = new(1f, 0.35f, 0.3f);
     private static readonly Color Cheek = new(1f, 0.6f, 0.6f);
 
     /// <summary>The hoodie's hood, bunched behind the head, and rosy cheeks.</summary>
     private static RigPart[] Kid(float height)
     {
-        float head = height * 0.25f;
+        float head = height * KidHead;
+        float bodyHeight = height - head - (height - head) * 0.507f;
         return
         [
-            Shape("Hood", "Body", new(0, height * 0.37f * 0.9f, -head * 0.32f), Primitives.Sphere, KidTop, Vector3.Zero, new(head * 0.95f, head * 0.55f, head * 0.6f)),
+            // Low on the back, clear of the hair however the head turns.
+            Shape("Hood", "Body", new(0, bodyHeight * 0.78f, -head * 0.45f), Primitives.Sphere, KidTop, Vector3.Zero, new(head * 0.8f, head * 0.42f, head * 0.45f)),
             Shape("LeftCheek", "Head", new(-head * 0.3f, head * 0.36f, head * 0.38f), Primitives.Sphere, Cheek, Vector3.Zero, new(head * 0.14f, head * 0.1f, head * 0.08f)),
             Shape("RightCheek", "Head", new(head * 0.3f, head * 0.36f, head * 0.38f), Primitives.Sphere, Cheek, Vector3.Zero, new(head * 0.14f, head * 0.1f, head * 0.08f)),
         ];
@@ -101,7 +107,7 @@ public sealed class CharacterBody : Behaviour
     /// <summary>A grown-up's nose and brows, over the eyes that <see cref="Person"/> gives every face.</summary>
     private static RigPart[] GrownUpFace(float height, Color brows)
     {
-        float head = height * 0.25f;
+        float head = height * GrownUpHead;
         return
         [
             Shape("Nose", "Head", new(0, head * 0.42f, head * 0.48f), Primitives.Sphere, new Color(0.95f, 0.68f, 0.55f), Vector3.Zero, new(head * 0.14f, head * 0.16f, head * 0.16f)),
@@ -112,7 +118,7 @@ public sealed class CharacterBody : Behaviour
 
     private static RigPart[] Cap(float height)
     {
-        float head = height * 0.25f;
+        float head = height * GrownUpHead;
         var blue = new Color(0.12f, 0.18f, 0.45f);
         return
         [

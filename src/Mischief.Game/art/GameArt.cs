@@ -77,6 +77,11 @@ public static class GameArt
         Add("marker", 64, InterfaceArt.Marker);
         Add("spot-edge", 256, InterfaceArt.SpotEdge);
         Add("exit-arrow", 128, InterfaceArt.ExitArrow);
+        Add("medal-won", MedalArt.Size, MedalArt.Won);
+        Add("medal-unseen", MedalArt.Size, MedalArt.Unseen);
+        Add("medal-par", MedalArt.Size, MedalArt.UnderPar);
+        Add("hide-mat", SignArt.Size, SignArt.HideMat);
+        Add("teleport-way", SignArt.Size, SignArt.TeleportWay);
         Add("reward-skateboard", 256, RewardArt.Skateboard);
         Add("reward-rocket", 256, RewardArt.Rocket);
         Add("reward-crown", 256, RewardArt.Crown);

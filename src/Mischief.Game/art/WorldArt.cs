@@ -90,7 +90,7 @@ internal static class WorldArt
         var centre = V(0.5f, 0.5f);
         // The picture's y runs down: the beam's way on screen, up turned positive.
         var way = V(MathF.Cos(angle), -MathF.Sin(angle));
-        foreach (var (reach, alpha) in new[] { (0.49f, 0.14f), (0.38f, 0.14f), (0.27f, 0.14f), (0.16f, 0.14f) })
+        foreach (var (reach, alpha) in new[] { (0.49f, 0.18f), (0.38f, 0.18f), (0.27f, 0.18f), (0.16f, 0.18f) })
             s.Fill(p =>
             {
                 var d = p - centre;

@@ -12,12 +12,8 @@ namespace Mischief.Game;
 public sealed class AutoplayDriver : Behaviour
 {
     private const float Arrived = 0.3f;
-    private const float DragUnits = 100f;
-    /// <summary>How far in from the lower right corner the finger comes down, in interface units.</summary>
-    private const float ThumbFromCorner = 170f;
-    private static readonly Quaternion KnobFromWorld = Euler.ToQuaternion(0f, 25f, 0f);
 
-    private ScriptedInput _input = null!;
+    private TouchHands _hands = null!;
     private Func<int, Route?> _routes = null!;
     private Route? _route;
     private int _routeLevel = -1;
@@ -25,9 +21,6 @@ public sealed class AutoplayDriver : Behaviour
     private Level? _retried;
     private int _step;
     private float _stepTime;
-    private bool _held;
-    private Vector2 _anchor;
-    private int _clickFrames;
 
     /// <summary>True once a level came up that has no route: nothing more to play.</summary>
     public bool Finished { get; private set; }
@@ -49,7 +42,7 @@ public sealed class AutoplayDriver : Behaviour
     public static AutoplayDriver Attach(ScriptedInput input, Func<int, Route?> routes)
     {
         var driver = new GameObject("Autoplay").AddComponent<AutoplayDriver>();
-        driver._input = input;
+        driver._hands = new TouchHands(input);
         driver._routes = routes;
         return driver;
     }
@@ -64,7 +57,7 @@ public sealed class AutoplayDriver : Behaviour
         if (level.LevelFailed || MenuUI.Instance.loseWindow.ActiveInHierarchy)
         {
             // Once pressed, the window stays up until the next frame's click starts the level again.
-            if (_retried != level && Press(MenuUI.Instance.loseWindow))
+            if (_retried != level && _hands.Press(MenuUI.Instance.loseWindow))
             {
                 _retried = level;
                 LevelsLost++;
@@ -110,71 +103,25 @@ public sealed class AutoplayDriver : Behaviour
                 var towards = step.Target - player with { Y = 0 };
                 if (towards.Length() < Arrived)
                 {
-                    Steer(Vector2.Zero);
+                    _hands.Steer(Vector2.Zero);
                     return true;
                 }
-                var knob = Vector3.Transform(Vector3.Normalize(towards), KnobFromWorld);
-                Steer(new Vector2(knob.X, knob.Z) * DragUnits);
+                _hands.Walk(towards);
                 return false;
             case RouteAction.Wait:
-                if (_held) Steer(Vector2.Zero);
+                if (_hands.Held) _hands.Steer(Vector2.Zero);
                 return _stepTime >= step.Seconds;
             case RouteAction.Hide:
-                Lift();
+                _hands.Lift();
                 return true;
             case RouteAction.WaitProgress:
                 return level.Progress >= step.Count;
             case RouteAction.Next:
-                if (!Press(MenuUI.Instance.winWindow)) return false;
+                if (!_hands.Press(MenuUI.Instance.winWindow)) return false;
                 LevelsWon++;
                 return true;
             default:
                 return true;
         }
-    }
-
-    /// <summary>Holds the finger down and pushes the knob by <paramref name="offset"/> (interface units, y up).</summary>
-    private void Steer(Vector2 offset)
-    {
-        if (!_held)
-        {
-            // A right thumb low in the corner, where the stick it brings up covers neither the kid in the middle of the
-            // frame nor much of the house round it.
-            float thumb = ThumbFromCorner * (MenuUI.Instance.GetComponent<Canvas>()?.ScaleFactor ?? 1f);
-            _anchor = new Vector2(Screen.Width - thumb, Screen.Height - thumb);
-            _input.PointerDown(_anchor);
-            _held = true;
-            return;
-        }
-        float scale = MenuUI.Instance.GetComponent<Canvas>()?.ScaleFactor ?? 1f;
-        _input.PointerMove(_anchor + new Vector2(offset.X, -offset.Y) * scale);
-    }
-
-    private void Lift()
-    {
-        if (_held) _input.PointerUp();
-        _held = false;
-    }
-
-    /// <summary>Clicks the button of <paramref name="window"/> once it shows; true on the frame the click ends.</summary>
-    private bool Press(GameObject window) =>
-        window.ActiveInHierarchy && Click(window.GetComponentInChildren<Button>()!.GetComponent<RectTransform>()!.ScreenRect.Center);
-
-    /// <summary>A press and, a frame later, a release at <paramref name="at"/>; true on the frame the release is sent.</summary>
-    private bool Click(Vector2 at)
-    {
-        if (_held)
-        {
-            Lift();
-            return false;
-        }
-        if (_clickFrames++ == 0)
-        {
-            _input.PointerDown(at);
-            return false;
-        }
-        _input.PointerUp();
-        _clickFrames = 0;
-        return true;
     }
 }

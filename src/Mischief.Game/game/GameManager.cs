@@ -78,6 +78,12 @@ public sealed class GameManager : Behaviour
     public void LevelFail()
     {
         Ovra_Analytics.Instance.GameCompleteLevelReport("fail");
+        StartAgain();
+    }
+
+    /// <summary>The same house again from its start, reporting no result: for a demonstration, which was no attempt of the player's.</summary>
+    public void StartAgain()
+    {
         DiscardCurrentLevel();
         PlayerController.Instance.ResetPlayer();
         InitLevel();

@@ -13,6 +13,9 @@ public sealed class Level : Behaviour, IDataCheck
 
     public GameEvent endEvent = new();
 
+    /// <summary>Seconds within which a win earns the under-par medal: the solver's fastest winning route plus a quarter; 0 for none.</summary>
+    public float parSeconds;
+
     [NonSerialized] public bool LevelFailed;
     [NonSerialized] public bool PoliceSpawned;
     [NonSerialized] public int usedTricks;

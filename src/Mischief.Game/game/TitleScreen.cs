@@ -28,6 +28,7 @@ public sealed class TitleScreen : Behaviour
     public Vector2 gap = new(24f, 20f);
 
     private readonly List<Button> _houses = new();
+    private readonly List<MedalRow> _medals = new();
     private int _reachedLevel = -1;
 
     public bool IsOpen => window.ActiveSelf;
@@ -120,7 +121,11 @@ public sealed class TitleScreen : Behaviour
     private void BuildHouseList()
     {
         int count = GameManager.Instance.levels.Length;
-        for (int i = _houses.Count; i < count; i++) _houses.Add(MakeHouseButton(i));
+        for (int i = _houses.Count; i < count; i++)
+        {
+            _houses.Add(MakeHouseButton(i));
+            _medals.Add(MedalRow.Attach(_houses[i].GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0f, 16f), 26f));
+        }
         int reached = Math.Min(count - 1, Math.Max(Settings.GetInt(ReachedKey, 0), GameManager.LevelID));
         var button = houseButton.GetComponent<RectTransform>()!.sizeDelta;
         for (int i = 0; i < _houses.Count; i++)
@@ -128,6 +133,7 @@ public sealed class TitleScreen : Behaviour
             bool offered = i <= reached;
             _houses[i].GameObject.SetActive(offered);
             if (!offered) continue;
+            _medals[i].Show(HouseMedals.Of(i));
             var (centre, scale) = HouseGridLayout.Place(i, reached + 1, houseGrid.sizeDelta, button, gap);
             var rect = _houses[i].GetComponent<RectTransform>()!;
             rect.anchoredPosition = centre;

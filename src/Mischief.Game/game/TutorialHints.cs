@@ -24,7 +24,8 @@ public sealed class TutorialHints : Behaviour, IDataCheck
     protected override void Update()
     {
         var hints = HintUI.Instance;
-        if (!hints.IsAlive()) return;
+        // A demonstration of the house, and the "Your turn" after it, have the line to themselves.
+        if (!hints.IsAlive() || ShowMe.Speaking) return;
         if (level.LevelFailed || GamePause.IsPaused)
         {
             hints.Hide();
@@ -49,7 +50,7 @@ public sealed class TutorialHints : Behaviour, IDataCheck
 
     protected override void OnDestroy()
     {
-        if (HintUI.Instance.IsAlive()) HintUI.Instance.Hide();
+        if (HintUI.Instance.IsAlive() && !ShowMe.Speaking) HintUI.Instance.Hide();
     }
 
     IEnumerable<DataProblem> IDataCheck.Check()

@@ -28,7 +28,9 @@ public static class ReplayFile
 
     /// <param name="Title">The run began on the title screen, so its first clicks are the title screen's.</param>
     /// <param name="Monkey">The seed of the soak run's monkey, when the run was one.</param>
-    public sealed record Header(int Seed, int Level, bool Title, float FrameTime, int ScreenWidth, int ScreenHeight, int? Monkey = null);
+    /// <param name="Teaching">For a run that taught (a person's in the window): what was stored as seen when it began, the
+    /// cards and the houses looked over, so the replay opens each house with the same look and cards as the run did.</param>
+    public sealed record Header(int Seed, int Level, bool Title, float FrameTime, int ScreenWidth, int ScreenHeight, int? Monkey = null, (int Cards, int LookedOver)? Teaching = null);
 
     public static string HeaderLine(Header header)
     {
@@ -43,6 +45,7 @@ public static class ReplayFile
             ["screen"] = new JsonArray(header.ScreenWidth, header.ScreenHeight),
         };
         if (header.Monkey is { } monkey) line["monkey"] = monkey;
+        if (header.Teaching is { } taught) line["teaching"] = new JsonArray(taught.Cards, taught.LookedOver);
         return line.ToJsonString();
     }
 
@@ -60,7 +63,8 @@ public static class ReplayFile
             node["frameTime"]?.GetValue<float>() ?? throw Missing("frameTime", 1),
             node["screen"]?[0]?.GetValue<int>() ?? throw Missing("screen", 1),
             node["screen"]?[1]?.GetValue<int>() ?? throw Missing("screen", 1),
-            node["monkey"]?.GetValue<int>());
+            node["monkey"]?.GetValue<int>(),
+            node["teaching"] is JsonArray taught ? (taught[0]?.GetValue<int>() ?? throw Missing("teaching", 1), taught[1]?.GetValue<int>() ?? throw Missing("teaching", 1)) : null);
     }
 
     /// <summary>Appends the line of frame <paramref name="frame"/> to <paramref name="text"/>; <paramref name="pointerBefore"/>

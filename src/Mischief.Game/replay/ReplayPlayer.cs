@@ -76,6 +76,14 @@ public sealed class ReplayPlayer : EngineSystem, IInputSource
         Rand.Seed(Header.Seed);
         LaunchOptions.StartLevel = Header.Level;
         LaunchOptions.TitleScreen = Header.Title;
+        // A run that taught plays again with the cards and looks it met, whatever this machine has stored; a replay's
+        // settings are never written, so this stays in memory.
+        LaunchOptions.Teaching = Header.Teaching is not null;
+        if (Header.Teaching is { } taught)
+        {
+            Settings.SetInt(TeachingCards.SeenKey, taught.Cards);
+            Settings.SetInt(OpeningPass.SeenKey, taught.LookedOver);
+        }
         Screen.Width = Header.ScreenWidth;
         Screen.Height = Header.ScreenHeight;
         _world.InputSource = this;

@@ -48,7 +48,8 @@ public sealed class ReplayRecorder : EngineSystem, IInputSource
         if (frame == 1)
         {
             _screen = (Screen.Width, Screen.Height);
-            _file.WriteLine(ReplayFile.HeaderLine(new ReplayFile.Header(_seed, GameManager.LevelID, LaunchOptions.TitleScreen, ReplayFile.FrameTime, Screen.Width, Screen.Height, MonkeySeed)));
+            var taught = LaunchOptions.Teaching ? (Settings.GetInt(TeachingCards.SeenKey, 0), Settings.GetInt(OpeningPass.SeenKey, 0)) : ((int, int)?)null;
+            _file.WriteLine(ReplayFile.HeaderLine(new ReplayFile.Header(_seed, GameManager.LevelID, LaunchOptions.TitleScreen, ReplayFile.FrameTime, Screen.Width, Screen.Height, MonkeySeed, taught)));
         }
         _device.Poll(raw);
         (int, int)? resized = (Screen.Width, Screen.Height) != _screen ? (Screen.Width, Screen.Height) : null;

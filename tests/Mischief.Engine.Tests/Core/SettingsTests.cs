@@ -23,6 +23,22 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal((4, -2, 7), (again.GetInt("LevelId"), again.GetInt("Other"), again.GetInt("Missing", 7)));
     }
 
+    [Fact]
+    public void A_read_only_store_reads_the_file_and_keeps_its_changes_in_memory()
+    {
+        const string Stored = "{ \"LevelId\": 2, \"Volume\": 7 }";
+        File.WriteAllText(FilePath, Stored);
+        var store = SettingsStore.ReadOnly(FilePath);
+        Assert.Equal(7, store.GetInt("Volume"));
+
+        store.SetInt("LevelId", 5);
+        store.DeleteKey("Volume");
+
+        Assert.Equal((5, false), (store.GetInt("LevelId"), store.HasKey("Volume")));
+        Assert.Equal(Stored, File.ReadAllText(FilePath));
+        Assert.Equal(["settings.json"], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
     [Theory]
     [InlineData("{ \"LevelId\": 3")]
     [InlineData("[1, 2, 3]")]

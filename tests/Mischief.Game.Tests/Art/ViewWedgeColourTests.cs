@@ -1,4 +1,5 @@
 using Mischief.Engine;
+using Mischief.Game.Tests.Player;
 
 namespace Mischief.Game.Tests.Art;
 
@@ -10,14 +11,7 @@ public sealed class ViewWedgeColourTests : GameTestBase
     private const float EdgeContrast = 2.2f;
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
+    [MemberData(nameof(HouseFramingTests.Houses), MemberType = typeof(HouseFramingTests))]
     public void TheShadeAndTheEdgeLineReadOnEveryFloorAndRugOfTheHouse(int level)
     {
         LaunchOptions.StartLevel = level;

@@ -1,4 +1,5 @@
 using Mischief.Engine;
+using Mischief.Game.Tests.Player;
 
 namespace Mischief.Game.Tests.Enemies;
 
@@ -20,14 +21,7 @@ public sealed class GlanceCueTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
+    [MemberData(nameof(HouseFramingTests.Houses), MemberType = typeof(HouseFramingTests))]
     public void AGlanceCueShowsAtLeastThreeQuartersOfASecondBeforeEveryTurnOfAnOwner(int level)
     {
         LaunchOptions.StartLevel = level;

@@ -116,6 +116,23 @@ public sealed class PhysicsPropTests : GameTestBase
         Assert.All(fragments, f => Assert.Equal(3f, f.velocity.Z, 3));
     }
 
+    /// <summary>The house floor, 10 units square, its top at height 0.</summary>
+    private void Floor()
+    {
+        var floor = EngineObject.Instantiate(Content.LoadTemplate("prefabs/floor"), new Vector3(0f, -0.05f, 0f), Quaternion.Identity);
+        floor.Transform.LocalScale = new Vector3(10f, 0.1f, 10f);
+    }
+
+    /// <summary>A playing card of the card houses, its middle at <paramref name="height"/>, tipped <paramref name="tilt"/> degrees about X.</summary>
+    private static Rigidbody Card(float height, float tilt)
+    {
+        var card = Box("card", new Vector3(0f, height, 0f), new Vector3(0.32f, 0.45f, 0.03f));
+        card.Transform.Rotation = Euler.ToQuaternion(tilt, 0f, 0f);
+        var body = card.GameObject.AddComponent<Rigidbody>();
+        body.mass = 0.05f;
+        return body;
+    }
+
     /// <summary>Drops that sent a card's middle 4 to 11 cm into the floor when only overlaps were looked for.</summary>
     [Theory]
     [InlineData(103f, 0f, 2.0f)]
@@ -125,12 +142,8 @@ public sealed class PhysicsPropTests : GameTestBase
     [InlineData(118f, 10f, 1.4f)]
     public void A_falling_card_lands_on_the_floor_instead_of_sinking_into_it(float tilt, float spin, float height)
     {
-        var floor = EngineObject.Instantiate(Content.LoadTemplate("prefabs/floor"), new Vector3(0f, -0.05f, 0f), Quaternion.Identity);
-        floor.Transform.LocalScale = new Vector3(10f, 0.1f, 10f);
-        var card = Box("card", new Vector3(0f, height, 0f), new Vector3(0.32f, 0.45f, 0.03f));
-        card.Transform.Rotation = Euler.ToQuaternion(tilt, 0f, 0f);
-        var body = card.GameObject.AddComponent<Rigidbody>();
-        body.mass = 0.05f;
+        Floor();
+        var body = Card(height, tilt);
         body.angularVelocity = new Vector3(spin, 0f, 0f);
 
         float lowest = float.MaxValue;
@@ -151,16 +164,7 @@ public sealed class PhysicsPropTests : GameTestBase
     [InlineData(100f, 0f, 1.0f)]
     public void A_card_dropped_on_a_card_lying_on_the_floor_comes_to_rest_on_it(float tilt, float spin, float height)
     {
-        var floor = EngineObject.Instantiate(Content.LoadTemplate("prefabs/floor"), new Vector3(0f, -0.05f, 0f), Quaternion.Identity);
-        floor.Transform.LocalScale = new Vector3(10f, 0.1f, 10f);
-        Rigidbody Card(float y, float angle)
-        {
-            var card = Box("card", new Vector3(0f, y, 0f), new Vector3(0.32f, 0.45f, 0.03f));
-            card.Transform.Rotation = Euler.ToQuaternion(angle, 0f, 0f);
-            var body = card.GameObject.AddComponent<Rigidbody>();
-            body.mass = 0.05f;
-            return body;
-        }
+        Floor();
         var lower = Card(0.015f, 90f);
         Host.Run(1f);
         var upper = Card(height, tilt);
@@ -175,8 +179,7 @@ public sealed class PhysicsPropTests : GameTestBase
     [Fact]
     public void A_card_house_stands_until_it_is_set_off_then_collapses_onto_its_table_and_stays_in_the_room()
     {
-        var floor = EngineObject.Instantiate(Content.LoadTemplate("prefabs/floor"), new Vector3(0f, -0.05f, 0f), Quaternion.Identity);
-        floor.Transform.LocalScale = new Vector3(10f, 0.1f, 10f);
+        Floor();
         EngineObject.Instantiate(Content.LoadTemplate("prefabs/table"));
         var turned = Euler.ToQuaternion(0f, 90f, 0f); // the long way along the table
         var house = EngineObject.Instantiate(Content.LoadTemplate("prefabs/card-house"), new Vector3(0f, 0.8f, 0f), turned).GetComponent<CardHouse>()!;

@@ -51,10 +51,7 @@ public sealed class ReplayTests : GameTestBase
     [Fact]
     public void ARunSteeredWithTheKeysReplaysTheSame()
     {
-        Rand.Seed(5);
-        ReplayRecorder.Attach(World, _file, seed: 5);
-        LaunchOptions.StartLevel = 0;
-        Content.LoadScene(GameContent.ScenePath);
+        StartRecording(seed: 5, level: 0);
         foreach (var (key, frames) in new[] { (Key.W, 50), (Key.D, 40), (Key.Up, 30) })
         {
             Host.Input.KeyDown(key);
@@ -78,10 +75,7 @@ public sealed class ReplayTests : GameTestBase
     {
         // A soak's failure is handed over as its replay: the monkey's moves that are not input
         // (leaving a house after its time, its own seed, staying through Quit) must play back too.
-        Rand.Seed(3);
-        ReplayRecorder.Attach(World, _file, seed: 3);
-        LaunchOptions.StartLevel = 0;
-        Content.LoadScene(GameContent.ScenePath);
+        StartRecording(seed: 3, level: 0);
         var monkey = MonkeyDriver.Attach(Host.Input, seed: 11);
         Host.Step(Minute / 3);
         var housesMet = monkey.DistinctHouses;
@@ -156,16 +150,22 @@ public sealed class ReplayTests : GameTestBase
     /// <summary>Records the level's route played until the level is won; the frame it was won at.</summary>
     private long Record(int level)
     {
-        Rand.Seed(3);
-        ReplayRecorder.Attach(World, _file, seed: 3);
-        LaunchOptions.StartLevel = level;
-        Content.LoadScene(GameContent.ScenePath);
+        StartRecording(seed: 3, level);
         AutoplayDriver.Attach(Host.Input, index => Route.Load(Content.Root, index));
         Assert.True(Host.StepUntil(() => GameManager.Instance.CurrentLevel is { Completed: true }, 3 * Minute), "the route did not win while recording");
         long wonAt = Time.FrameCount;
         Host.Step(30);
         World.Reset();
         return wonAt;
+    }
+
+    /// <summary>Loads <paramref name="level"/> with a recorder writing the run to the test's file.</summary>
+    private void StartRecording(int seed, int level)
+    {
+        Rand.Seed(seed);
+        ReplayRecorder.Attach(World, _file, seed);
+        LaunchOptions.StartLevel = level;
+        Content.LoadScene(GameContent.ScenePath);
     }
 
     private ReplayPlayer Replay()
