@@ -68,7 +68,7 @@ public sealed class AutoplayDriver : Behaviour
         // The last house's first win opens the closing screen; its button goes on as the win window's would.
         if (ClosingScreen.IsShowing)
         {
-            Press(ClosingScreen.Instance!.window);
+            _hands.Press(ClosingScreen.Instance!.window);
             return;
         }
         if (_route is null || _step >= _route.Steps.Count) return;
