@@ -20,7 +20,10 @@ public sealed class ClosingScreen : Behaviour
     public RectTransform rewardRow = null!;
     /// <summary>Switched off; one copy per reward is laid in <see cref="rewardRow"/>.</summary>
     public Image rewardPicture = null!;
+    /// <summary>The widest step from one picture to the next; a long row steps closer, so it stays inside the panel.</summary>
     public float spacing = 120f;
+    public Text medalsLabel = null!;
+    public string medalsFormat = "{0} of {1} medals";
 
     private readonly List<Image> _shown = new();
 
@@ -42,6 +45,7 @@ public sealed class ClosingScreen : Behaviour
             return;
         }
         LayRewards(manager.levels);
+        CountMedals(manager.levels.Length);
         window.SetActive(true);
     }
 
@@ -61,14 +65,27 @@ public sealed class ClosingScreen : Behaviour
             if (level.UnlockSprite is { } sprite && !sprites.Contains(sprite)) sprites.Add(sprite);
         for (int i = _shown.Count; i < sprites.Count; i++)
             _shown.Add(Instantiate(rewardPicture.GameObject, rewardRow.Transform).GetComponent<Image>()!);
-        float left = -(sprites.Count - 1) * spacing / 2f;
+        float step = MathF.Min(spacing, rewardRow.sizeDelta.X / Math.Max(1, sprites.Count));
+        var size = rewardPicture.GetComponent<RectTransform>()!.sizeDelta;
+        float side = MathF.Min(size.X, step * 0.9f);
+        float left = -(sprites.Count - 1) * step / 2f;
         for (int i = 0; i < _shown.Count; i++)
         {
             bool used = i < sprites.Count;
             _shown[i].GameObject.SetActive(used);
             if (!used) continue;
             _shown[i].sprite = sprites[i];
-            _shown[i].GetComponent<RectTransform>()!.anchoredPosition = new Vector2(left + i * spacing, 0f);
+            var rect = _shown[i].GetComponent<RectTransform>()!;
+            rect.anchoredPosition = new Vector2(left + i * step, 0f);
+            rect.sizeDelta = new Vector2(side, side);
         }
+    }
+
+    /// <summary>Every medal of every house, as the house list shows them one by one.</summary>
+    private void CountMedals(int houses)
+    {
+        int earned = 0;
+        for (int i = 0; i < houses; i++) earned += System.Numerics.BitOperations.PopCount((uint)HouseMedals.Of(i));
+        medalsLabel.text = string.Format(medalsFormat, earned, houses * System.Numerics.BitOperations.PopCount((uint)Medal.All));
     }
 }

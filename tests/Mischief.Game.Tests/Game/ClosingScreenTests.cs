@@ -69,6 +69,21 @@ public sealed class ClosingScreenTests : GameTestBase
         var across = shown.Select(i => i.GetComponent<RectTransform>()!.anchoredPosition.X).ToList();
         Assert.Equal(across.Order(), across);
         Assert.Equal(0f, across.First() + across.Last(), 3);
+        // The whole row, pictures and all, stays inside the row's own width.
+        float half = shown[0].GetComponent<RectTransform>()!.sizeDelta.X / 2f;
+        Assert.InRange(across.Last() + half, 0f, ClosingScreen.Instance.rewardRow.sizeDelta.X / 2f);
+    }
+
+    [Theory]
+    [InlineData(new int[0], "0 of {0} medals")]
+    [InlineData(new[] { 7, 1 }, "4 of {0} medals")] // all three in the first house, only the win in the second
+    public void TheClosingScreenCountsTheMedalsOfEveryHouse(int[] stored, string expected)
+    {
+        for (int i = 0; i < stored.Length; i++) Settings.SetInt(HouseMedals.KeyOf(i), stored[i]);
+        Play(lastHouse: true);
+        Press("nextButton");
+
+        Assert.Equal(string.Format(expected, 3 * GameManager.Instance.levels.Length), ClosingScreen.Instance!.medalsLabel.text);
     }
 
     [Fact]
