@@ -81,11 +81,17 @@ public sealed class ClosingScreen : Behaviour
         }
     }
 
-    /// <summary>Every medal of every house, as the house list shows them one by one.</summary>
+    /// <summary>Every medal of every house, as the house list shows them one by one; the last house's own win is
+    /// stored only as the game goes on from it, so it is added from the visit.</summary>
     private void CountMedals(int houses)
     {
         int earned = 0;
-        for (int i = 0; i < houses; i++) earned += System.Numerics.BitOperations.PopCount((uint)HouseMedals.Of(i));
+        for (int i = 0; i < houses; i++)
+        {
+            var medals = HouseMedals.Of(i);
+            if (HouseVisit.Instance is { } visit && visit.House == i) medals |= visit.Earned;
+            earned += System.Numerics.BitOperations.PopCount((uint)medals);
+        }
         medalsLabel.text = string.Format(medalsFormat, earned, houses * System.Numerics.BitOperations.PopCount((uint)Medal.All));
     }
 }

@@ -75,15 +75,18 @@ public sealed class ClosingScreenTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(new int[0], "0 of {0} medals")]
-    [InlineData(new[] { 7, 1 }, "4 of {0} medals")] // all three in the first house, only the win in the second
-    public void TheClosingScreenCountsTheMedalsOfEveryHouse(int[] stored, string expected)
+    [InlineData(new int[0], 0)]
+    [InlineData(new[] { 7, 1 }, 4)] // all three in the first house, only the win in the second
+    public void TheClosingScreenCountsTheMedalsOfEveryHouseWithTheLastHousesWinJustEarned(int[] stored, int storedCount)
     {
         for (int i = 0; i < stored.Length; i++) Settings.SetInt(HouseMedals.KeyOf(i), stored[i]);
         Play(lastHouse: true);
         Press("nextButton");
 
-        Assert.Equal(string.Format(expected, 3 * GameManager.Instance.levels.Length), ClosingScreen.Instance!.medalsLabel.text);
+        var justEarned = HouseVisit.Instance.Earned;
+        Assert.True(justEarned.HasFlag(Medal.Won), $"the last house's win earned {justEarned}");
+        int count = storedCount + System.Numerics.BitOperations.PopCount((uint)justEarned);
+        Assert.Equal($"{count} of {3 * GameManager.Instance.levels.Length} medals", ClosingScreen.Instance!.medalsLabel.text);
     }
 
     [Fact]
