@@ -17,6 +17,8 @@ public sealed class HouseVisit : Behaviour
     private float _startedAt;
     private bool _ended;
     private Medal _unstored;
+    /// <summary>The house's medals as the attempt began, read then: the win's frame reads no settings.</summary>
+    private Medal _had;
     private MedalRow _winMedals = null!;
 
     /// <summary>The level index of the house being visited, or −1 before the first.</summary>
@@ -64,9 +66,12 @@ public sealed class HouseVisit : Behaviour
         _attempt = level;
         _startedAt = Time.Now;
         _ended = false;
-        if (GameManager.LevelID == House) return;
-        House = GameManager.LevelID;
-        Losses = 0;
+        if (GameManager.LevelID != House)
+        {
+            House = GameManager.LevelID;
+            Losses = 0;
+        }
+        _had = HouseMedals.Of(House);
     }
 
     private void Win(Level level)
@@ -74,6 +79,7 @@ public sealed class HouseVisit : Behaviour
         Earned = HouseMedals.For(Losses > 0, Time.Now - _startedAt, level.parSeconds);
         _unstored = Earned;
         _winMedals.Show(Earned);
+        if ((Earned & ~_had) != Medal.None) SoundManager.Instance.PlayMedal();
     }
 
     /// <summary>The window's card: its first child with a rectangle of its own, whatever the window's layout.</summary>

@@ -14,7 +14,6 @@ public sealed class SoundManager : Behaviour
     public AudioSource hide = null!;
     public AudioSource boom = null!;
     public AudioSource buttonClick = null!;
-    public AudioSource warning = null!;
     public AudioSource medal = null!;
 
     /// <summary>The warnings: an owner about to turn, the sleeping dog stirring, a camera about to swing back, officers at the door. A scene without them is silent there.</summary>
@@ -63,9 +62,6 @@ public sealed class SoundManager : Behaviour
     /// <summary>A button was pressed.</summary>
     public void PlayButton() => buttonClick.Play();
 
-    /// <summary>Look out: a watcher is about to see the player.</summary>
-    public void PlayWarning() => warning.Play();
-
-    /// <summary>A medal was won.</summary>
+    /// <summary>A medal the house did not have yet was won.</summary>
     public void PlayMedal() => medal.Play();
 }

@@ -4,8 +4,8 @@ namespace Mischief.Game;
 /// The game's music and its interface cues, made by the same workbench as the effects. Each tune
 /// is a short loop for one mood: "music-title" (a bouncy theme), "music-sneak" (tiptoeing
 /// pizzicato in a minor key), "music-tension" (a low pulse and a heartbeat for when a watcher is
-/// near) and "music-win" (a fanfare). The cues: "click" (a button), "warning" (two quick
-/// beeps), "medal" (a rising sparkle). And "ambience", the sound of a quiet house: a low room
+/// near) and "music-win" (a fanfare). The cues: "click" (a button) and "medal" (a rising
+/// sparkle); each warning has a sound of its own among the effects. And "ambience", the sound of a quiet house: a low room
 /// tone and a clock ticking in another room.
 /// </summary>
 internal static class GameMusic
@@ -13,7 +13,7 @@ internal static class GameMusic
     public static (string Name, Func<float[]> Make)[] All =>
     [
         ("music-title", Title), ("music-sneak", Sneak), ("music-tension", Tension), ("music-win", WinTune),
-        ("click", Click), ("warning", Warning), ("medal", Medal), ("ambience", Ambience),
+        ("click", Click), ("medal", Medal), ("ambience", Ambience),
     ];
 
     private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
@@ -124,15 +124,6 @@ internal static class GameMusic
         var s = new Synth(0.07f, 31);
         s.Add(0f, 0.07f, (t, _) => Synth.Sine(1400f - 5000f * t, t) * Synth.Pluck(t, 0.002f, 70f));
         return s.Finish(0.5f);
-    }
-
-    /// <summary>Two quick high beeps: look out.</summary>
-    private static float[] Warning()
-    {
-        var s = new Synth(0.42f, 32);
-        foreach (float at in new[] { 0f, 0.2f })
-            s.Add(at, 0.15f, (t, f) => (Synth.Sine(988f, t) + 0.3f * Synth.Sine(1976f, t)) * Synth.Swell(f, 0.15f));
-        return s.Finish(0.6f);
     }
 
     /// <summary>A rising arpeggio with a shimmer on top: a medal won.</summary>

@@ -58,10 +58,25 @@ public sealed class MedalTests : GameTestBase
         var shown = MenuUI.Instance.winWindow.GetComponentInChildren<MedalRow>()!;
         Assert.Equal(Medal.All, shown.Shown);
         Assert.Equal(Medal.All, HouseVisit.Instance.Earned);
+        Assert.True(SoundManager.Instance.medal.IsPlaying, "new medals were won without their sound");
         // Stored as the game goes on to the next house.
         Assert.True(Host.StepUntil(() => driver.LevelsWon == 1 && GameManager.LevelID == 1, 600));
         Host.Step();
         Assert.Equal(Medal.All, (Medal)new SettingsStore(SettingsFile).GetInt(HouseMedals.KeyOf(0)));
+    }
+
+    [Fact]
+    public void A_win_that_adds_no_medal_to_the_house_s_stored_ones_is_not_sung_as_one()
+    {
+        HouseMedals.Earn(0, Medal.All);
+        LaunchOptions.StartLevel = 0;
+        Content.LoadScene(GameContent.ScenePath);
+        AutoplayDriver.Attach(Host.Input, index => Route.Load(Content.Root, index));
+        Assert.True(Host.StepUntil(() => MenuUI.Instance.winWindow.ActiveSelf, 3 * 3600), "the route did not win the first house");
+        Host.Step();
+
+        Assert.Equal(Medal.All, HouseVisit.Instance.Earned);
+        Assert.False(SoundManager.Instance.medal.IsPlaying);
     }
 
     [Fact]
