@@ -40,20 +40,21 @@ public sealed class PlaythroughTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(0, RouteAction.Wait)] // rushing past the owner who watches the living room
-    [InlineData(1, RouteAction.Hide)] // staying out of the wardrobe when the owner comes to the child's room
-    [InlineData(2, RouteAction.Wait)] // walking into the study while the bedroom owner still works at its desk
-    [InlineData(3, RouteAction.Wait)] // building the card house while the owner still reads on the sofa
-    [InlineData(8, RouteAction.Wait)] // going into the east room before Grandpa has sat down with his back to it
-    [InlineData(9, RouteAction.Wait)] // blowing the fuses at once and walking in on the inventor still writing at its desk
+    [InlineData(0, RouteAction.Walk, 2)] // staying on the spot when the owner comes round to the cake
+    [InlineData(1, RouteAction.Hide, 0)] // staying out of the wardrobe when the owner comes to the child's room
+    [InlineData(2, RouteAction.Wait, 0)] // walking into the study while the bedroom owner still works at its desk
+    [InlineData(3, RouteAction.Wait, 0)] // building the card house while the owner still reads on the sofa
+    [InlineData(8, RouteAction.Wait, 0)] // going into the east room before Grandpa has sat down with his back to it
+    [InlineData(9, RouteAction.Wait, 0)] // blowing the fuses at once and walking in on the inventor still writing at its desk
     [InlineData(10, RouteAction.Wait, 2)] // leaving the locked study while the magician still practises at the stage table
     [InlineData(11, RouteAction.Walk, 13)] // staying in the bedroom doorway the baker comes through for its nap
     [InlineData(12, RouteAction.Wait, 3)] // going for the microphone while the singer is still on its way back from the drummer's shout
-    public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped, int occurrence = 0)
+    public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped, int ofThatKind)
     {
         var careful = HandRoutes.Load(level);
-        int left = careful.Steps.Select((s, i) => (s, i)).Where(p => p.s.Do == skipped).Select(p => p.i).Skip(occurrence).DefaultIfEmpty(-1).First();
-        Assert.True(left >= 0, $"the route of level {level + 1} has no {skipped} number {occurrence + 1} to leave out");
+        var ofKind = careful.Steps.Select((s, i) => (s.Do, i)).Where(s => s.Do == skipped).Select(s => s.i).ToList();
+        Assert.True(ofKind.Count > ofThatKind, $"the route of level {level + 1} has no {skipped} number {ofThatKind + 1} to leave out");
+        int left = ofKind[ofThatKind];
         var careless = new Route { Steps = careful.Steps.Where((_, i) => i != left).ToList() };
         int attempts = 0;
         var driver = Play(level, _ => attempts++ == 0 ? careless : careful);

@@ -95,10 +95,10 @@ public sealed class ReplayTests : GameTestBase
     {
         Record(level: 0);
         var lines = File.ReadAllLines(_file);
-        // Drag the knob elsewhere where the player turns on its way to the kitchen, well before a hashed frame.
+        // Drag the knob elsewhere while the player walks to the kitchen, past its first steps and well before a hashed frame.
         int edited = Array.FindIndex(lines, l => l.StartsWith("{\"f\":", StringComparison.Ordinal) && l.Contains("\"pointer\":[")
-            && l.Contains("\"held\":true") && !l.Contains("pressed") && FrameOf(l) > 800 && FrameOf(l) % ReplayFile.HashEvery is > 0 and < 50);
-        Assert.True(edited > 0, "the recording never turned the knob after frame 800");
+            && l.Contains("\"held\":true") && !l.Contains("pressed") && FrameOf(l) > 120 && FrameOf(l) % ReplayFile.HashEvery is > 0 and < 50);
+        Assert.True(edited > 0, "the recording never turned the knob after frame 120");
         long frame = FrameOf(lines[edited]);
         lines[edited] = lines[edited].Replace("\"pointer\":[", "\"pointer\":[1");
         File.WriteAllLines(_file, lines);

@@ -39,8 +39,8 @@ public sealed class SolverTests : GameTestBase
         CopyContent(Content.Root, _copy);
         var level = Path.Combine(_copy, "levels", "level01.json");
         var text = File.ReadAllText(level)
-            .Replace("\"pathNew\": [\"ownerWatch\", \"ownerKitchenDoor\", \"ownerCake\", \"ownerTv\", \"ownerBedroom\"]", "\"pathNew\": [\"ownerWatch\"]")
-            .Replace("{ \"id\": \"owner\", \"prefab\": \"prefabs/owner\", \"position\": [2.5, 0, -1.2], \"rotation\": [0, 180, 0],",
+            .Replace("\"pathNew\": [\"ownerTv\", \"ownerBedroom\", \"ownerWatch\", \"ownerKitchenDoor\", \"ownerCake\"]", "\"pathNew\": [\"ownerWatch\"]")
+            .Replace("{ \"id\": \"owner\", \"prefab\": \"prefabs/owner\", \"position\": [-3.5, 0, -1.5], \"rotation\": [0, 270, 0],",
                      "{ \"id\": \"owner\", \"prefab\": \"prefabs/owner\", \"position\": [3.5, 0, 1.6], \"rotation\": [0, 0, 0],")
             .Replace("{ \"id\": \"ownerWatch\", \"position\": [2.5, 0, -1.2], \"rotation\": [0, 180, 0], \"components\": [ { \"component\": \"PathNode\", \"TimeStay\": 4 } ] }",
                      "{ \"id\": \"ownerWatch\", \"position\": [3.5, 0, 1.6], \"components\": [ { \"component\": \"PathNode\", \"TimeStay\": 1000 } ] }");
