@@ -222,4 +222,41 @@ public class PassParityTests(GpuWindow window)
         Graphics.Blit(map, map, blot, new TexelRect(44, 28, 9, 9));
         return ReadLater(map, [(51, 32), (19, 32)]);
     }
+
+    /// <summary>
+    /// Seventy see-through blots in one frame, as the paint surface sends them: in runs of one pass
+    /// each, every blot rounded to 8 bits in turn. Each probe is a blot's middle and a texel beside
+    /// it, so many lie under several blots at once.
+    /// </summary>
+    private static List<AsyncGPUReadbackRequest>[] RunsOfBlots(out (int X, int Y)[] probes)
+    {
+        var map = FilledMap(new Color(0.2f, 0.3f, 0.1f, 0.4f), out _);
+        var run = new BlotRun();
+        var random = new Random(9);
+        var centres = new List<(int X, int Y)>();
+        for (int i = 0; i < 70; i++)
+        {
+            int x = random.Next(8, Size - 8), y = random.Next(8, Size - 8), radius = random.Next(2, 8);
+            centres.Add((x, y));
+            var colour = new Color(random.Next(256) / 255f, random.Next(256) / 255f, random.Next(256) / 255f, random.Next(60, 230) / 255f);
+            run.Add(map, new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size), (radius + 0.5f) / Size, colour,
+                new TexelRect(x - radius - 1, y - radius - 1, 2 * radius + 3, 2 * radius + 3));
+        }
+        run.PaintInto(map);
+        probes = [.. centres, .. centres.Select(c => (c.X + 1, c.Y + 2))];
+        return ReadLater(map, probes);
+    }
+
+    [SkippableFact]
+    public void Runs_of_see_through_blots_paint_the_same_texels_on_both_devices()
+    {
+        (int X, int Y)[] probes = [];
+        var (gpu, cpu) = OnBothDevices(_ => RunsOfBlots(out probes));
+
+        var differing = Enumerable.Range(0, probes.Length).Where(i => !Assert.Single(cpu[i]).Equals(Assert.Single(gpu[i])))
+            .Select(i => $"{probes[i]}: cpu {cpu[i][0]} gpu {gpu[i][0]}").ToList();
+        Assert.Empty(differing);
+        // Blots over blots: the probes read paint built up well past the fill and any one blot.
+        Assert.Contains(cpu, a => a[0].A > 250);
+    }
 }

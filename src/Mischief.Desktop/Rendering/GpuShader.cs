@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Mischief.Engine;
@@ -124,8 +125,6 @@ internal sealed unsafe partial class GpuShader
         int unit = FirstUnit;
         foreach (Match m in UniformDeclaration().Matches((vs ?? "") + "\n" + fs))
         {
-            string uniformName = m.Groups[2].Value;
-            if (BuiltInUniforms.Contains(uniformName) || uniforms.Exists(u => ShaderProperty.NameOf(u.Property) == uniformName)) continue;
             UniformType? type = m.Groups[1].Value switch
             {
                 "float" => UniformType.Float,
@@ -136,21 +135,30 @@ internal sealed unsafe partial class GpuShader
                 "sampler2D" => UniformType.Sampler,
                 _ => null,
             };
-            int location = Raylib.GetShaderLocation(program, uniformName);
-            if (type is null || location < 0) continue;   // unused uniforms are compiled away
-            var u = new Uniform { Location = location, Property = ShaderProperty.ToId(uniformName), Type = type.Value };
-            if (u.Type == UniformType.Sampler)
+            if (type is null) continue;
+            // Each element of an array is a value of its own, "name[i]", as GL names its location.
+            bool isArray = m.Groups[3].Success;
+            int elements = isArray ? int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture) : 1;
+            for (int element = 0; element < elements; element++)
             {
-                u.Unit = unit++;
-                int value = u.Unit;
-                Raylib.SetShaderValue(program, location, &value, ShaderUniformDataType.Int);
+                string uniformName = isArray ? $"{m.Groups[2].Value}[{element}]" : m.Groups[2].Value;
+                if (BuiltInUniforms.Contains(uniformName) || uniforms.Exists(u => ShaderProperty.NameOf(u.Property) == uniformName)) continue;
+                int location = Raylib.GetShaderLocation(program, uniformName);
+                if (location < 0) continue;   // unused uniforms are compiled away
+                var u = new Uniform { Location = location, Property = ShaderProperty.ToId(uniformName), Type = type.Value };
+                if (u.Type == UniformType.Sampler)
+                {
+                    u.Unit = unit++;
+                    int value = u.Unit;
+                    Raylib.SetShaderValue(program, location, &value, ShaderUniformDataType.Int);
+                }
+                uniforms.Add(u);
             }
-            uniforms.Add(u);
         }
         return new GpuShader(program, state, uniforms.ToArray());
     }
 
-    [GeneratedRegex(@"uniform\s+(\w+)\s+(\w+)\s*;")]
+    [GeneratedRegex(@"uniform\s+(\w+)\s+(\w+)\s*(?:\[\s*(\d+)\s*\])?\s*;")]
     private static partial Regex UniformDeclaration();
 
     [GeneratedRegex(@"#\s*ifdef\s+HAS_(\w+)")]

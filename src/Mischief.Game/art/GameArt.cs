@@ -85,6 +85,11 @@ public static class GameArt
         Add("reward-skateboard", 256, RewardArt.Skateboard);
         Add("reward-rocket", 256, RewardArt.Rocket);
         Add("reward-crown", 256, RewardArt.Crown);
+        Add("reward-kite", 256, RewardArt.Kite);
+        Add("reward-robot", 256, RewardArt.Robot);
+        Add("reward-hat", 256, RewardArt.TopHat);
+        Add("reward-cupcake", 256, RewardArt.Cupcake);
+        Add("reward-note", 256, RewardArt.MusicNote);
         Add("emote-scream", 128, WorldArt.EmoteScream);
         Add("emote-sad", 128, WorldArt.EmoteSad);
         Add("alarm", 96, WorldArt.Alarm);

@@ -48,4 +48,80 @@ internal static class RewardArt
         s.Fill(p => Sdf.Circle(p, V(0.8f, 0.3f), 0.035f), Palette.Pink);
         s.Fill(p => Sdf.Circle(p, V(0.5f, 0.24f), 0.035f), Palette.Pink);
     }
+
+    public static void Kite(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Blue.WithAlpha(0.3f));
+        s.Fill(p => Sdf.Segment(p, V(0.5f, 0.62f), V(0.42f, 0.86f), 0.012f), Palette.Dark);
+        s.Shape(p => Sdf.Triangle(p, V(0.38f, 0.72f), V(0.46f, 0.74f), V(0.42f, 0.8f)), Palette.Yellow);
+        s.Shape(p => Sdf.Triangle(p, V(0.44f, 0.84f), V(0.52f, 0.82f), V(0.48f, 0.9f)), Palette.Pink);
+        float Body(Vector2 p) => MathF.Min(Sdf.Triangle(p, V(0.5f, 0.14f), V(0.26f, 0.38f), V(0.74f, 0.38f)),
+            Sdf.Triangle(p, V(0.26f, 0.38f), V(0.74f, 0.38f), V(0.5f, 0.64f)));
+        s.Shadow(Body);
+        s.Shape(Body, Palette.Red);
+        s.Fill(p => MathF.Max(Body(p), 0.5f - p.X), Palette.Orange);
+        s.Fill(p => Sdf.Segment(p, V(0.5f, 0.16f), V(0.5f, 0.62f), 0.01f), Palette.White);
+        s.Fill(p => Sdf.Segment(p, V(0.28f, 0.38f), V(0.72f, 0.38f), 0.01f), Palette.White);
+    }
+
+    public static void Robot(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Teal.WithAlpha(0.3f));
+        s.Fill(p => Sdf.Segment(p, V(0.5f, 0.26f), V(0.5f, 0.16f), 0.015f), Palette.Dark);
+        s.Shape(p => Sdf.Circle(p, V(0.5f, 0.15f), 0.04f), Palette.Red);
+        float Body(Vector2 p) => MathF.Min(Sdf.Box(p, V(0.5f, 0.36f), V(0.17f, 0.1f), 0.04f), Sdf.Box(p, V(0.5f, 0.62f), V(0.2f, 0.14f), 0.03f));
+        s.Shadow(Body);
+        s.Shape(Body, Palette.Grey);
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.62f), V(0.1f, 0.06f), 0.02f), Palette.Yellow);
+        s.Fill(p => Sdf.Circle(p, V(0.44f, 0.36f), 0.035f), Palette.Glass);
+        s.Fill(p => Sdf.Circle(p, V(0.56f, 0.36f), 0.035f), Palette.Glass);
+        s.Shape(p => Sdf.Segment(p, V(0.3f, 0.56f), V(0.2f, 0.7f), 0.03f), Palette.Grey);
+        s.Shape(p => Sdf.Segment(p, V(0.7f, 0.56f), V(0.8f, 0.7f), 0.03f), Palette.Grey);
+        s.Shape(p => Sdf.Box(p, V(0.42f, 0.82f), V(0.04f, 0.06f), 0.01f), Palette.Dark);
+        s.Shape(p => Sdf.Box(p, V(0.58f, 0.82f), V(0.04f, 0.06f), 0.01f), Palette.Dark);
+    }
+
+    public static void TopHat(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Pink.WithAlpha(0.3f));
+        float Hat(Vector2 p) => MathF.Min(Sdf.Box(p, V(0.5f, 0.44f), V(0.16f, 0.2f), 0.02f), Sdf.Ellipse(p, V(0.5f, 0.66f), V(0.28f, 0.05f)));
+        s.Shadow(Hat);
+        s.Shape(Hat, Palette.Dark);
+        s.Fill(p => Sdf.Box(p, V(0.5f, 0.58f), V(0.16f, 0.035f)), Palette.Red);
+        s.Shape(p => Sdf.Ellipse(p, V(0.44f, 0.16f), V(0.035f, 0.1f)), Palette.White);
+        s.Shape(p => Sdf.Ellipse(p, V(0.56f, 0.16f), V(0.035f, 0.1f)), Palette.White);
+        s.Shape(p => Sdf.Circle(p, V(0.5f, 0.27f), 0.08f), Palette.White);
+        s.Fill(p => Sdf.Circle(p, V(0.47f, 0.26f), 0.012f), Palette.Dark);
+        s.Fill(p => Sdf.Circle(p, V(0.53f, 0.26f), 0.012f), Palette.Dark);
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.3f), 0.014f), Palette.Pink);
+    }
+
+    public static void Cupcake(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Orange.WithAlpha(0.3f));
+        float Cup(Vector2 p) => Sdf.Triangle(p, V(0.3f, 0.52f), V(0.7f, 0.52f), V(0.5f, 1.1f)) is var t ? MathF.Max(t, p.Y - 0.8f) : 0f;
+        float Frosting(Vector2 p) => MathF.Min(Sdf.Ellipse(p, V(0.5f, 0.5f), V(0.24f, 0.1f)), MathF.Min(Sdf.Ellipse(p, V(0.5f, 0.4f), V(0.18f, 0.1f)), Sdf.Ellipse(p, V(0.5f, 0.31f), V(0.1f, 0.07f))));
+        s.Shadow(p => MathF.Min(Cup(p), Frosting(p)));
+        s.Shape(Cup, Palette.Teal);
+        s.Fill(p => MathF.Max(Cup(p), MathF.Abs(Wrap(p.X * 10f) - 0.5f) * 0.1f - 0.02f), Palette.Blue);
+        s.Shape(Frosting, Palette.Pink);
+        s.Shape(p => Sdf.Circle(p, V(0.5f, 0.21f), 0.05f), Palette.Red);
+        s.Fill(p => Sdf.Circle(p, V(0.42f, 0.44f), 0.015f), Palette.Yellow);
+        s.Fill(p => Sdf.Circle(p, V(0.58f, 0.4f), 0.015f), Palette.Green);
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.015f), Palette.White);
+    }
+
+    private static float Wrap(float x) => x - MathF.Floor(x);
+
+    public static void MusicNote(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Green.WithAlpha(0.3f));
+        float Note(Vector2 p) => MathF.Min(MathF.Min(Sdf.Ellipse(p, V(0.36f, 0.72f), V(0.1f, 0.075f)), Sdf.Ellipse(p, V(0.66f, 0.64f), V(0.1f, 0.075f))),
+            MathF.Min(MathF.Min(Sdf.Segment(p, V(0.45f, 0.71f), V(0.45f, 0.28f), 0.025f), Sdf.Segment(p, V(0.75f, 0.63f), V(0.75f, 0.2f), 0.025f)),
+                Sdf.Segment(p, V(0.45f, 0.29f), V(0.75f, 0.21f), 0.05f)));
+        s.Shadow(Note);
+        s.Shape(Note, Palette.Purple);
+        s.Fill(p => Sdf.Circle(p, V(0.33f, 0.7f), 0.025f), Palette.White.WithAlpha(0.7f));
+        s.Fill(p => Sdf.Circle(p, V(0.63f, 0.62f), 0.025f), Palette.White.WithAlpha(0.7f));
+    }
 }

@@ -65,6 +65,12 @@ public sealed class AutoplayDriver : Behaviour
             }
             return;
         }
+        // The last house's first win opens the closing screen; its button goes on as the win window's would.
+        if (ClosingScreen.IsShowing)
+        {
+            _hands.Press(ClosingScreen.Instance!.window);
+            return;
+        }
         if (_route is null || _step >= _route.Steps.Count) return;
 
         var step = _route.Steps[_step];

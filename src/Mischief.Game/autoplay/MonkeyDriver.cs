@@ -92,6 +92,7 @@ public sealed class MonkeyDriver : SoakPlayer
     {
         var menu = MenuUI.Instance;
         if (menu.winWindow.ActiveInHierarchy) return menu.winWindow;
+        if (ClosingScreen.IsShowing) return ClosingScreen.Instance!.window;
         if (menu.loseWindow.ActiveInHierarchy) return menu.loseWindow;
         _windowWait = -1f;
         return null;

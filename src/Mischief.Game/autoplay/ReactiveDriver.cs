@@ -86,6 +86,12 @@ public sealed class ReactiveDriver : Behaviour
         if (!level.IsAlive()) return;
         if (level != _attempt && !Begin(level)) return;
         var menu = MenuUI.Instance;
+        // The last house's first win opens the closing screen over the house just won; on, as a player would.
+        if (ClosingScreen.IsShowing)
+        {
+            _hands.Press(ClosingScreen.Instance!.window);
+            return;
+        }
         if (menu.winWindow.ActiveInHierarchy)
         {
             _result!.Won = true;

@@ -76,10 +76,11 @@ public static class PlayerSettings
         Apply();
     }
 
-    /// <summary>Forgets the houses played and reached; the volumes and full screen stay as they are.</summary>
+    /// <summary>Forgets the houses played and reached and the closing screen seen; the volumes and full screen stay as they are.</summary>
     public static void ResetProgress()
     {
         Settings.SetInt(GameManager.LevelIdKey, 0);
         Settings.SetInt(TitleScreen.ReachedKey, 0);
+        Settings.SetInt(ClosingScreen.FinishedKey, 0);
     }
 }

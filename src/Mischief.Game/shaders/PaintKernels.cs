@@ -24,6 +24,7 @@ public static class PaintKernels
         PassKernels.Register("Hidden/Fill", Fill);
         PassKernels.Register("Hidden/PaintShader", Blot);
         PassKernels.Register("Hidden/PaintShaderTexture", Stamp);
+        PassKernels.Register("Hidden/PaintBlots", Blots);
     }
 
     private static Color Fill(PassInput input, Vector2 uv) => Color.FromVector4(input.Vector(ColorId));
@@ -33,6 +34,45 @@ public static class PaintKernels
         var old = input.Source(uv);
         return Vector2.Distance(uv, Centre(input)) <= input.Float(RadiusId) ? Over(Color.FromVector4(input.Vector(ColorId)), old) : old;
     }
+
+    // The run's blots read from the material once a pass, not at every texel: the table is walked per look-up.
+    private static readonly Vector4[] RunCircles = new Vector4[BlotRun.Most];
+    private static readonly Color[] RunColors = new Color[BlotRun.Most];
+    private static Material? _runMaterial;
+    private static int _runVersion, _runCount;
+
+    static PaintKernels() => RunState.Register(static () => _runMaterial = null);
+
+    private static Color Blots(PassInput input, Vector2 uv)
+    {
+        if (input.Material != _runMaterial || input.Material.Version != _runVersion) ReadRun(input);
+        var paint = input.Source(uv);
+        for (int i = 0; i < _runCount; i++)
+        {
+            var circle = RunCircles[i];
+            // Most blots of a run lie far from most of its texels: the square around the circle turns them away cheaply.
+            if (MathF.Abs(uv.X - circle.X) > circle.Z || MathF.Abs(uv.Y - circle.Y) > circle.Z) continue;
+            if (Vector2.Distance(uv, new Vector2(circle.X, circle.Y)) <= circle.Z) paint = Stored(Over(RunColors[i], paint));
+        }
+        return paint;
+    }
+
+    private static void ReadRun(PassInput input)
+    {
+        _runMaterial = input.Material;
+        _runVersion = input.Material.Version;
+        _runCount = Math.Clamp((int)input.Float(BlotRun.CountId), 0, BlotRun.Most);
+        for (int i = 0; i < _runCount; i++)
+        {
+            RunCircles[i] = input.Vector(BlotRun.CircleIds[i]);
+            RunColors[i] = Color.FromVector4(input.Vector(BlotRun.ColorIds[i]));
+        }
+    }
+
+    /// <summary>What the 8-bit map keeps of a colour, as a pass of its own would have stored it.</summary>
+    private static Color Stored(Color c) => new(Step(c.R), Step(c.G), Step(c.B), Step(c.A));
+
+    private static float Step(float v) => MathF.Round(Math.Clamp(v, 0f, 1f) * 255f) / 255f;
 
     private static Color Stamp(PassInput input, Vector2 uv)
     {

@@ -37,6 +37,9 @@ public sealed class LevelMap
     public List<int> Places { get; } = new();
 
     private Vector3[][][] _paths = [];
+    private bool[][] _reaches = [];
+    /// <summary>How close a path's end must come to a spot to reach it: spots beside furniture lie just off the floor.</summary>
+    private const float ReachSlack = 0.75f;
 
     /// <summary>The start spot, where every attempt begins.</summary>
     public const int Start = 0;
@@ -50,6 +53,10 @@ public sealed class LevelMap
 
     /// <summary>The corners to walk from spot <paramref name="from"/> to spot <paramref name="to"/>, the start left out.</summary>
     public Vector3[] Path(int from, int to) => _paths[from][to];
+
+    /// <summary>Whether the floor leads from spot <paramref name="from"/> to spot <paramref name="to"/>; a room
+    /// walled all round is reached only by its teleport.</summary>
+    public bool Reaches(int from, int to) => _reaches[from][to];
 
     /// <summary>Reads the map of the level now being played in the current world.</summary>
     public static LevelMap Read(int levelIndex, Level level)
@@ -151,18 +158,22 @@ public sealed class LevelMap
     {
         var path = new NavMeshPath();
         _paths = new Vector3[Spots.Count][][];
+        _reaches = new bool[Spots.Count][];
         for (int a = 0; a < Spots.Count; a++)
         {
             _paths[a] = new Vector3[Spots.Count][];
+            _reaches[a] = new bool[Spots.Count];
             for (int b = 0; b < Spots.Count; b++)
             {
                 var to = Spots[b].Position;
                 if (a == b || !NavMesh.CalculatePath(Spots[a].Position, to, NavMesh.AllAreas, path))
                 {
                     _paths[a][b] = [to];
+                    _reaches[a][b] = a == b;
                     continue;
                 }
                 var corners = path.Corners;
+                _reaches[a][b] = corners.Length > 0 && Vector3.Distance(corners[^1] with { Y = 0 }, to) <= ReachSlack;
                 var walk = new List<Vector3>();
                 for (int i = 1; i < corners.Length; i++) walk.Add(corners[i] with { Y = 0 });
                 // The last corner is the walkable point nearest the spot; the spot itself is where the player means to stand.

@@ -52,6 +52,31 @@ public sealed class Plan
     /// <summary>Every trick of the map is in the plan: the route waits for the win after its moves.</summary>
     public bool SetsEveryTrick(LevelMap map) => TrickCount == map.Tricks.Count;
 
+    /// <summary>Whether every walk of the plan leads somewhere on the floor from where the one before left the kid.</summary>
+    public bool CanWalk(LevelMap map)
+    {
+        int here = LevelMap.Start;
+        foreach (var move in Moves)
+        {
+            int to = move.Kind switch
+            {
+                MoveKind.Trick => map.Tricks[move.Target].Spot,
+                MoveKind.Go => map.Places[move.Target],
+                MoveKind.Teleport => map.Teleports[move.Target].Spot,
+                MoveKind.Hide or MoveKind.HideToEnd => map.Hidings[move.Target].Spot,
+                _ => here,
+            };
+            if (!map.Reaches(here, to)) return false;
+            here = move.Kind switch
+            {
+                MoveKind.Teleport => map.Teleports[move.Target].Arrival,
+                MoveKind.Hide => map.Hidings[move.Target].Out,
+                _ => to,
+            };
+        }
+        return true;
+    }
+
     public bool EndsHidden => Moves.Count > 0 && Moves[^1].Kind == MoveKind.HideToEnd;
 
     /// <summary>The same moves with every timed wait stretched (or shortened, below 0) by <paramref name="shift"/> seconds.</summary>

@@ -65,7 +65,7 @@ public sealed class RouteSearch
             for (int attempts = 0; batch.Count < batchSize && attempts < batchSize * 20; attempts++)
             {
                 var parent = Pick();
-                if (Grow(parent.Plan) is { } plan && _tried.Add(plan.ToString())) batch.Add((parent, plan));
+                if (Grow(parent.Plan) is { } plan && plan.CanWalk(_map) && _tried.Add(plan.ToString())) batch.Add((parent, plan));
             }
             if (batch.Count == 0) break;
             var routes = batch.Select(b => b.Plan.ToRoute(_map)).ToList();

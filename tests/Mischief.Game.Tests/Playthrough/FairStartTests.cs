@@ -17,6 +17,11 @@ public sealed class FairStartTests : GameTestBase
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
     public void A_player_standing_at_the_front_door_is_not_seen_for_ten_seconds(int house)
     {
         LaunchOptions.StartLevel = house;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mischief.Engine;
 
 namespace Mischief.Game.Tests.Playthrough;
@@ -15,6 +16,11 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(1, 3)]
     [InlineData(2, 4)]
     [InlineData(3, 5)]
+    [InlineData(8, 10)]
+    [InlineData(9, 11)]
+    [InlineData(10, 12)]
+    [InlineData(11, 13)]
+    [InlineData(12, 2)] // the last house: its win button (after the closing screen) wraps round to the second
     public void TheRouteWinsTheHouseAndTheWinButtonStartsTheNext(int level, int nextNumber)
     {
         var driver = Play(level, index => Route.Load(Content.Root, index));
@@ -38,6 +44,11 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(1, RouteAction.Hide, 0)] // staying out of the wardrobe when the owner comes to the child's room
     [InlineData(2, RouteAction.Wait, 0)] // walking into the study while the bedroom owner still works at its desk
     [InlineData(3, RouteAction.Wait, 0)] // building the card house while the owner still reads on the sofa
+    [InlineData(8, RouteAction.Wait, 0)] // going into the east room before Grandpa has sat down with his back to it
+    [InlineData(9, RouteAction.Wait, 0)] // blowing the fuses at once and walking in on the inventor still writing at its desk
+    [InlineData(10, RouteAction.Wait, 2)] // leaving the locked study while the magician still practises at the stage table
+    [InlineData(11, RouteAction.Walk, 13)] // staying in the bedroom doorway the baker comes through for its nap
+    [InlineData(12, RouteAction.Wait, 3)] // going for the microphone while the singer is still on its way back from the drummer's shout
     public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped, int ofThatKind)
     {
         var careful = HandRoutes.Load(level);
@@ -89,6 +100,24 @@ public sealed class PlaythroughTests : GameTestBase
         Assert.True(AdditionalRender.IsShowed);
         Host.Step();
         Assert.Equal(bedroomOwner.Transform.Position + AdditionalRender.Instance.offset, AdditionalRender.Instance.cam.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData("drummer", "singer", "Drummer's Shout")]
+    [InlineData("singer", "drummer", "Singer's Shriek")]
+    public void InTheMusiciansHouseWhoeverFallsForATrickShoutsAndTheOtherComesRunning(string shouter, string comer, string shout)
+    {
+        Play(12, _ => null);
+        var level = GameManager.Instance.CurrentLevel;
+        var falls = Assert.Single(EnemyController.SceneEnemy, o => o.GameObject.Name == shouter);
+        var runs = Assert.Single(EnemyController.SceneEnemy, o => o.GameObject.Name == comer);
+        var spot = Assert.Single(level.GetComponentsInChildren<EnemyCaller>(), c => c.GameObject.Name == shout).Transform.Position;
+        float before = Vector3.Distance(runs.Transform.Position, spot);
+
+        falls.GetComponentInChildren<FindTrick>()!.wowEvent.Invoke();
+
+        Assert.True(Host.StepUntil(() => Vector3.Distance(runs.Transform.Position, spot) < 2.5f, 20 * 60),
+            $"the {shouter}'s shout did not bring the {comer}: it went from {before:0.0} to {Vector3.Distance(runs.Transform.Position, spot):0.0} from the {shouter}'s trick");
     }
 
     private AutoplayDriver Play(int level, Func<int, Route?> routes)

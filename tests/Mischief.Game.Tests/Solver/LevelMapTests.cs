@@ -34,4 +34,28 @@ public sealed class LevelMapTests : GameTestBase
         Assert.InRange(Vector3.Distance(inside, outside), 0.9f, 1.5f);
         Assert.True(Engine.NavMesh.SamplePosition(outside, out var hit, 0.1f, Engine.NavMesh.AllAreas), $"{outside} is off the walkable floor");
     }
+
+    [Theory]
+    [InlineData(1)]  // a house whose rooms all have doors: every spot reaches every other
+    [InlineData(10)] // the magician's house: its study has no door
+    public void ARoomWalledAllRoundIsReachedOnlyByItsTeleport(int level)
+    {
+        var map = LevelMap.Read(level, Trial.Open(Content, level, seed: 1));
+        var walledIn = map.Teleports.Select(t => t.Arrival).Where(a => !map.Reaches(LevelMap.Start, a)).ToList();
+
+        foreach (var spot in Enumerable.Range(0, map.Spots.Count))
+        {
+            bool fromDoor = map.Reaches(LevelMap.Start, spot);
+            bool fromInside = walledIn.Any(a => map.Reaches(a, spot));
+            Assert.True(fromDoor || fromInside, $"{map.Spots[spot].Name} is reached from nowhere");
+            if (walledIn.Count == 0) Assert.True(fromDoor, $"{map.Spots[spot].Name} is not reached from the front door");
+        }
+        if (level != 10) return;
+        var wand = Assert.Single(map.Tricks, t => t.Name == "Magic Wand");
+        Assert.False(map.Reaches(LevelMap.Start, wand.Spot), "the walk from the front door went through the study's wall");
+        Assert.Contains(walledIn, a => map.Reaches(a, wand.Spot));
+        var goIn = new Plan([new Move(MoveKind.Teleport, map.Teleports.FindIndex(t => walledIn.Contains(t.Arrival)), 0f), new Move(MoveKind.Trick, map.Tricks.IndexOf(wand), 0f)]);
+        Assert.True(goIn.CanWalk(map));
+        Assert.False(new Plan([new Move(MoveKind.Trick, map.Tricks.IndexOf(wand), 0f)]).CanWalk(map), "a plan walked to the wand without the teleport");
+    }
 }

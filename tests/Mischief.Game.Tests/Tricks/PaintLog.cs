@@ -24,11 +24,17 @@ internal sealed class PaintLog : IGraphicsDevice
         Passes.Where(p => p.Shader == "Hidden/PaintShaderTexture").Select(p => (p.Frame, p.Color));
 
     public IEnumerable<(Color Color, float Radius)> Blots =>
-        Passes.Where(p => p.Shader == "Hidden/PaintShader").Select(p => (p.Color, p.Radius));
+        Passes.Where(p => p.Shader == "Hidden/PaintBlots").Select(p => (p.Color, p.Radius));
 
     public void Blit(Texture? source, RenderTexture destination, Material? material, TexelRect region)
     {
-        if (material is not null)
+        if (material?.Shader.Name == "Hidden/PaintBlots")
+        {
+            // A run of blots notes each of its blots.
+            for (int i = 0; i < material.GetInt("_BlotCount"); i++)
+                Passes.Add((material.Shader.Name, Time.FrameCount, material.GetColor($"_BlotColors[{i}]"), material.GetVector($"_Blots[{i}]").Z));
+        }
+        else if (material is not null)
             Passes.Add((material.Shader.Name, Time.FrameCount, material.Color, material.GetFloat("_Radius")));
         _device.Blit(source, destination, material, region);
     }

@@ -63,7 +63,7 @@ public class PaintSurfaceTests : GameTestBase
     public void A_blot_sets_its_radius_in_map_units_and_reads_back_as_wet_paint()
     {
         _surface.Paint(new Vector3(2, 0.3f, -3), Red, 1f);
-        Assert.Equal(MathF.Sqrt(2f) * 8f / 256f, _surface.painEffect.GetFloat("_Radius"), 5);   // about 0.0442
+        Assert.Equal(MathF.Sqrt(2f) * 8f / 256f, _surface.painEffect.GetVector("_Blots[0]").Z, 5);   // about 0.0442
         Assert.Equal(new Vector4(8f / 256f, 8f / 256f, 0, 0), Shader.GetGlobalVector("ColorUvScale"));
 
         var wet = ReadAt(new Vector3(2.5f, 0, -2.6f))!.Value;

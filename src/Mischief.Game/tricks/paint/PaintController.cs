@@ -5,8 +5,9 @@ namespace Mischief.Game;
 
 /// <summary>
 /// The level's paint: one colour map over a rectangle of the floor seen from above. Blots and
-/// footprint stamps are drawn into it on the graphics device, one pass each over the texels they
-/// may cover (a full-map pass each made a headless spray cost milliseconds a frame); floors
+/// footprint stamps are drawn into it on the graphics device over the texels they may cover (a
+/// full-map pass each made a headless spray cost milliseconds a frame), blots in runs of one pass
+/// each, painted by the frame's end and before anything else draws into or reads the map; floors
 /// sample it through the global "ColorMap"; the colour at a point comes back a few frames later
 /// from a one-texel read-back.
 /// </summary>
@@ -32,10 +33,12 @@ public sealed class PaintController : Behaviour, IDataCheck
     /// <summary>Painting outside a running game is a design-time preview; the game always runs, so this is kept for the data only.</summary>
     public bool usePreview;
 
-    public Material painEffect { get; private set; } = null!;
+    /// <summary>The pass of the blots waiting to be painted.</summary>
+    public Material painEffect => _blots.Pass;
     public Material painEffectTexture { get; private set; } = null!;
 
     private RenderTexture? _colorMap;
+    private BlotRun _blots = null!;
     // Read-backs answer in request order, so the callbacks wait in that order too and one
     // delegate takes every answer: asking every frame allocates nothing.
     private readonly Queue<Action<Color>> _waiting = new();
@@ -58,25 +61,37 @@ public sealed class PaintController : Behaviour, IDataCheck
         }
     }
 
-    /// <summary>The map itself, for tools and tests; null before the first frame.</summary>
-    public RenderTexture? ColorMap => _colorMap;
+    /// <summary>The map itself, for tools and tests, every blot so far in it; null before the first frame.</summary>
+    public RenderTexture? ColorMap
+    {
+        get
+        {
+            PaintWaitingBlots();
+            return _colorMap;
+        }
+    }
 
     // Not at creation: the level's first frame makes the map, so a copy of the template costs nothing.
     protected override void Start() => Init();
 
     public void Init()
     {
-        painEffect = new Material(Shader.Find("Hidden/PaintShader")!, "paint blot");
         painEffectTexture = new Material(Shader.Find("Hidden/PaintShaderTexture")!, "paint stamp");
         _colorMap = new RenderTexture(resolution.x, resolution.y) { Name = "colour map" };
         _colorMap.Create();
+        _blots = new BlotRun();
         Shader.Globals.SetTexture(ColorMapId, _colorMap);
         Clear();
         Instance = this;
     }
 
     /// <summary>One solid blot of <paramref name="radius"/> world units at <paramref name="brush"/>.</summary>
-    public void Paint(Vector3 brush, Color color, float radius) => Draw(painEffect, brush, color, radius, reach: 1f);
+    public void Paint(Vector3 brush, Color color, float radius)
+    {
+        var (centre, uvRadius) = Place(brush, radius);
+        var region = TexelRect.AroundUv(centre, uvRadius, resolution.x, resolution.y);
+        if (!region.IsEmpty) _blots.Add(_colorMap!, centre, uvRadius, color, region);
+    }
 
     /// <summary>One stamp of <paramref name="texture"/>, <paramref name="radius"/> world units from its middle to
     /// its sides, tinted by <paramref name="colorIn"/> and turned <paramref name="angle"/> degrees about the vertical.</summary>
@@ -88,21 +103,37 @@ public sealed class PaintController : Behaviour, IDataCheck
         Draw(painEffectTexture, pos, colorIn, radius, reach: MathF.Sqrt(2f));
     }
 
-    /// <param name="reach">How far the pass paints from its middle, in radii.</param>
+    /// <summary>A stamp's pass, after the blots before it.</summary>
     private void Draw(Material pass, Vector3 at, Color color, float radius, float reach)
     {
-        var uvScale = _uvScale;
-        float uvRadius = uvScale.Length() * radius;
+        PaintWaitingBlots();
+        var (centre, uvRadius) = Place(at, radius);
         pass.SetVector(PositionId, new Vector4(at.X, at.Z, 0f, 0f));
         pass.SetColor(ShaderProperty.Color, color);
         pass.SetFloat(RadiusId, uvRadius);
-        Shader.Globals.SetVector(ColorUvScaleId, new Vector4(uvScale, 0f, 0f));
+        var region = TexelRect.AroundUv(centre, uvRadius * reach, resolution.x, resolution.y);
+        if (!region.IsEmpty) Graphics.Blit(_colorMap, _colorMap!, pass, region);
+    }
+
+    /// <summary>Where on the map a point falls and how far a radius reaches there, in texture coordinates;
+    /// the floors are told the mapping too, as they sample the map with it.</summary>
+    private (Vector2 Centre, float Radius) Place(Vector3 at, float radius)
+    {
+        var uvScale = _uvScale;
         var offset = _paintOffset;
+        Shader.Globals.SetVector(ColorUvScaleId, new Vector4(uvScale, 0f, 0f));
         Shader.Globals.SetVector(PaintOffsetId, new Vector4(offset.X, offset.Y, 0f, 0f));
         // As the shaders place it: the map's middle is the rectangle's.
         var centre = new Vector2((at.X - offset.X) * uvScale.X + 0.5f, (at.Z - offset.Y) * uvScale.Y + 0.5f);
-        var region = TexelRect.AroundUv(centre, uvRadius * reach, resolution.x, resolution.y);
-        if (!region.IsEmpty) Graphics.Blit(_colorMap, _colorMap!, pass, region);
+        return (centre, uvScale.Length() * radius);
+    }
+
+    // The frame's last blots reach the map before the floors are drawn with it.
+    protected override void LateUpdate() => PaintWaitingBlots();
+
+    private void PaintWaitingBlots()
+    {
+        if (_colorMap is not null) _blots.PaintInto(_colorMap);
     }
 
     /// <summary>Asks for the paint at <paramref name="worldPos"/>; <paramref name="callback"/> gets it in a later
@@ -119,6 +150,7 @@ public sealed class PaintController : Behaviour, IDataCheck
         if (px < 0 || px >= width) return;
         int py = (int)MathF.Ceiling(((worldPos.Z - offset.Y) * (surface.scale / height) + 0.5f) * height);
         if (py < 0 || py >= height) return;
+        surface.PaintWaitingBlots();
         surface._waiting.Enqueue(callback);
         AsyncGPUReadback.Request(surface._colorMap!, px, py, surface._answer);
     }
@@ -139,11 +171,13 @@ public sealed class PaintController : Behaviour, IDataCheck
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        _blots?.Drop();
         _colorMap?.Release();
     }
 
     private void Clear()
     {
+        _blots.Drop();
         var fill = new Material(Shader.Find("Hidden/Fill")!, "paint clear") { Color = Color.Clear };
         Graphics.Blit(null, _colorMap!, fill);
     }
