@@ -163,6 +163,10 @@ internal sealed class Lifecycle
     private void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
+        // A callback of the teardown may have switched something on that the teardown had already
+        // passed (a leaving watcher showing its mark); left in the update lists, it would go on
+        // updating and keep the whole destroyed tree alive.
+        if (c is Behaviour enabled && enabled.EnabledNow) Disable(enabled);
         if (c.Awoken)
         {
             if (c is Behaviour b) Guard(b, BehaviourOnDestroy);

@@ -84,6 +84,36 @@ public class LifecycleTests : EngineTestBase
         Assert.Empty(Recorder.Calls);
     }
 
+    [Fact]
+    public void A_behaviour_switched_on_while_its_house_is_torn_down_goes_with_it()
+    {
+        // A mark that a leaving watcher's OnDisable shows, in the tree being destroyed: it must not keep
+        // updating, nor keep the destroyed tree alive through the update lists.
+        // The mark comes first among the children, so the teardown has passed it when it is shown.
+        var house = new GameObject("house");
+        var mark = new GameObject("mark");
+        mark.Transform.SetParent(house.Transform);
+        var watcher = new GameObject("watcher");
+        watcher.Transform.SetParent(house.Transform);
+        mark.AddComponent(new Recorder { label = "mark" });
+        mark.SetActive(false);
+        watcher.AddComponent(new ShowsOnLeaving { shown = mark });
+        Host.Step();
+
+        EngineObject.Destroy(house);
+        Host.Step();
+        Assert.True(mark.IsDestroyed);
+        Recorder.Calls.Clear();
+        Host.Step();
+        Assert.Empty(Recorder.Calls);
+    }
+
+    private sealed class ShowsOnLeaving : Behaviour
+    {
+        public GameObject? shown;
+        protected internal override void OnDisable() => shown!.SetActive(true);
+    }
+
     private sealed class Killer : Behaviour
     {
         public GameObject? victim;
