@@ -17,13 +17,7 @@ public class BlotRunTests : GameTestBase
 
     public BlotRunTests()
     {
-        var go = new GameObject("paint");
-        go.Transform.Position = new Vector3(2, 0, -1);
-        _surface = go.AddComponent<PaintController>();
-        _surface.centerPainting = go.Transform;
-        _surface.scale = Scale;
-        _surface.resolution = new Vector2Int(Width, Height);
-        Host.Step();
+        _surface = PaintTexels.Surface(Host, new Vector3(2, 0, -1), Scale, Width, Height);
         for (int y = 0; y < 8; y++)
             for (int x = 0; x < 8; x++) _picture.SetPixel(x, y, new Color(0.9f, 0.8f, 0.1f, x < 4 ? 0.5f : 1f));
         _picture.Apply();
@@ -81,11 +75,7 @@ public class BlotRunTests : GameTestBase
             }
         }
 
-        var painted = Texels(_surface.ColorMap!);
-        var expected = Texels(reference);
-        var differing = Enumerable.Range(0, painted.Length).Where(i => painted[i] != expected[i])
-            .Select(i => $"({i % Width}, {i / Width}): {painted[i]} not {expected[i]}").Take(5).ToList();
-        Assert.Empty(differing);
+        var painted = PaintTexels.AssertSame(Host, _surface.ColorMap!, reference);
         Assert.Contains(painted, texel => texel.A > 0);
         Assert.Equal(asked, answers);
     }
@@ -102,18 +92,5 @@ public class BlotRunTests : GameTestBase
         AsyncGPUReadback.Request(map, Width / 2, Height / 2, a => answer = a);
         Host.Step();
         Assert.Equal(new AsyncGPUReadbackRequest(false, 255, 0, 0, 255), answer);
-    }
-
-    /// <summary>Every texel of <paramref name="map"/>, row by row, read back as the game reads paint.</summary>
-    private AsyncGPUReadbackRequest[] Texels(RenderTexture map)
-    {
-        var texels = new AsyncGPUReadbackRequest[Width * Height];
-        for (int i = 0; i < texels.Length; i++)
-        {
-            int index = i;
-            AsyncGPUReadback.Request(map, i % Width, i / Width, answer => texels[index] = answer);
-        }
-        Host.Step();
-        return texels;
     }
 }

@@ -16,13 +16,7 @@ public class PaintRegionTests : GameTestBase
 
     public PaintRegionTests()
     {
-        var go = new GameObject("paint");
-        go.Transform.Position = new Vector3(3, 0, -2);
-        _surface = go.AddComponent<PaintController>();
-        _surface.centerPainting = go.Transform;
-        _surface.scale = 4f;
-        _surface.resolution = new Vector2Int(Width, Height);
-        Host.Step();
+        _surface = PaintTexels.Surface(Host, new Vector3(3, 0, -2), 4f, Width, Height);
         // Opaque to its corners, so a clipped corner shows.
         for (int y = 0; y < 8; y++)
             for (int x = 0; x < 8; x++) _picture.SetPixel(x, y, new Color(0.2f, 0.9f, 0.4f, 1f));
@@ -63,11 +57,7 @@ public class PaintRegionTests : GameTestBase
         // The same pass, with the same values, over every texel of the copy.
         Graphics.Blit(reference, reference, pass);
 
-        var painted = Texels(_surface.ColorMap!);
-        var expected = Texels(reference);
-        var differing = Enumerable.Range(0, painted.Length).Where(i => painted[i] != expected[i])
-            .Select(i => $"({i % Width}, {i / Width})").Take(5).ToList();
-        Assert.Empty(differing);
+        var painted = PaintTexels.AssertSame(Host, _surface.ColorMap!, reference);
         Assert.Contains(painted, texel => texel.A > 0);
     }
 
@@ -77,18 +67,5 @@ public class PaintRegionTests : GameTestBase
         copy.Create();
         Graphics.Blit(map, copy);
         return copy;
-    }
-
-    /// <summary>Every texel of <paramref name="map"/>, row by row, read back as the game reads paint.</summary>
-    private AsyncGPUReadbackRequest[] Texels(RenderTexture map)
-    {
-        var texels = new AsyncGPUReadbackRequest[Width * Height];
-        for (int i = 0; i < texels.Length; i++)
-        {
-            int index = i;
-            AsyncGPUReadback.Request(map, i % Width, i / Width, answer => texels[index] = answer);
-        }
-        Host.Step();
-        return texels;
     }
 }
