@@ -124,4 +124,16 @@ internal static class RewardArt
         s.Fill(p => Sdf.Circle(p, V(0.33f, 0.7f), 0.025f), Palette.White.WithAlpha(0.7f));
         s.Fill(p => Sdf.Circle(p, V(0.63f, 0.62f), 0.025f), Palette.White.WithAlpha(0.7f));
     }
+
+    /// <summary>A puppy's paw print: the pad and four toes.</summary>
+    public static void Paw(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Teal.WithAlpha(0.3f));
+        float Print(Vector2 p) => MathF.Min(Sdf.Ellipse(p, V(0.5f, 0.64f), V(0.17f, 0.14f)),
+            MathF.Min(MathF.Min(Sdf.Ellipse(p, V(0.27f, 0.44f), V(0.065f, 0.085f)), Sdf.Ellipse(p, V(0.41f, 0.3f), V(0.07f, 0.09f))),
+                MathF.Min(Sdf.Ellipse(p, V(0.59f, 0.3f), V(0.07f, 0.09f)), Sdf.Ellipse(p, V(0.73f, 0.44f), V(0.065f, 0.085f)))));
+        s.Shadow(Print);
+        s.Shape(Print, Palette.Brown);
+        s.Fill(p => Sdf.Ellipse(p, V(0.45f, 0.6f), V(0.06f, 0.04f)), Palette.White.WithAlpha(0.5f));
+    }
 }
