@@ -50,7 +50,7 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(10, RouteAction.Wait, 2)] // leaving the locked study while the magician still practises at the stage table
     [InlineData(11, RouteAction.Walk, 13)] // staying in the bedroom doorway the baker comes through for its nap
     [InlineData(12, RouteAction.Wait, 3)] // going for the microphone while the singer is still on its way back from the drummer's shout
-    [InlineData(13, RouteAction.Wait, 1)] // going for the clinic doorway straight from the trash, while the vet still walks in to its table
+    [InlineData(13, RouteAction.Wait, 0)] // going for the trash while the vet still drinks its coffee looking over it
     public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped, int ofThatKind)
     {
         var careful = HandRoutes.Load(level);
