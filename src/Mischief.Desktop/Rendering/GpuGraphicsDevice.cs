@@ -27,6 +27,12 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     private static readonly int LightColor = ShaderProperty.ToId("_LightColor");
     private static readonly int Ambient = ShaderProperty.ToId("_Ambient");
     private static readonly int AmbientGround = ShaderProperty.ToId("_AmbientGround");
+    // Set (to 1) in the frames the key light's map is drawn: the lit shader's switch for shadows.
+    private static readonly int ShadowMapOn = ShaderProperty.ToId("_ShadowMap");
+    private static readonly int ShadowParams = ShaderProperty.ToId("_ShadowParams");
+
+    /// <summary>Texels across the key light's map: 2048 over a house about 20 units wide is one texel a centimetre.</summary>
+    private const int ShadowMapSize = 2048;
 
     private readonly GpuTextures _textures = new();
     private readonly PassCopies _copies;
@@ -35,6 +41,10 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     private readonly GpuMeshes _meshes = new();
     private readonly TexelReadbacks _readbacks = new();
     private readonly InstanceBuffers _instanceBuffers = new();
+    private readonly ShadowMap _shadowMap = new(ShadowMapSize);
+    private bool _shadowsThisFrame;
+    private Matrix4x4 _worldToShadowMap;
+    private Vector4 _shadowParams;
     private readonly List<RenderTexture> _toCreate = new();
     private readonly Dictionary<EngineShader, GpuShaderVariants?> _shaders = new(ReferenceEqualityComparer.Instance);
     private readonly ShaderValues _cameraValues = new();
@@ -96,6 +106,21 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         _textures.FreeDropped();
         _meshes.FreeDropped();
         _instanceBuffers.BeginFrame();
+        _shadowsThisFrame = false;
+    }
+
+    public bool CastsShadows => _shadowMap.Works;
+
+    public void DrawShadows(ReadOnlySpan<DrawItem> casters, in ShadowView view)
+    {
+        _shadowsThisFrame = _shadowMap.Draw(casters, view, _meshes, _instanceBuffers, ref DrawMaterial, ref _instances);
+        _state = null;
+        if (!_shadowsThisFrame) return;
+        _textures.ShadowDepth = _shadowMap.Texture;
+        _worldToShadowMap = view.WorldToMap;
+        // x: a texel of the map; y: how far along its face's normal a point is pushed before it is looked up, in world
+        // units (two texels), so that a face never shades itself; z: what is left of the sun in shadow.
+        _shadowParams = new Vector4(1f / ShadowMapSize, view.TexelSize(ShadowMapSize) * 2f, 0.4f, 0f);
     }
 
     /// <summary>Writes a render texture to a PNG, top row first as it would show on screen (this waits for the GPU: tools only).</summary>
@@ -221,6 +246,8 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         _cameraValues.SetColor(LightColor, view.LightColor);
         _cameraValues.SetColor(Ambient, view.Ambient);
         _cameraValues.SetColor(AmbientGround, view.AmbientGround);
+        _cameraValues.SetFloat(ShadowMapOn, _shadowsThisFrame ? 1f : 0f);
+        _cameraValues.SetVector(ShadowParams, _shadowParams);
         _viewProjection = view.ViewProjection;
         _drawing++;
         _textures.ForgetBindings();
@@ -275,7 +302,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         var shader = ShaderOf(material.Shader)?.For(material, overrides, _cameraValues, picture is not null);
         if (shader is null) return null;
         ApplyState(material.IsTransparent ? shader.State with { Blend = true, DepthWrite = false } : shader.State);
-        shader.SetCamera(_drawing, _viewProjection);
+        shader.SetCamera(_drawing, _viewProjection, _worldToShadowMap);
         shader.Apply(material, overrides, _cameraValues, _textures);
         DrawMaterial.Shader = shader.Program;
         DrawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Sampled(picture, _textures.White);
@@ -372,6 +399,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     {
         _readbacks.Dispose();
         _instanceBuffers.Dispose();
+        _shadowMap.Dispose();
         foreach (var shader in _shaders.Values) shader?.Unload();
         _shaders.Clear();
         _meshes.Dispose();

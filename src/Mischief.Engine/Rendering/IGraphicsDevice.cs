@@ -29,6 +29,14 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Asks for one texel; the answer comes in a later frame's <see cref="BeginFrame"/>, never stalling.</summary>
     void RequestTexel(RenderTexture source, int x, int y, Action<AsyncGPUReadbackRequest> callback);
 
+    /// <summary>Whether <see cref="DrawShadows"/> makes real shadows. A device without one (the CPU device, a GPU
+    /// without depth textures) leaves the painted stand-ins to draw instead.</summary>
+    bool CastsShadows => false;
+
+    /// <summary>Once a frame, before any camera: the key light's depth pass over <paramref name="casters"/>,
+    /// which every camera of the frame then lights with. Never reads anything back.</summary>
+    void DrawShadows(ReadOnlySpan<DrawItem> casters, in ShadowView view) { }
+
     /// <summary>Binds the camera's target and clears it as the camera says.</summary>
     void BeginCamera(in CameraView view);
 

@@ -9,6 +9,13 @@ public abstract class Renderer : Behaviour
 {
     public Material? sharedMaterial;
 
+    /// <summary>Whether it darkens what lies beyond it from the key light, where the device draws real shadows.</summary>
+    public bool castShadows = true;
+
+    /// <summary>A painted shadow (a soft blob on the floor) that stands in for a real one: drawn only where the device
+    /// draws none, since under a shadow map the thing above it already casts its own.</summary>
+    public bool shadowStandIn;
+
     private Material? _instance;
     private readonly MaterialPropertyBlock _overrides = new();
     private Bounds _worldBounds;

@@ -5,7 +5,9 @@
 // each with its own model matrix; single draws use raylib's model matrix.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
-in mat4 instanceTransform;
+// Pinned above every attribute a mesh carries: an instanced draw points this slot of the mesh's vertex
+// array at its matrices, and the slot stays so for the next program that draws the mesh.
+layout(location = 12) in mat4 instanceTransform;
 
 uniform mat4 matModel;
 uniform int _Instanced;
