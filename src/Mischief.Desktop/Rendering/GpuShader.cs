@@ -101,8 +101,8 @@ internal sealed unsafe partial class GpuShader
     }
 
     /// <summary>Loads and compiles a shader's GLSL files with the switches named in <paramref name="switchesOn"/>
-    /// defined; null with the reason when that fails.</summary>
-    public static GpuShader? Load(string name, out string? error, IReadOnlyList<string>? switchesOn = null)
+    /// and the device's own <paramref name="defines"/> defined; null with the reason when that fails.</summary>
+    public static GpuShader? Load(string name, out string? error, IReadOnlyList<string>? switchesOn = null, IReadOnlyList<string>? defines = null)
     {
         var fsFile = ShaderLibrary.FileOf(name, ".fs");
         var vsFile = ShaderLibrary.FileOf(name, ".vs");
@@ -111,8 +111,8 @@ internal sealed unsafe partial class GpuShader
             error = $"shader \"{name}\": no fragment file {fsFile}";
             return null;
         }
-        string fs = Define(File.ReadAllText(fsFile), switchesOn);
-        string? vs = File.Exists(vsFile) ? Define(File.ReadAllText(vsFile), switchesOn) : null;
+        string fs = Define(File.ReadAllText(fsFile), switchesOn, defines);
+        string? vs = File.Exists(vsFile) ? Define(File.ReadAllText(vsFile), switchesOn, defines) : null;
         var state = RenderState.Parse(fs, fsFile, RenderState.Opaque, out error);
         if (error is not null) return null;
 
@@ -169,13 +169,14 @@ internal sealed unsafe partial class GpuShader
     [GeneratedRegex(@"#\s*ifdef\s+HAS_(\w+)")]
     private static partial Regex SwitchTest();
 
-    /// <summary>The source with "#define HAS_Name" for each switch on, after its "#version" line (which must come first).</summary>
-    private static string Define(string source, IReadOnlyList<string>? switchesOn)
+    /// <summary>The source with "#define HAS_Name" for each switch on and "#define Name" for each of the device's
+    /// own, after its "#version" line (which must come first).</summary>
+    private static string Define(string source, IReadOnlyList<string>? switchesOn, IReadOnlyList<string>? defines)
     {
-        if (switchesOn is null || switchesOn.Count == 0) return source;
+        if ((switchesOn is null || switchesOn.Count == 0) && (defines is null || defines.Count == 0)) return source;
         int afterVersion = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n') + 1 : 0;
-        var defines = string.Concat(switchesOn.Select(s => $"#define HAS_{s}\n"));
-        return source.Insert(afterVersion, defines);
+        var lines = string.Concat((switchesOn ?? []).Select(s => $"#define HAS_{s}\n").Concat((defines ?? []).Select(d => $"#define {d}\n")));
+        return source.Insert(afterVersion, lines);
     }
 
     /// <summary>Sends the values a draw needs and binds its textures.</summary>

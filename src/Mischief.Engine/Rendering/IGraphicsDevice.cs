@@ -33,9 +33,11 @@ public interface IGraphicsDevice : IDisposable
     /// without depth textures) leaves the painted stand-ins to draw instead.</summary>
     bool CastsShadows => false;
 
-    /// <summary>Once a frame, before any camera: the key light's depth pass over <paramref name="casters"/>,
-    /// which every camera of the frame then lights with. Never reads anything back.</summary>
-    void DrawShadows(ReadOnlySpan<DrawItem> casters, in ShadowView view) { }
+    /// <summary>Once a frame, before any camera: the key light's depth pass, which every camera of the frame
+    /// then lights with. <paramref name="still"/> are the casters that have kept still; the device may keep
+    /// their depth from an earlier frame unless <paramref name="stillChanged"/>. <paramref name="moving"/>
+    /// are drawn every frame. Never reads anything back.</summary>
+    void DrawShadows(ReadOnlySpan<DrawItem> still, bool stillChanged, ReadOnlySpan<DrawItem> moving, in ShadowView view) { }
 
     /// <summary>Binds the camera's target and clears it as the camera says.</summary>
     void BeginCamera(in CameraView view);

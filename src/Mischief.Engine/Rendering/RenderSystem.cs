@@ -90,8 +90,13 @@ public sealed class RenderSystem : EngineSystem
             foreach (var mesh in _meshesToPrepare) Device.PrepareMesh(mesh);
             _meshesToPrepare.Clear();
         }
-        _realShadows = Device.CastsShadows;
-        if (_realShadows && Lights.Count > 0) DrawShadows(Lights[0]);
+        _realShadows = false;
+        if (Device.CastsShadows && Lights.Count > 0)
+        {
+            DrawShadows(Lights[0]);
+            // The first frame finds out whether the device can.
+            _realShadows = Device.CastsShadows;
+        }
         int count = Cameras.Count;
         if (_order.Length < count) Array.Resize(ref _order, count * 2);
         Cameras.CopyTo(_order);
@@ -113,8 +118,8 @@ public sealed class RenderSystem : EngineSystem
 
     private void DrawShadows(Light light)
     {
-        _casters.Gather(Renderers.Items, MainCamera?.cullingMask ?? LayerMask.Everything);
-        Device.DrawShadows(_casters.Items, ShadowView.Over(_casters.Bounds, light.Transform.Forward));
+        _casters.Gather(Renderers.Items, MainCamera?.cullingMask ?? LayerMask.Everything, light.Transform.Forward, Time.FrameCount);
+        Device.DrawShadows(_casters.Still, _casters.StillChanged, _casters.Moving, _casters.View);
     }
 
     internal void DrawCamera(Camera camera)

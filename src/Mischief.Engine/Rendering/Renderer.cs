@@ -24,6 +24,15 @@ public abstract class Renderer : Behaviour
     private int _boundsMeshVersion = -1;
     internal int RegistryIndex = -1;
 
+    private static int _made;
+    // What the key light's depth pass last saw of it: see ShadowCasters.
+    internal readonly int ShadowId = Interlocked.Increment(ref _made);
+    internal int ShadowVersion = -1;
+    internal Mesh? ShadowMesh;
+    internal int ShadowMeshVersion;
+    internal long ShadowMovedFrame;
+    internal bool InStillShadow;
+
     /// <summary>The mesh drawn this frame.</summary>
     public abstract Mesh? DrawnMesh { get; }
 
@@ -88,6 +97,9 @@ public abstract class Renderer : Behaviour
     internal override void EngineDisable()
     {
         RenderSystem.Current.Renderers.Remove(this);
+        // Back on, it waits to settle again before it joins the light's kept map.
+        ShadowVersion = -1;
+        InStillShadow = false;
         base.EngineDisable();
     }
 }

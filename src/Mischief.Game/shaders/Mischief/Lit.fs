@@ -9,6 +9,7 @@
 // shadow map are switches (HAS_…), so the many plain-coloured surfaces run without their texture reads.
 in vec3 worldPosition;
 in vec2 fragTexCoord;
+in vec3 shadowPosition;
 
 uniform sampler2D _MainTex;
 uniform vec4 _Color;
@@ -44,18 +45,24 @@ out vec4 finalColor;
 
 #ifdef HAS_ShadowMap
 // How much of the key light reaches this point, 0…1: four filtered look-ups round it, each of which
-// already blends four texels, so the edge of a shadow fades over a few centimetres.
+// already blends four texels, so the edge of a shadow fades over a few centimetres. A software
+// rasteriser pays for every look-up on every pixel: there one, on a coarser map, does.
 float keyLightSeen(vec3 n)
 {
-    vec3 p = (_ShadowMatrix * vec4(worldPosition + n * _ShadowParams.y, 1.0)).xyz;
-    // Outside the house's box nothing casts.
-    if (any(lessThan(p, vec3(0.0))) || any(greaterThan(p, vec3(1.0)))) return 1.0;
+    // Pushed off its face along the normal, so a face never shades itself.
+    vec3 p = shadowPosition + mat3(_ShadowMatrix) * n * _ShadowParams.y;
+    // Beyond the far side of the house's box nothing casts; beside it the map's edge reads as lit.
+    p.z = min(p.z, 1.0);
+#ifdef SOFTWARE_RASTER
+    return texture(_ShadowMap, p);
+#else
     float t = _ShadowParams.x * 1.5;
     float seen = texture(_ShadowMap, vec3(p.xy + vec2(-t, -t * 0.5), p.z))
                + texture(_ShadowMap, vec3(p.xy + vec2(t * 0.5, -t), p.z))
                + texture(_ShadowMap, vec3(p.xy + vec2(t, t * 0.5), p.z))
                + texture(_ShadowMap, vec3(p.xy + vec2(-t * 0.5, t), p.z));
     return seen * 0.25;
+#endif
 }
 #endif
 

@@ -12,9 +12,12 @@ layout(location = 12) in mat4 instanceTransform;
 uniform mat4 matModel;
 uniform int _Instanced;
 uniform mat4 _ViewProjection;
+// World to the key light's shadow map; the look-up is linear in the position, so it is worked out here once a corner.
+uniform mat4 _ShadowMatrix;
 
 out vec3 worldPosition;
 out vec2 fragTexCoord;
+out vec3 shadowPosition;
 
 void main()
 {
@@ -22,5 +25,8 @@ void main()
     vec4 world = model * vec4(vertexPosition, 1.0);
     worldPosition = world.xyz;
     fragTexCoord = vertexTexCoord;
+#ifdef HAS_ShadowMap
+    shadowPosition = (_ShadowMatrix * world).xyz;
+#endif
     gl_Position = _ViewProjection * world;
 }
