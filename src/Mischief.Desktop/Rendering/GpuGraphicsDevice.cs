@@ -93,23 +93,23 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         }
     }
 
-    /// <summary>Compiles every shader of the GLSL folder, for hardware and for a software rasteriser; the reasons of those that fail.</summary>
+    /// <summary>Compiles every shader of the GLSL folder, for hardware and for a software rasteriser; the reason of
+    /// each that fails (once, for the first way it fails).</summary>
     public static List<string> CompileAll()
     {
         var errors = new List<string>();
-        foreach (var defines in new[] { [], SoftwareDefines })
         foreach (var name in ShaderLibrary.GlslNames())
-        {
-            var shader = GpuShaderVariants.Load(name, out var error, defines);
-            if (shader is null)
-            {
-                errors.Add(error!);
-                continue;
-            }
-            if (shader.CompileEverySwitch() is { } switched) errors.Add(switched);
-            shader.Unload();
-        }
+            if ((CompileError(name, []) ?? CompileError(name, SoftwareDefines)) is { } error) errors.Add(error);
         return errors;
+    }
+
+    private static string? CompileError(string name, string[] defines)
+    {
+        var shader = GpuShaderVariants.Load(name, out var error, defines);
+        if (shader is null) return error;
+        error = shader.CompileEverySwitch();
+        shader.Unload();
+        return error;
     }
 
     /// <summary>Asks which OpenGL this is at the first frame (the device is made before the window): a software
