@@ -195,6 +195,29 @@ public class ShadowTests : EngineTestBase
         Assert.Equal("shadows still [floor] changed moving [kid]", LastShadowPass());
     }
 
+    [Fact]
+    public void Gathering_the_casters_of_a_frame_in_steady_play_allocates_nothing()
+    {
+        MakeCamera();
+        MakeSun();
+        var renderers = new List<Renderer>();
+        for (int i = 0; i < 300; i++) renderers.Add(MakeBox($"piece {i}", new Vector3(i % 20, 0, 10 + i / 20)));
+        var casters = new ShadowCasters();
+        var sun = Light.Main!.Transform.Forward;
+        var walker = renderers[0].Transform;
+        for (long frame = 0; frame < 40; frame++) casters.Gather(renderers.ToArray(), LayerMask.Everything, sun, frame);
+        var items = renderers.ToArray();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (long frame = 40; frame < 140; frame++)
+        {
+            walker.Position += new Vector3(0, 0, 0.01f);
+            casters.Gather(items, LayerMask.Everything, sun, frame);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(299, casters.Still.Length);
+        Assert.Equal(1, casters.Moving.Length);
+    }
+
     public static TheoryData<string, Vector3> Lights => new()
     {
         { "the scene's sun", Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromYawPitchRoll(-35f * MathF.PI / 180f, 55f * MathF.PI / 180f, 0)) },
