@@ -44,7 +44,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     private readonly PassCopies _copies;
 
     /// <param name="shadowMapInSoftware">Draw the key light's shadow map under a software rasteriser too. There it
-    /// costs about as much again as the rest of a house's frame, so by default the painted shadows stand in.</param>
+    /// costs about half as much again as the rest of a house's frame, so by default the painted shadows stand in.</param>
     public GpuGraphicsDevice(bool shadowMapInSoftware = false)
     {
         _copies = new PassCopies(_textures);
