@@ -235,10 +235,11 @@ public sealed class ReactiveDriver : Behaviour
             }
             // Out once nothing it knows of could see the way out of the wardrobe for a few seconds.
             var outside = ComeOutPoint();
-            // Hidden, the kid sees only round the hiding place: it waits for a spot to go for, or floor still to look
-            // over, and for no watcher lately near.
+            // Hidden, the kid sees only round the hiding place: it waits for a spot to go for and for no watcher lately
+            // near. Knowing of no open spot at all, it has nothing to wait for in there: out to look over the floor not seen yet.
             var door = SeenWatcher.Floor(outside);
-            if (SafeFor(door, now, 0f, 3f) && (BestSpot(outside, now) is not null || Unexplored(outside, now) is not null))
+            bool waitingFor = _eyes.Spots.Any(s => s.Known && !s.Spent && !s.Blocked);
+            if (SafeFor(door, now, 0f, 3f) && (BestSpot(outside, now) is not null || !waitingFor && Unexplored(outside, now) is not null))
                 Go(Plan.ComeOut, outside);
             else _plan = Plan.Hide;
             return;
