@@ -482,8 +482,6 @@ public sealed class ReactiveDriver : Behaviour
                 {
                     _fillTime = MathF.Max(0.5f, _onSpot);
                     _spot.Spent = true;
-                    // What this trick left behind may be what a spot that asked for something needed.
-                    foreach (var other in _eyes.Spots) other.Blocked = false;
                     _onSpot = 0f;
                     _plan = Plan.Wait;
                 }
