@@ -74,6 +74,35 @@ public sealed class ReactivePlayerTests : GameTestBase
             Assert.True(differs >= blind, $"frame {differs}: the kid went elsewhere ({west[differs]} against {east[differs]}) before it could see the moved owner (frame {blind})");
     }
 
+    /// <summary>Each house is won by the player that knows only the screen, as a first-time player must be able to. Some of
+    /// its rules only some houses need: house 9 asks it to wait for the moment a spot is clear, house 10 to come out of
+    /// hiding to look for a spot it has not seen and to pass behind a camera on the other side of a wall, house 11 to take a
+    /// teleport pad into a room with no door.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void It_wins_each_house_within_its_attempts(int levelIndex)
+    {
+        LaunchOptions.StartLevel = levelIndex;
+        Content.LoadScene(GameContent.ScenePath);
+        var driver = ReactiveDriver.Attach(Host.Input, houses: 1);
+        Assert.True(Host.StepUntil(() => driver.Finished, 20 * 60 * 60), "the player never finished the house");
+
+        var result = Assert.Single(driver.Results);
+        Assert.True(result.Won, $"house {result.House} not won: " + string.Join("; ", result.Losses.Select(l => $"attempt {l.Attempt} caught {l.Seconds:0.0} s in at {l.Where} by {l.By}")));
+    }
+
     [Fact]
     public void It_reports_each_house_it_played_with_its_attempts_and_where_and_by_whom_each_loss_was_caught()
     {
