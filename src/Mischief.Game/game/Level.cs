@@ -16,6 +16,9 @@ public sealed class Level : Behaviour, IDataCheck
     /// <summary>Seconds within which a win earns the under-par medal: the solver's fastest winning route plus a quarter; 0 for none.</summary>
     public float parSeconds;
 
+    /// <summary>The house's own name as the player reads it beside its number ("The grandparents"); empty: the number alone.</summary>
+    public string houseName = "";
+
     [NonSerialized] public bool LevelFailed;
     [NonSerialized] public bool PoliceSpawned;
     [NonSerialized] public int usedTricks;
