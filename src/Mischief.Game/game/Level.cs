@@ -51,9 +51,13 @@ public sealed class Level : Behaviour, IDataCheck
 
     private async GameTask WinSequence()
     {
+        // A house discarded while its win is on its way (a demonstration the player stopped) neither
+        // dances nor opens the win window over the attempt that replaced it.
         await Wait.Ms(1500);
+        if (!this.IsAlive()) return;
         PlayerController.Instance.WinDance();
         await Wait.Ms(2000);
+        if (!this.IsAlive()) return;
         if (AdditionalRender.IsShowed)
         {
             AdditionalRender.HideEvent.AddListener(_openWinWindow);
