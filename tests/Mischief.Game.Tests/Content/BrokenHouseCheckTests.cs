@@ -74,7 +74,7 @@ public sealed class BrokenHouseCheckTests : GameTestBase
     [Fact]
     public void A_house_that_is_no_level_is_refused_even_when_checked_alone()
     {
-        const string LevelComponent = """{ "component": "Level", "stealObjects": ["cake"], "ExitTrigger": "exit", "UnlockSprite": "reward-skateboard", "ProgressUnlock": 0.5, "parSeconds": 28.9 },""";
+        const string LevelComponent = """{ "component": "Level", "stealObjects": ["cake"], "ExitTrigger": "exit", "UnlockSprite": "reward-skateboard", "ProgressUnlock": 0.5, "parSeconds": 28.9, "houseName": "The tutorial house" },""";
         var level = CopyContent();
         var text = File.ReadAllText(level);
         Assert.Contains(LevelComponent, text);
