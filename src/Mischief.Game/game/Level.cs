@@ -19,6 +19,9 @@ public sealed class Level : Behaviour, IDataCheck
     /// <summary>The house's own name as the player reads it beside its number ("The grandparents"); empty: the number alone.</summary>
     public string houseName = "";
 
+    /// <summary>Longer, a house's name would run into the trick counter in the middle of the top bar.</summary>
+    public const int HouseNameLength = 24;
+
     [NonSerialized] public bool LevelFailed;
     [NonSerialized] public bool PoliceSpawned;
     [NonSerialized] public int usedTricks;
@@ -84,5 +87,7 @@ public sealed class Level : Behaviour, IDataCheck
         for (int i = 0; i < stealObjects.Length; i++)
             if (stealObjects[i] is null) yield return new DataProblem(nameof(stealObjects), $"stealable object {i + 1} is missing");
         if (ExitTrigger is null) yield return new DataProblem(nameof(ExitTrigger), "a level needs its exit");
+        if (houseName.Trim().Length > HouseNameLength)
+            yield return new DataProblem(nameof(houseName), $"a house's name has at most {HouseNameLength} characters, to fit the top bar; this one has {houseName.Trim().Length}");
     }
 }

@@ -30,6 +30,7 @@ public sealed class BrokenHouseCheckTests : GameTestBase
         { "\"id\": \"wardrobe\",", "\"id\": \"wardrobe\", \"scale\": [1, 1, 0],", "object \"wardrobe\", field \"scale\": [1, 1, 0]" },
         { Floor, Floor.Replace("\"id\": \"floor\",", $"\"id\": \"floor\", \"name\": \"{new string('n', 300)}\","), "object \"floor\", field \"name\": a name has at most 128 characters, this one has 300" },
         { Floor, Floor.Replace("\"id\": \"floor\"", $"\"id\": \"{new string('f', 300)}\""), "object \"ffffffffffffffff…\": an \"id\" has at most 128 characters, this one has 300" },
+        { "\"houseName\": \"The tutorial house\"", "\"houseName\": \"The tutorial house of the whole street\"", "component Level, field \"houseName\": a house's name has at most 24 characters, to fit the top bar; this one has 38" },
         { Floor, Floor + string.Concat(Enumerable.Range(0, 60_000).Select(i => $", {{ \"id\": \"crumb{i}\" }}")), "the file has 1" },
     };
 
@@ -69,6 +70,17 @@ public sealed class BrokenHouseCheckTests : GameTestBase
         var error = Assert.Single(GameContent.Check(GameContent.Prepare(_root), [$"levels/{house}"]).Select(e => e.ToString()));
         Assert.StartsWith($"levels/{house}.json: ", error);
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void A_house_from_before_houses_had_names_is_still_valid()
+    {
+        var level = CopyContent();
+        var text = File.ReadAllText(level);
+        const string Name = ", \"houseName\": \"The tutorial house\"";
+        Assert.Contains(Name, text);
+        File.WriteAllText(level, text.Replace(Name, ""));
+        Assert.Empty(CheckCopy());
     }
 
     [Fact]
