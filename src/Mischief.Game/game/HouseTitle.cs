@@ -3,7 +3,7 @@ using Mischief.Engine;
 namespace Mischief.Game;
 
 /// <summary>
-/// Shows the house being played by its number and its own name ("House 9 · The grandparents"),
+/// Shows the house being played by its number and its own name ("House 9: The grandparents"),
 /// or by its number alone where the house has no name. Every line is made as the scene starts, one
 /// for each house of the list, so that a new house only picks its line.
 /// </summary>
@@ -11,7 +11,7 @@ public sealed class HouseTitle : Behaviour
 {
     public Text label = null!;
     /// <summary>The line of a house with a name: {0} its number, {1} its name.</summary>
-    public string withName = "House {0} · {1}";
+    public string withName = "House {0}: {1}";
     /// <summary>The line of a house without one: {0} its number.</summary>
     public string withoutName = "House {0}";
 

@@ -89,5 +89,12 @@ public sealed class Level : Behaviour, IDataCheck
         if (ExitTrigger is null) yield return new DataProblem(nameof(ExitTrigger), "a level needs its exit");
         if (houseName.Trim().Length > HouseNameLength)
             yield return new DataProblem(nameof(houseName), $"a house's name has at most {HouseNameLength} characters, to fit the top bar; this one has {houseName.Trim().Length}");
+        // The interface's font holds the printable ASCII letters only; any other would show as "?".
+        foreach (char c in houseName)
+            if (c < ' ' || c > '~')
+            {
+                yield return new DataProblem(nameof(houseName), $"a house's name takes letters, digits and plain punctuation only; '{c}' (U+{(int)c:X4}) would not show");
+                break;
+            }
     }
 }

@@ -26,7 +26,7 @@ public sealed class TitleScreen : Behaviour
     public RectTransform houseGrid = null!;
     /// <summary>The house list's heading: it names the house whose button has the focus, or asks which house.</summary>
     public Text housesTitle = null!;
-    public string focusedHouse = "House {0} · {1}";
+    public string focusedHouse = "House {0}: {1}";
     public Joystick joystick = null!;
     public Vector2 gap = new(24f, 20f);
 

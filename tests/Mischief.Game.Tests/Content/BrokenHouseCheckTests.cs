@@ -31,6 +31,7 @@ public sealed class BrokenHouseCheckTests : GameTestBase
         { Floor, Floor.Replace("\"id\": \"floor\",", $"\"id\": \"floor\", \"name\": \"{new string('n', 300)}\","), "object \"floor\", field \"name\": a name has at most 128 characters, this one has 300" },
         { Floor, Floor.Replace("\"id\": \"floor\"", $"\"id\": \"{new string('f', 300)}\""), "object \"ffffffffffffffff…\": an \"id\" has at most 128 characters, this one has 300" },
         { "\"houseName\": \"The tutorial house\"", "\"houseName\": \"The tutorial house of the whole street\"", "component Level, field \"houseName\": a house's name has at most 24 characters, to fit the top bar; this one has 38" },
+        { "\"houseName\": \"The tutorial house\"", "\"houseName\": \"The tutorial caf\u00e9\"", "component Level, field \"houseName\": a house's name takes letters, digits and plain punctuation only; '\u00e9' (U+00E9) would not show" },
         { Floor, Floor + string.Concat(Enumerable.Range(0, 60_000).Select(i => $", {{ \"id\": \"crumb{i}\" }}")), "the file has 1" },
     };
 

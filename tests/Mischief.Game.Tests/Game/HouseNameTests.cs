@@ -26,13 +26,13 @@ public sealed class HouseNameTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(0, null, "The tutorial house", "House 1 · The tutorial house")]
-    [InlineData(8, null, "The grandparents", "House 9 · The grandparents")]
-    [InlineData(12, null, "The musicians", "House 13 · The musicians")]
+    [InlineData(0, null, "The tutorial house", "House 1: The tutorial house")]
+    [InlineData(8, null, "The grandparents", "House 9: The grandparents")]
+    [InlineData(12, null, "The musicians", "House 13: The musicians")]
     // A level file from before houses had names: the number alone, and no empty line under it.
     [InlineData(3, "", "", "House 4")]
     [InlineData(3, "   ", "", "House 4")]
-    [InlineData(5, "  The dog ", "The dog", "House 6 · The dog")]
+    [InlineData(5, "  The dog ", "The dog", "House 6: The dog")]
     public void The_top_bar_and_the_win_card_name_the_house_being_played(int levelIndex, string? rename, string topBar, string winCard)
     {
         Start(levelIndex, rename);
@@ -48,7 +48,7 @@ public sealed class HouseNameTests : GameTestBase
         GameManager.Instance.LevelCompleted();
         Host.Step();
         Assert.Equal("The stolen teddy", TextNamed("houseNameText").text);
-        Assert.Equal("House 2 · The stolen teddy", TextNamed("winHouse").text);
+        Assert.Equal("House 2: The stolen teddy", TextNamed("winHouse").text);
     }
 
     [Fact]
@@ -88,11 +88,11 @@ public sealed class HouseNameTests : GameTestBase
         Point("housesBack");
         Point("house9");
         Assert.Equal([
-            ("house1", "House 1 · The tutorial house"),
-            ("house2", "House 2 · The stolen teddy"),
-            ("house3", "House 3 · Two owners and a TV"),
+            ("house1", "House 1: The tutorial house"),
+            ("house2", "House 2: The stolen teddy"),
+            ("house3", "House 3: Two owners and a TV"),
             ("housesBack", asked),
-            ("house9", "House 9 · The grandparents")], seen);
+            ("house9", "House 9: The grandparents")], seen);
         Assert.Equal("Which house?", asked);
     }
 }
