@@ -12,6 +12,16 @@ public class FloorDecalTests(GpuWindow window)
     /// <summary>Far from the view's orange, so a tint of it on the figure cannot pass for the figure's own colour.</summary>
     private static readonly Color FigureColour = new(0.2f, 0.4f, 0.9f);
 
+    private static void Put(string name, Mesh mesh, Material material, Vector3 position, float turn, Vector3 scale)
+    {
+        var renderer = new GameObject(name).AddComponent<MeshRenderer>();
+        renderer.mesh = mesh;
+        renderer.sharedMaterial = material;
+        renderer.Transform.Position = position;
+        renderer.Transform.EulerAngles = new Vector3(0f, turn, 0f);
+        renderer.Transform.LocalScale = scale;
+    }
+
     private static float Difference(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 
     [SkippableFact]
@@ -29,24 +39,12 @@ public class FloorDecalTests(GpuWindow window)
         camera.Transform.Position = new Vector3(0f, 1.2f, 0.5f);
         camera.Transform.EulerAngles = new Vector3(45f, 0f, 0f);
 
-        var floor = new GameObject("floor").AddComponent<MeshRenderer>();
-        floor.mesh = Primitives.Plane;
-        floor.sharedMaterial = LitPalette.Of(FloorColour);
-        floor.Transform.LocalScale = new Vector3(4f, 1f, 4f);
-        // The view lies a little above the floor, as the owner's does, so it reads over rugs.
-        var view = new GameObject("view").AddComponent<MeshRenderer>();
-        view.mesh = Assets.Get<Mesh>(ViewWedgeArt.Name);
-        view.sharedMaterial = Assets.Get<Material>(ViewWedgeArt.Name);
-        // Turned so that its left edge runs straight ahead from in front of the camera: the floor left of the line is outside it.
-        view.Transform.Position = new Vector3(0f, 0.03f, 1f);
-        view.Transform.EulerAngles = new Vector3(0f, 45f, 0f);
-        view.Transform.LocalScale = new Vector3(4f, 1f, 4f);
+        Put("floor", Primitives.Plane, LitPalette.Of(FloorColour), Vector3.Zero, 0f, new Vector3(4f, 1f, 4f));
+        // The view lies a little above the floor, as the owner's does, so it reads over rugs; turned so that its
+        // left edge runs straight ahead from in front of the camera: the floor left of the line is outside it.
+        Put("view", Assets.Get<Mesh>(ViewWedgeArt.Name), Assets.Get<Material>(ViewWedgeArt.Name), new Vector3(0f, 0.03f, 1f), 45f, new Vector3(4f, 1f, 4f));
         // A figure's block standing in the view, its feet on the floor, lower than the view lies.
-        var figure = new GameObject("figure").AddComponent<MeshRenderer>();
-        figure.mesh = Primitives.Cube;
-        figure.sharedMaterial = LitPalette.FigureOf(FigureColour);
-        figure.Transform.Position = new Vector3(0.35f, 0.3f, 2f);
-        figure.Transform.LocalScale = new Vector3(0.6f);
+        Put("figure", Primitives.Cube, LitPalette.FigureOf(FigureColour), new Vector3(0.35f, 0.3f, 2f), 0f, new Vector3(0.6f));
 
         GpuWindow.Frame(world);
         Color At(Vector3 point)

@@ -275,8 +275,9 @@ internal static class IconArt
         for (int i = -1; i <= 1; i++)
         {
             float d = i * 0.075f;
-            s.Fill(p => MathF.Min(Sdf.Segment(p, V(0.3f, 0.26f + d), V(0.58f, 0.26f + d), 0.008f),
-                                  Sdf.Segment(p, V(0.44f + d, 0.12f), V(0.44f + d, 0.4f), 0.008f)) + MathF.Max(0f, Sdf.Circle(p, V(0.44f, 0.26f), 0.14f)), Palette.Dark.WithAlpha(0.5f));
+            // The grille's lines, kept inside the head: where two shapes both hold, the farther distance counts.
+            s.Fill(p => MathF.Max(MathF.Min(Sdf.Segment(p, V(0.3f, 0.26f + d), V(0.58f, 0.26f + d), 0.008f),
+                                            Sdf.Segment(p, V(0.44f + d, 0.12f), V(0.44f + d, 0.4f), 0.008f)), Sdf.Circle(p, V(0.44f, 0.26f), 0.14f)), Palette.Dark.WithAlpha(0.5f));
         }
         s.Shape(p => Sdf.Box(Turn(p, V(0.52f, 0.44f), 20f), V(0.52f, 0.44f), V(0.08f, 0.03f), 0.02f), Palette.Teal);
         s.Fill(p => Sdf.Circle(p, V(0.38f, 0.2f), 0.04f), Palette.White.WithAlpha(0.6f));
