@@ -14,7 +14,7 @@ public sealed class FollowFootprintsTests : GameTestBase
     // Up the gallery, through the bedroom doorway and across to the bed, as the kid walks it.
     private static readonly Vector3[] IntoTheBedroom =
         [new(0f, 0f, 2.9f), new(0.8f, 0f, 3.6f), new(1.9f, 0f, 4.3f), new(3.2f, 0f, 4.9f)];
-    // Back out of the doorway and down the gallery to the kitchen door.
+    // Back out of the doorway, down the gallery and through the kitchen door.
     private static readonly Vector3[] DownTheGallery =
         [new(0f, 0f, 1.2f), new(0f, 0f, -0.6f), new(0.4f, 0f, -2.4f), new(2.6f, 0f, -3.3f)];
 
