@@ -37,6 +37,9 @@ public sealed class PaintController : Behaviour, IDataCheck
     public Material painEffect => _blots.Pass;
     public Material painEffectTexture { get; private set; } = null!;
 
+    /// <summary>The kid's footprints on this surface, for the officers who track them.</summary>
+    public FootprintTrail Trail { get; } = new(32);
+
     private RenderTexture? _colorMap;
     private BlotRun _blots = null!;
     // Read-backs answer in request order, so the callbacks wait in that order too and one
