@@ -68,4 +68,17 @@ public sealed class NewcomerTrialTests : GameTestBase
                 Assert.True(Vector2.Distance(alonePlay.Where, afterOther.Where) < 0.5f, $"caught at {afterOther.Where}, alone at {alonePlay.Where}");
         }
     }
+
+    // The first house is the tutorial: however slowly a newcomer reacts, and however long it reads the hint
+    // before walking straight to the glowing spot, it wins at its first go.
+    [Fact]
+    public void The_first_house_forgives_every_newcomer_at_its_first_attempt()
+    {
+        var plays = Trial(0, 0, [.. Newcomer.Variants]).Plays;
+
+        var lost = plays.Where(p => !(p.Result.Won && p.Result.Attempts == 1))
+            .Select(p => $"{p.Newcomer}: {string.Join("; ", p.Result.Losses.Select(l => $"caught {l.Seconds:0.0} s in at {l.Where} by {l.By}"))}").ToList();
+        Assert.True(lost.Count == 0, string.Join("\n", lost));
+        Assert.Equal(Newcomer.Variants, plays.Select(p => p.Newcomer));
+    }
 }
