@@ -118,7 +118,6 @@ public sealed class ReactiveDriver : Behaviour
         }
         _eyes.Look(now);
         var kid = PlayerController.Instance.Transform.Position;
-        if (Environment.GetEnvironmentVariable("DBG") is not null && (int)((now - _attemptStart) * 60) % 30 == 0) Console.Error.WriteLine($"DBG {_newcomer} {now - _attemptStart:0.0} kid {kid.X:0.0},{kid.Z:0.0} {_plan} owner {string.Join(" ", GameManager.Instance.CurrentLevel.GetComponentsInChildren<EnemyController>().Select(e => $"{e.Transform.Position.X:0.0},{e.Transform.Position.Z:0.0}"))}");
         if (_hands.Held && Time.DeltaTime > 0f) _kidSpeed = MathF.Max(_kidSpeed, Vector3.Distance(kid, _lastKid) / Time.DeltaTime * 0.95f);
         _lastKid = kid;
         _thought += Time.DeltaTime;
