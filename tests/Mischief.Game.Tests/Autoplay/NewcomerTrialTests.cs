@@ -14,7 +14,7 @@ public sealed class NewcomerTrialTests : GameTestBase
         var host = new HeadlessHost(world);
         LaunchOptions.StartLevel = startIn;
         Content.LoadScene(GameContent.ScenePath);
-        var trial = NewcomerTrial.Attach(host.Input, [house], newcomers);
+        var trial = NewcomerTrial.Attach(host.Input, [house], newcomers, seed: 1);
         Assert.True(host.StepUntil(() => trial.Finished, 3 * 60 * 60 * newcomers.Length * ReactiveDriver.MostAttempts), "the trial never finished");
         return trial;
     }
