@@ -80,11 +80,13 @@ public static class RenderBench
         Measure.Report("render.ratio.cpu_to_plain", ours.CpuMs / baseline.CpuMs, "x");
         Console.Error.WriteLine($"render: last frame saved to {shot}");
         RunInOwnProcess("house");
+        RunInOwnProcess("house-shadow-map");
         RunInOwnProcess("outline");
     }
 
-    /// <summary>The third house as a player sees it, its route played from the start, unpaced.</summary>
-    public static void House()
+    /// <summary>The third house as a player sees it, its route played from the start, unpaced; with
+    /// <paramref name="shadowMap"/>, with the light's shadow map even under a software rasteriser.</summary>
+    public static void House(bool shadowMap)
     {
         var world = World.Reset();
         var content = GameContent.Prepare();
@@ -93,7 +95,7 @@ public static class RenderBench
         LaunchOptions.StartLevel = HouseLevel;
         var clock = new FrameClock();
         var input = new ScriptedInput();
-        DesktopHost.Run(world, frames: Warmup + HouseFrames, paced: false, input: input, startup: () =>
+        DesktopHost.Run(world, frames: Warmup + HouseFrames, paced: false, input: input, shadowMapInSoftware: shadowMap, startup: () =>
         {
             content.LoadScene(GameContent.ScenePath);
             AutoplayDriver.Attach(input, content.Root);
@@ -102,9 +104,10 @@ public static class RenderBench
         LaunchOptions.StartLevel = null;
         World.Reset();
         var house = Steady(clock.Marks, plain: false);
-        Measure.Report("render.fps.house03_unpaced", house.Fps, "fps");
-        Measure.Report("render.cpu.house03", house.CpuMs, "ms/frame");
-        Measure.Report("render.house03.alloc", house.BytesPerFrame, "bytes/frame");
+        string name = shadowMap ? "house03_shadow_map" : "house03";
+        Measure.Report($"render.fps.{name}_unpaced", house.Fps, "fps");
+        Measure.Report($"render.cpu.{name}", house.CpuMs, "ms/frame");
+        Measure.Report($"render.{name}.alloc", house.BytesPerFrame, "bytes/frame");
     }
 
     private static void RunInOwnProcess(string suite)

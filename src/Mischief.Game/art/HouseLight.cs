@@ -8,7 +8,9 @@ namespace Mischief.Game;
 /// a small picture over the floor slab it sits on: where the sun's light is blocked (a soft shadow on
 /// the ground beside each wall and under each table), and how much the air near a wall's foot or under
 /// furniture is shut in (ambient occlusion). Floors with a pattern read it; nothing that moves is in it
-/// (the figures and the props keep their round contact shadows). It also sets the ambient light from
+/// (the figures and the props keep their round contact shadows, where the device draws no real ones).
+/// The round shadow under a piece of furniture it has baked goes: it would darken that floor a second
+/// time, so that it came out darker under a table than beside a wall. It also sets the ambient light from
 /// below to the floor's own colour, bounced, so the sides of things take up the room's warmth.
 /// </summary>
 public sealed class HouseLight : Behaviour
@@ -53,7 +55,7 @@ public sealed class HouseLight : Behaviour
         var size = new Vector2(max.X - min.X, max.Z - min.Z);
         if (size.X <= 0f || size.Y <= 0f) return;
 
-        var boxes = Blockers(slab.Root, min.Y);
+        var boxes = Blockers(slab.Root, min.Y, hideTheirBlobs: true);
         var toSun = -(Light.Main is { } sun ? Vector3.Normalize(sun.Transform.Forward) : NoonSun);
         Map ??= new Texture2D(Resolution, Resolution, "house light");
         Bake(Map, boxes, new Vector2(min.X, min.Z), size, min.Y, toSun);
@@ -68,8 +70,9 @@ public sealed class HouseLight : Behaviour
         }
     }
 
-    /// <summary>The world boxes of every solid, unmoving box collider in the house that stands above the floor.</summary>
-    internal static List<(Vector3 Min, Vector3 Max)> Blockers(Transform house, float floor)
+    /// <summary>The world boxes of every solid, unmoving box collider in the house that stands above the floor;
+    /// with <paramref name="hideTheirBlobs"/>, the painted shadows standing in under them are switched off.</summary>
+    internal static List<(Vector3 Min, Vector3 Max)> Blockers(Transform house, float floor, bool hideTheirBlobs = false)
     {
         var boxes = new List<(Vector3, Vector3)>();
         foreach (var box in house.GameObject.GetComponentsInChildren<BoxCollider>())
@@ -88,6 +91,9 @@ public sealed class HouseLight : Behaviour
             // The floor's own collider and flat things lying on it shade nothing.
             if (hi.Y <= floor + 0.05f) continue;
             boxes.Add((lo, hi));
+            if (!hideTheirBlobs) continue;
+            foreach (var child in box.Transform.Children)
+                if (child.GameObject.GetComponent<MeshRenderer>() is { shadowStandIn: true } blob) blob.IsEnabled = false;
         }
         return boxes;
     }

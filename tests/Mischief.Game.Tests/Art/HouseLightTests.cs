@@ -76,4 +76,35 @@ public class HouseLightTests : GameTestBase
         Assert.Equal(new Vector3(-2f, 0f, -0.1f), only.Min);
         Assert.Equal(new Vector3(2f, 1.2f, 0.1f), only.Max);
     }
+
+    /// <summary>The floor light has the shadow of what it bakes: a painted one under it would darken that floor
+    /// twice. What moves keeps its painted one, and so does all of it when the blobs are not asked about.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_painted_shadow_under_baked_furniture_goes_and_the_one_under_a_moving_prop_stays(bool hide)
+    {
+        var house = new GameObject("House");
+        MeshRenderer WithBlob(string name, Vector3 at, bool moves)
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(house.Transform, worldPositionStays: false);
+            go.Transform.LocalPosition = at;
+            go.AddComponent<BoxCollider>();
+            if (moves) go.AddComponent<Rigidbody>();
+            var blob = new GameObject("Contact Shadow");
+            blob.Transform.SetParent(go.Transform, worldPositionStays: false);
+            var r = blob.AddComponent<MeshRenderer>();
+            r.mesh = Primitives.Quad;
+            r.shadowStandIn = true;
+            return r;
+        }
+        var table = WithBlob("Table", new Vector3(0, 0.5f, 0), moves: false);
+        var crate = WithBlob("Crate", new Vector3(2, 0.5f, 0), moves: true);
+        Host.Step();
+
+        HouseLight.Blockers(house.Transform, 0f, hideTheirBlobs: hide);
+        Assert.Equal(!hide, table.IsEnabled);
+        Assert.True(crate.IsEnabled);
+    }
 }
