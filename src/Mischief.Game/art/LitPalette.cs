@@ -20,6 +20,9 @@ public static class LitPalette
     /// <summary>How much darker a carpet's border is than its middle.</summary>
     private const float BorderShade = 0.78f;
 
+    /// <summary>The queue of floors, boards, tiles and carpets: one after the rest of the opaque geometry's 2000.</summary>
+    internal const int FloorQueue = 2001;
+
     private static readonly Dictionary<(Color, bool Floor, SurfacePattern), Material> Materials = new();
 
     public static Material Of(Color color) => Get(color, floor: false, SurfacePattern.None);
@@ -41,6 +44,9 @@ public static class LitPalette
         string kind = pattern == SurfacePattern.None ? (floor ? "floor" : "lit") : pattern.ToString().ToLowerInvariant();
         material = new Material(shader, $"{kind} {color}") { Color = color };
         if (floor) material.SetFloat("_FloorPaint", 1f);
+        // What lies on the floor draws after everything else opaque: where furniture, walls and figures stand
+        // over it the depth test drops its pixels before their (patterned, costly) shading runs.
+        if (floor && pattern != SurfacePattern.Plaster) material.RenderQueue = FloorQueue;
         // Without its picture (a test that paints none) a surface is plain, as it was before patterns.
         if (pattern != SurfacePattern.None && Assets.TryGet(typeof(Sprite), PatternArt.NameOf(pattern), out var picture))
         {
