@@ -66,8 +66,9 @@ void main()
     // The house's baked light. Floors and the rugs on them lie in it; upright faces (walls, furniture,
     // figures) read it just in front of themselves, where the floor meets them, and it fades up the face:
     // the air shut in at the foot over a hand's height, a corner's over most of a wall's.
+    // See-through overlays (view fans, contact shadows) keep their own colour.
     float daylight = 0.0;
-    if (_HouseLightRect.z != 0.0)
+    if (_HouseLightRect.z != 0.0 && albedo.a > 0.999)
     {
         bool upright = abs(n.y) < 0.5;
         vec2 at = worldPosition.xz + (upright ? n.xz * 0.1 : vec2(0.0));
