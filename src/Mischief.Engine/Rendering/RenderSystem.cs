@@ -116,6 +116,7 @@ public sealed class RenderSystem : EngineSystem
         try
         {
             var view = new CameraView(camera, Lights.Count > 0 ? Lights[0] : null);
+            pass.Reserve(Renderers.Count);
             FindVisible(camera, view, pass);
             CallWillRender(pass);
             CollectDraws(camera, view, pass);
