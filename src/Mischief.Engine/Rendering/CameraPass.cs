@@ -27,8 +27,7 @@ internal sealed class CameraPass
         VisibleCount = OpaqueCount = TransparentCount = 0;
     }
 
-    /// <summary>Makes room for <paramref name="renderers"/> draws at once: each renderer is seen and drawn at most once a
-    /// pass, so the lists grow when a house brings its renderers, not in the frame that first sees more of them.</summary>
+    /// <summary>Makes room for <paramref name="renderers"/> draws at once: each renderer is seen and drawn at most once a pass.</summary>
     public void Reserve(int renderers)
     {
         if (Visible.Length < renderers) Array.Resize(ref Visible, Room(renderers));
