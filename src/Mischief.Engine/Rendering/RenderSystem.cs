@@ -61,7 +61,10 @@ public sealed class RenderSystem : EngineSystem
 
     public override void Prepare(IReadOnlyList<GameObject> objects)
     {
-        Renderers.Reserve(CountOf<Renderer>(objects));
+        // With room for what play makes from templates (officers walking in, the pieces of a spilt can): a
+        // registry that grows mid-play allocates, and the draw lists grow with it.
+        int renderers = CountOf<Renderer>(objects);
+        Renderers.Reserve(renderers + renderers / 2);
         // A camera drawn from inside another's drawing (the picture-in-picture view) needs a pass of its own.
         int cameras = CountOf<Camera>(objects);
         while (_passes.Count < cameras) _passes.Add(new CameraPass());
