@@ -30,13 +30,18 @@ public sealed class WallWindows : Behaviour
     private const float Before = 0.35f;
     private const float Frame = 0.06f, Depth = 0.05f, Bar = 0.035f, Sink = 0.01f;
 
+    private bool _dressed;
+
     protected override void OnPrepare() => Dress();
 
     protected override void Start() => Dress();
 
     private void Dress()
     {
-        // A copy of a dressed wall (a house copied from its template) brings its windows along.
+        // Asked once, when the house is prepared or else when it starts; a copy of a dressed wall (a house
+        // copied from its template) brings its windows along.
+        if (_dressed) return;
+        _dressed = true;
         if (Transform.Find(WindowName) is not null || HouseLight.Of(Transform) is not { } floor) return;
         var openings = new List<WindowOpening>();
         AddOpenings(floor, HouseLight.Blockers(Transform.Root, floor.Height), openings);
