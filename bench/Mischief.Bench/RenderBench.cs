@@ -81,11 +81,13 @@ public static class RenderBench
         Measure.Report("render.ratio.cpu_to_plain", ours.CpuMs / baseline.CpuMs, "x");
         Console.Error.WriteLine($"render: last frame saved to {shot}");
         RunInOwnProcess("house");
+        RunInOwnProcess("house-shadow-map");
         RunInOwnProcess("outline");
     }
 
-    /// <summary>The third house as a player sees it, its route played from the start, unpaced.</summary>
-    public static void House()
+    /// <summary>The third house as a player sees it, its route played from the start, unpaced; with
+    /// <paramref name="shadowMap"/>, with the light's shadow map even under a software rasteriser.</summary>
+    public static void House(bool shadowMap)
     {
         var world = World.Reset();
         var content = GameContent.Prepare();
@@ -94,7 +96,7 @@ public static class RenderBench
         LaunchOptions.StartLevel = HouseNumber - 1;
         var clock = new FrameClock();
         var input = new ScriptedInput();
-        DesktopHost.Run(world, frames: Warmup + HouseFrames, paced: false, input: input, startup: () =>
+        DesktopHost.Run(world, frames: Warmup + HouseFrames, paced: false, input: input, shadowMapInSoftware: shadowMap, startup: () =>
         {
             content.LoadScene(GameContent.ScenePath);
             AutoplayDriver.Attach(input, content.Root);
@@ -103,7 +105,7 @@ public static class RenderBench
         LaunchOptions.StartLevel = null;
         World.Reset();
         var house = Steady(clock.Marks, plain: false);
-        string name = $"house{HouseNumber:00}";
+        string name = $"house{HouseNumber:00}" + (shadowMap ? "_shadow_map" : "");
         Measure.Report($"render.fps.{name}_unpaced", house.Fps, "fps");
         Measure.Report($"render.cpu.{name}", house.CpuMs, "ms/frame");
         Measure.Report($"render.{name}.alloc", house.BytesPerFrame, "bytes/frame");

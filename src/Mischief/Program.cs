@@ -140,7 +140,8 @@ public static class Program
         // The scene makes nothing on the GPU before its first frame, so it loads while the window opens.
         bool ready = false;
         DesktopHost.Run(world, line.Frames, line.Screenshot, input: line.Autoplay || line.Monkey is not null ? script : null, until: done,
-            frameTime: frameTime, resize: line.Resize, preparing: () => ready = prepared(), loading: start, icon: PaintIcon, frameTimes: frameTimes);
+            frameTime: frameTime, resize: line.Resize, preparing: () => ready = prepared(), loading: start, icon: PaintIcon, frameTimes: frameTimes,
+            shadowMapInSoftware: line.ShadowMap);
         return ready;
     }
 

@@ -12,6 +12,8 @@ public sealed class RenderSystem : EngineSystem
     private static RenderSystem? _cached;
 
     private readonly List<CameraPass> _passes = new();
+    private readonly ShadowCasters _casters = new();
+    private bool _realShadows;
     private Camera[] _order = new Camera[4];
     private int _depth;
 
@@ -92,6 +94,13 @@ public sealed class RenderSystem : EngineSystem
             foreach (var mesh in _meshesToPrepare) Device.PrepareMesh(mesh);
             _meshesToPrepare.Clear();
         }
+        _realShadows = false;
+        if (Device.CastsShadows && Lights.Count > 0)
+        {
+            DrawShadows(Lights[0]);
+            // The first frame finds out whether the device can.
+            _realShadows = Device.CastsShadows;
+        }
         int count = Cameras.Count;
         if (_order.Length < count) Array.Resize(ref _order, count * 2);
         Cameras.CopyTo(_order);
@@ -109,6 +118,12 @@ public sealed class RenderSystem : EngineSystem
             _order[i] = null!;
             if (camera.IsActiveAndEnabled) DrawCamera(camera);
         }
+    }
+
+    private void DrawShadows(Light light)
+    {
+        _casters.Gather(Renderers.Items, MainCamera?.cullingMask ?? LayerMask.Everything, light.Transform.Forward, Time.FrameCount);
+        Device.DrawShadows(_casters.Still, _casters.StillChanged, _casters.Moving, _casters.View);
     }
 
     internal void DrawCamera(Camera camera)
@@ -144,8 +159,9 @@ public sealed class RenderSystem : EngineSystem
     private void FindVisible(Camera camera, in CameraView view, CameraPass pass)
     {
         var mask = camera.cullingMask;
+        bool realShadows = _realShadows;
         foreach (var r in Renderers.Items)
-            if (mask.Contains(r.GameObject.Layer) && view.Frustum.Intersects(r.Bounds)) pass.AddVisible(r);
+            if (mask.Contains(r.GameObject.Layer) && !(realShadows && r.shadowStandIn) && view.Frustum.Intersects(r.Bounds)) pass.AddVisible(r);
     }
 
     private static void CallWillRender(CameraPass pass)

@@ -11,8 +11,10 @@ namespace Mischief.Game;
 /// the first (inner corners, gaps), and alpha the daylight the outer walls' windows let in. Floors read
 /// red, green and alpha; the upright faces of walls and furniture read green and blue just in front of
 /// themselves, fading up from the floor, so they darken where they meet it and in corners. Nothing that
-/// moves is in it (the figures and the props keep their round contact shadows). It also sets the ambient
-/// light from below to the floor's own colour, bounced, so the sides of things take up the room's warmth.
+/// moves is in it (the figures and the props keep their round contact shadows, where the device draws no
+/// real ones). The round shadow under a piece of furniture it has baked goes: it would darken that floor a
+/// second time, so that it came out darker under a table than beside a wall. It also sets the ambient light
+/// from below to the floor's own colour, bounced, so the sides of things take up the room's warmth.
 /// </summary>
 public sealed class HouseLight : Behaviour
 {
@@ -93,7 +95,7 @@ public sealed class HouseLight : Behaviour
         if (size.X <= 0f || size.Y <= 0f) return;
 
         var root = Transform.Root;
-        var boxes = Blockers(root, min.Y);
+        var boxes = Blockers(root, min.Y, hideTheirBlobs: true);
         var windows = new List<WindowOpening>();
         foreach (var wall in root.GameObject.GetComponentsInChildren<WallWindows>())
             if (Of(wall.Transform) == this) wall.AddOpenings(this, boxes, windows);
@@ -111,8 +113,9 @@ public sealed class HouseLight : Behaviour
         }
     }
 
-    /// <summary>The world box of every solid, unmoving box collider in the house that stands above the floor.</summary>
-    internal static List<(Vector3 Min, Vector3 Max)> Blockers(Transform house, float floor)
+    /// <summary>The world boxes of every solid, unmoving box collider in the house that stands above the floor;
+    /// with <paramref name="hideTheirBlobs"/>, the painted shadows standing in under them are switched off.</summary>
+    internal static List<(Vector3 Min, Vector3 Max)> Blockers(Transform house, float floor, bool hideTheirBlobs = false)
     {
         var boxes = new List<(Vector3, Vector3)>();
         foreach (var box in house.GameObject.GetComponentsInChildren<BoxCollider>())
@@ -122,6 +125,9 @@ public sealed class HouseLight : Behaviour
             // The floor's own collider and flat things lying on it shade nothing.
             if (world.Max.Y <= floor + 0.05f) continue;
             boxes.Add(world);
+            if (!hideTheirBlobs) continue;
+            foreach (var child in box.Transform.Children)
+                if (child.GameObject.GetComponent<MeshRenderer>() is { shadowStandIn: true } blob) blob.IsEnabled = false;
         }
         return boxes;
     }

@@ -140,4 +140,35 @@ public class HouseLightTests : GameTestBase
         else Assert.True(day < 0.2f, $"{where}: daylight {day:0.00}");
         Assert.Equal(0f, At([wall], x, z).A);
     }
+
+    /// <summary>The floor light has the shadow of what it bakes: a painted one under it would darken that floor
+    /// twice. What moves keeps its painted one, and so does all of it when the blobs are not asked about.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_painted_shadow_under_baked_furniture_goes_and_the_one_under_a_moving_prop_stays(bool hide)
+    {
+        var house = new GameObject("House");
+        MeshRenderer WithBlob(string name, Vector3 at, bool moves)
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(house.Transform, worldPositionStays: false);
+            go.Transform.LocalPosition = at;
+            go.AddComponent<BoxCollider>();
+            if (moves) go.AddComponent<Rigidbody>();
+            var blob = new GameObject("Contact Shadow");
+            blob.Transform.SetParent(go.Transform, worldPositionStays: false);
+            var r = blob.AddComponent<MeshRenderer>();
+            r.mesh = Primitives.Quad;
+            r.shadowStandIn = true;
+            return r;
+        }
+        var table = WithBlob("Table", new Vector3(0, 0.5f, 0), moves: false);
+        var crate = WithBlob("Crate", new Vector3(2, 0.5f, 0), moves: true);
+        Host.Step();
+
+        HouseLight.Blockers(house.Transform, 0f, hideTheirBlobs: hide);
+        Assert.Equal(!hide, table.IsEnabled);
+        Assert.True(crate.IsEnabled);
+    }
 }

@@ -5,10 +5,12 @@
 // floors ("_FloorPaint" 1) the paint map laid over the world's XZ plane. A surface may carry a
 // repeating pattern ("_Pattern": boards, tiles, a weave, plaster) laid in world units on the plane
 // it faces, with a darker border round a carpet's edge. The house's baked light (shade, shut-in air,
-// windows' daylight) lies on every surface. The picture, the paint and the pattern are
+// windows' daylight) lies on every surface. Where the device draws the key light's shadow map,
+// everything lies in its soft shadows. The picture, the paint, the pattern and the shadow map are
 // switches (HAS_…), so the many plain-coloured surfaces run without their texture reads.
 in vec3 worldPosition;
 in vec2 fragTexCoord;
+in vec3 shadowPosition;
 
 uniform sampler2D _MainTex;
 uniform vec4 _Color;
@@ -24,6 +26,13 @@ uniform vec4 _PatternScale;
 uniform sampler2D _HouseLight;
 uniform vec4 _HouseLightRect;
 
+// The key light's depth from its side of the house, and the matrix from the world to it (x, y: the
+// map's texture coordinates, z: the depth it stores). Params x: one texel; y: how far a point is
+// pushed off its face, in world units, before the look-up; z: the share of the sun left in shadow.
+uniform sampler2DShadow _ShadowMap;
+uniform mat4 _ShadowMatrix;
+uniform vec4 _ShadowParams;
+
 uniform sampler2D ColorMap;
 uniform vec4 ColorUvScale;
 uniform vec4 PaintOffset;
@@ -35,6 +44,29 @@ uniform vec3 _AmbientGround;
 uniform vec3 _WorldSpaceCameraPos;
 
 out vec4 finalColor;
+
+#ifdef HAS_ShadowMap
+// How much of the key light reaches this point, 0…1: four filtered look-ups round it, each of which
+// already blends four texels, so the edge of a shadow fades over a few centimetres. A software
+// rasteriser pays for every look-up on every pixel: there one, on a coarser map, does.
+float keyLightSeen(vec3 n)
+{
+    // Pushed off its face along the normal, so a face never shades itself.
+    vec3 p = shadowPosition + mat3(_ShadowMatrix) * n * _ShadowParams.y;
+    // Beyond the far side of the house's box nothing casts; beside it the map's edge reads as lit.
+    p.z = min(p.z, 1.0);
+#ifdef SOFTWARE_RASTER
+    return texture(_ShadowMap, p);
+#else
+    float t = _ShadowParams.x * 1.5;
+    float seen = texture(_ShadowMap, vec3(p.xy + vec2(-t, -t * 0.5), p.z))
+               + texture(_ShadowMap, vec3(p.xy + vec2(t * 0.5, -t), p.z))
+               + texture(_ShadowMap, vec3(p.xy + vec2(t, t * 0.5), p.z))
+               + texture(_ShadowMap, vec3(p.xy + vec2(-t * 0.5, t), p.z));
+    return seen * 0.25;
+#endif
+}
+#endif
 
 void main()
 {
@@ -76,8 +108,11 @@ void main()
         vec4 baked = texture(_HouseLight, uv);
         if (onFloor)
         {
+#ifndef HAS_ShadowMap
             // Shade, not night: the shadow keeps most of the sun's warmth, as a toy room's soft light would.
+            // Under a shadow map the map shades the floor instead, or what stands on it would shade it twice.
             sunSeen = mix(0.4, 1.0, baked.r);
+#endif
             openAir = baked.g;
             daylight = baked.a;
         }
@@ -87,6 +122,9 @@ void main()
             openAir = mix(baked.g * baked.g, 1.0, smoothstep(0.0, 0.6, h)) * mix(baked.b, 1.0, smoothstep(0.0, 1.4, h));
         }
     }
+#ifdef HAS_ShadowMap
+    sunSeen = mix(_ShadowParams.z, 1.0, keyLightSeen(n));
+#endif
 #ifdef HAS_FloorPaint
     // The map's mapping is published with the first blot: until then there is nothing to lay over the floor.
     if (ColorUvScale.x != 0.0)
