@@ -149,7 +149,7 @@ void main()
     float facing = dot(n, -_LightDir) * 0.5 + 0.5;
     vec3 ambient = mix(_AmbientGround, _Ambient, n.y * 0.5 + 0.5);
     // A window's daylight on the floor before it lifts the floor a little past its lit colour, warm.
-    vec3 lit = albedo.rgb * (ambient + (1.0 - ambient) * _LightColor * facing * facing * sunSeen + daylight * vec3(0.22, 0.2, 0.15)) * openAir;
+    vec3 lit = albedo.rgb * (ambient + (1.0 - ambient) * _LightColor * facing * facing * sunSeen + daylight * vec3(0.18, 0.17, 0.13)) * openAir;
     // Only a few marked things shine at a time, and never a patterned floor, rug or wall: on a software
     // rasteriser a branch costs its work at every pixel, so the program for those leaves the rim out.
 #ifndef HAS_Pattern
