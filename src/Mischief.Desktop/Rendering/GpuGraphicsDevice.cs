@@ -336,7 +336,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         var picture = overrides is not null && overrides.TryGet(ShaderProperty.MainTex, out var own) ? own.Texture : material.MainTexture;
         var shader = ShaderOf(material.Shader)?.For(material, overrides, _cameraValues, picture is not null);
         if (shader is null) return null;
-        ApplyState(material.IsTransparent ? shader.State with { Blend = true, DepthWrite = false } : shader.State);
+        ApplyState(material.IsBlended ? shader.State with { Blend = true, DepthWrite = false } : shader.State);
         shader.SetCamera(_drawing, _viewProjection, _worldToShadowMap);
         shader.Apply(material, overrides, _cameraValues, _textures);
         DrawMaterial.Shader = shader.Program;

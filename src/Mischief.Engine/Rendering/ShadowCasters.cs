@@ -44,7 +44,7 @@ internal sealed class ShadowCasters
         foreach (var r in renderers)
         {
             if (!r.castShadows || r.shadowStandIn || !r.EnabledNow || !layers.Contains(r.GameObject.Layer)) continue;
-            if (r.sharedMaterial is not { IsTransparent: false } material || r.DrawnMesh is not { } mesh) continue;
+            if (r.sharedMaterial is not { IsBlended: false } material || r.DrawnMesh is not { } mesh) continue;
             int version = r.Transform.Version;
             if (version != r.ShadowVersion || mesh != r.ShadowMesh || mesh.Version != r.ShadowMeshVersion)
             {

@@ -24,6 +24,7 @@ public static class LitPalette
     internal const int FloorQueue = 2001;
 
     private static readonly Dictionary<(Color, bool Floor, SurfacePattern), Material> Materials = new();
+    private static readonly Dictionary<Color, Material> Figures = new();
 
     private static readonly HashSet<Material> Floors = new(ReferenceEqualityComparer.Instance);
 
@@ -59,6 +60,13 @@ public static class LitPalette
     public static Material Of(Color color, SurfacePattern pattern) => Get(color, floor: pattern != SurfacePattern.None, pattern);
 
     public static Material Of(string hex) => Of(Parse(hex));
+
+    /// <summary>A figure's part of that colour: drawn after the floor decals, so a figure stands on the views, not under them.</summary>
+    public static Material FigureOf(Color color)
+    {
+        if (Figures.TryGetValue(color, out var material)) return material;
+        return Figures[color] = new Material(Of(color)) { Name = $"figure {color}", RenderQueue = DrawOrder.Figures };
+    }
 
     public static Material FloorOf(string hex) => FloorOf(Parse(hex));
 

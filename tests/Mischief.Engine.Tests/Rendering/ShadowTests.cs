@@ -54,6 +54,7 @@ public class ShadowTests : EngineTestBase
         MakeBox("ahead", new Vector3(0, 0, 10));
         MakeBox("behind the camera", new Vector3(0, 0, -10));
         MakeBox("glass", new Vector3(0, 0, 12), Material.TransparentQueue);
+        MakeBox("a mark on the floor", new Vector3(0, 0, 11), 2400).sharedMaterial!.Decal = true;
         MakeBox("told not to", new Vector3(1, 0, 10)).castShadows = false;
         MakeBox("painted shadow", new Vector3(2, 0, 10)).shadowStandIn = true;
         MakeBox("switched off", new Vector3(3, 0, 10)).IsEnabled = false;
