@@ -29,6 +29,7 @@ public sealed class HouseNameTests : GameTestBase
     [InlineData(0, null, "The tutorial house", "House 1: The tutorial house")]
     [InlineData(8, null, "The grandparents", "House 9: The grandparents")]
     [InlineData(12, null, "The musicians", "House 13: The musicians")]
+    [InlineData(13, null, "The decorator at night", "House 14: The decorator at night")]
     // A level file from before houses had names: the number alone, and no empty line under it.
     [InlineData(3, "", "", "House 4")]
     [InlineData(3, "   ", "", "House 4")]
