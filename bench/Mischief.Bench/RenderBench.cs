@@ -21,7 +21,8 @@ public static class RenderBench
     /// <summary>Ours, the baseline, ours…: an odd count, so the last frame (the screenshot) is ours.</summary>
     internal const int Turns = 7;
     private const int HouseFrames = 600;
-    private const int HouseLevel = 2;
+    /// <summary>The house the house suite plays (its number, from 1): the third, or MISCHIEF_HOUSE's, to compare houses.</summary>
+    private static int HouseNumber => int.TryParse(Environment.GetEnvironmentVariable("MISCHIEF_HOUSE"), out int n) && n >= 1 ? n : 3;
 
     /// <summary>Notes the time, the processor time of all the process's threads (software GL's
     /// included), the bytes allocated and whose turn it is at every frame's end. On a shared machine
@@ -92,7 +93,7 @@ public static class RenderBench
         var content = GameContent.Prepare();
         DataFolder.Path = Path.Combine(Path.GetTempPath(), $"mischief-bench-{Environment.ProcessId}");
         Settings.Store = new SettingsStore(DataFolder.File("settings.json"));
-        LaunchOptions.StartLevel = HouseLevel;
+        LaunchOptions.StartLevel = HouseNumber - 1;
         var clock = new FrameClock();
         var input = new ScriptedInput();
         DesktopHost.Run(world, frames: Warmup + HouseFrames, paced: false, input: input, shadowMapInSoftware: shadowMap, startup: () =>
@@ -104,7 +105,7 @@ public static class RenderBench
         LaunchOptions.StartLevel = null;
         World.Reset();
         var house = Steady(clock.Marks, plain: false);
-        string name = shadowMap ? "house03_shadow_map" : "house03";
+        string name = $"house{HouseNumber:00}" + (shadowMap ? "_shadow_map" : "");
         Measure.Report($"render.fps.{name}_unpaced", house.Fps, "fps");
         Measure.Report($"render.cpu.{name}", house.CpuMs, "ms/frame");
         Measure.Report($"render.{name}.alloc", house.BytesPerFrame, "bytes/frame");

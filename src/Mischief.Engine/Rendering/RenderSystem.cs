@@ -63,10 +63,14 @@ public sealed class RenderSystem : EngineSystem
 
     public override void Prepare(IReadOnlyList<GameObject> objects)
     {
-        Renderers.Reserve(CountOf<Renderer>(objects));
+        // With room for what play makes from templates (officers walking in, the pieces of a spilt can): a
+        // registry that grows mid-play allocates, and the draw lists grow with it.
+        int renderers = CountOf<Renderer>(objects);
+        Renderers.Reserve(renderers + renderers / 2);
         // A camera drawn from inside another's drawing (the picture-in-picture view) needs a pass of its own.
         int cameras = CountOf<Camera>(objects);
         while (_passes.Count < cameras) _passes.Add(new CameraPass());
+        foreach (var pass in _passes) pass.Reserve(Renderers.Capacity);
         Lights.Capacity = Math.Max(Lights.Capacity, CountOf<Light>(objects));
         Cameras.Capacity = Math.Max(Cameras.Capacity, cameras);
         // A camera that draws into a texture (the picture-in-picture view) would make it on the device
@@ -131,6 +135,8 @@ public sealed class RenderSystem : EngineSystem
         try
         {
             var view = new CameraView(camera, Lights.Count > 0 ? Lights[0] : null);
+            // As much room as the registry has: the lists grow when it does (a house arriving), never in the frame that first sees a crowd.
+            pass.Reserve(Renderers.Capacity);
             FindVisible(camera, view, pass);
             CallWillRender(pass);
             CollectDraws(camera, view, pass);

@@ -35,6 +35,8 @@ public sealed class ReactiveDriver : Behaviour
         public int House { get; init; }
         public bool Won { get; set; }
         public int Attempts { get; set; }
+        /// <summary>How long the attempt that won took, in seconds of play.</summary>
+        public float WonAfter { get; set; }
         public List<Loss> Losses { get; } = new();
     }
 
@@ -103,7 +105,8 @@ public sealed class ReactiveDriver : Behaviour
         }
         if (menu.winWindow.ActiveInHierarchy)
         {
-            _result!.Won = true;
+            if (!_result!.Won) _result.WonAfter = Time.Now - _attemptStart;
+            _result.Won = true;
             _hands.Press(menu.winWindow);
             return;
         }

@@ -9,7 +9,7 @@ namespace Mischief.Game.Tests.Content;
 public sealed class BrokenHouseCheckTests : GameTestBase
 {
     private const string Floor = """{ "id": "floor", "prefab": "prefabs/floor", "position": [0, -0.05, 0], "scale": [14, 0.1, 16] }""";
-    private const string Patrol = "\"pathNew\": [\"ownerTv\", \"ownerBedroom\", \"ownerWatch\", \"ownerKitchenDoor\", \"ownerCake\"]";
+    private const string Patrol = "\"pathNew\": [\"ownerTv\", \"ownerBedroom\", \"ownerKitchenDoor\", \"ownerCake\", \"ownerWatch\"]";
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "mischief-broken-" + Guid.NewGuid().ToString("N"));
 
@@ -87,7 +87,7 @@ public sealed class BrokenHouseCheckTests : GameTestBase
     [Fact]
     public void A_house_that_is_no_level_is_refused_even_when_checked_alone()
     {
-        const string LevelComponent = """{ "component": "Level", "stealObjects": ["cake"], "ExitTrigger": "exit", "UnlockSprite": "reward-skateboard", "ProgressUnlock": 0.5, "parSeconds": 28.9, "houseName": "The tutorial house" },""";
+        const string LevelComponent = """{ "component": "Level", "stealObjects": ["cake"], "ExitTrigger": "exit", "UnlockSprite": "reward-skateboard", "ProgressUnlock": 0.5, "parSeconds": 28.5, "houseName": "The tutorial house" },""";
         var level = CopyContent();
         var text = File.ReadAllText(level);
         Assert.Contains(LevelComponent, text);

@@ -86,6 +86,7 @@ public sealed class PaintController : Behaviour, IDataCheck
         Shader.Globals.SetTexture(ColorMapId, _colorMap);
         Clear();
         Instance = this;
+        LitPalette.ShowPaint(true);
     }
 
     /// <summary>One solid blot of <paramref name="radius"/> world units at <paramref name="brush"/>.</summary>
@@ -173,7 +174,11 @@ public sealed class PaintController : Behaviour, IDataCheck
     // The next house may have no paint surface: its sprays must not paint into this one's gone texture.
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance == this)
+        {
+            Instance = null;
+            LitPalette.ShowPaint(false);
+        }
         _blots?.Drop();
         _colorMap?.Release();
     }
