@@ -48,7 +48,7 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(3, RouteAction.Wait, 0)] // building the card house while the owner still reads on the sofa
     [InlineData(8, RouteAction.Wait, 0)] // going into the east room before Grandpa has sat down with his back to it
     [InlineData(9, RouteAction.Wait, 0)] // blowing the fuses at once and walking in on the inventor still writing at its desk
-    [InlineData(10, RouteAction.Wait, 2)] // leaving the locked study while the magician still practises at the stage table
+    [InlineData(10, RouteAction.Walk, 7)] // staying at the stage table after the rabbit is in the hat, when the magician comes to practise
     [InlineData(11, RouteAction.Walk, 13)] // staying in the bedroom doorway the baker comes through for its nap
     [InlineData(12, RouteAction.Wait, 3)] // going for the microphone while the singer is still on its way back from the drummer's shout
     [InlineData(13, RouteAction.Walk, 6)] // lingering in the bedroom doorway, short of the bedside, when the decorator comes up the gallery
