@@ -20,7 +20,8 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(9, 11)]
     [InlineData(10, 12)]
     [InlineData(11, 13)]
-    [InlineData(12, 2)] // the last house: its win button (after the closing screen) wraps round to the second
+    [InlineData(12, 14)]
+    [InlineData(13, 2)] // the last house: its win button (after the closing screen) wraps round to the second
     public void TheRouteWinsTheHouseAndTheWinButtonStartsTheNext(int level, int nextNumber)
     {
         var driver = Play(level, index => Route.Load(Content.Root, index));
@@ -49,6 +50,7 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(10, RouteAction.Wait, 2)] // leaving the locked study while the magician still practises at the stage table
     [InlineData(11, RouteAction.Walk, 13)] // staying in the bedroom doorway the baker comes through for its nap
     [InlineData(12, RouteAction.Wait, 3)] // going for the microphone while the singer is still on its way back from the drummer's shout
+    [InlineData(13, RouteAction.Wait, 0)] // going up the castle gallery for the fuses at once, while the camera still watches its east side
     public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped, int ofThatKind)
     {
         var careful = HandRoutes.Load(level);
