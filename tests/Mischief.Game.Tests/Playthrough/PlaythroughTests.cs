@@ -53,13 +53,15 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(13, RouteAction.Wait, 0)] // going up the castle gallery for the fuses at once, while the camera still watches its east side
     public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped, int ofThatKind)
     {
+        // The scene first: a route file is named after its house's file, which only the loaded list tells.
+        Load(level);
         var careful = HandRoutes.Load(level);
         var ofKind = careful.Steps.Select((s, i) => (s.Do, i)).Where(s => s.Do == skipped).Select(s => s.i).ToList();
         Assert.True(ofKind.Count > ofThatKind, $"the route of level {level + 1} has no {skipped} number {ofThatKind + 1} to leave out");
         int left = ofKind[ofThatKind];
         var careless = new Route { Steps = careful.Steps.Where((_, i) => i != left).ToList() };
         int attempts = 0;
-        var driver = Play(level, _ => attempts++ == 0 ? careless : careful);
+        var driver = Attach(_ => attempts++ == 0 ? careless : careful);
         var first = GameManager.Instance.CurrentLevel;
         var ownersAtStart = EnemyController.SceneEnemy.Select(o => o.Transform.Position).ToList();
 
@@ -124,8 +126,18 @@ public sealed class PlaythroughTests : GameTestBase
 
     private AutoplayDriver Play(int level, Func<int, Route?> routes)
     {
+        Load(level);
+        return Attach(routes);
+    }
+
+    private void Load(int level)
+    {
         LaunchOptions.StartLevel = level;
         Content.LoadScene(GameContent.ScenePath);
+    }
+
+    private AutoplayDriver Attach(Func<int, Route?> routes)
+    {
         var driver = AutoplayDriver.Attach(Host.Input, routes);
         Host.Step();
         return driver;
