@@ -15,6 +15,7 @@ internal sealed class CommandLine
     public string? Icon { get; private set; }
     public bool Autoplay { get; private set; }
     public bool Reactive { get; private set; }
+    public List<int>? Newcomers { get; private set; }
     public string? Shots { get; private set; }
     public int? Seed { get; private set; }
     public string? Record { get; private set; }
@@ -47,6 +48,8 @@ internal sealed class CommandLine
           --routes DIR        with --autoplay: play the route files in DIR (as --solve writes them)
           --reactive          with --autoplay: play without routes, seeing only the frame, each house once
                               (at most 3 attempts), and print how each went and who caught it
+          --newcomers [HOUSE…] with --autoplay --reactive: play each house given (default: from --level on) as
+                              nine newcomers, slower and more hesitant, and print how hard each house is
           --shots DIR         with --autoplay: save a PNG a second into every reaction of a home owner
           --seed N            seed every random number the game draws (default: fixed headless, from the clock in the window)
           --record FILE       write this run's input, seed and state hashes to FILE, a replay
@@ -103,6 +106,14 @@ internal sealed class CommandLine
                     break;
                 case "--reactive":
                     line.Reactive = true;
+                    break;
+                case "--newcomers":
+                    line.Newcomers = new List<int>();
+                    while (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!int.TryParse(args[++i], out int house) || house < 1) return (null, $"--newcomers takes house numbers, 1 or more, not {args[i]}");
+                        line.Newcomers.Add(house);
+                    }
                     break;
                 case "--shots":
                     line.Shots = Next();
@@ -190,6 +201,7 @@ internal sealed class CommandLine
         if (line.Replay is not null && (line.Record is not null || line.Autoplay)) return (null, "--replay plays its own input; leave out --record and --autoplay");
         if (line.Routes is not null && !line.Autoplay) return (null, "--routes goes with --autoplay");
         if (line.Reactive && !line.Autoplay) return (null, "--reactive goes with --autoplay");
+        if (line.Newcomers is not null && !line.Reactive) return (null, "--newcomers goes with --autoplay --reactive");
         if (line.Reactive && line.Routes is not null) return (null, "--reactive plays without routes; leave out --routes");
         if (line.Fairness && line.Solve is null) return (null, "--fairness goes with --solve");
         if (line.Replay is not null && line.Seed is not null) return (null, "--replay takes its seed from the file; leave out --seed");

@@ -180,6 +180,15 @@ public static class Program
     }
 
     /// <summary>The one line that tells the player where the report of <paramref name="fault"/> is.</summary>
+    /// <summary>The house indices a newcomer trial plays: the house numbers given (from 1), else every house from the one started in.</summary>
+    private static List<int> Houses(List<int> numbers, int start, int count)
+    {
+        if (numbers.Count == 0) return Enumerable.Range(start, count - start).ToList();
+        foreach (int number in numbers)
+            if (number > count) throw new UsageException($"--newcomers {number}: there is no such house; this game has {count} (1 to {count})");
+        return numbers.Select(n => n - 1).ToList();
+    }
+
     private static string ReportFault(Exception fault, ReplayRecorder? recorder, string? recording)
     {
         var what = $"{fault.GetType().Name}: {fault.Message.ReplaceLineEndings(" ")}";
@@ -226,6 +235,7 @@ public static class Program
         var script = new ScriptedInput();
         AutoplayDriver? autoplay = null;
         ReactiveDriver? reactive = null;
+        NewcomerTrial? newcomers = null;
         MonkeyDriver? monkey = null;
         var soak = line.Monkey is null ? null : new SoakReport("monkey");
         ReplayPlayer? replay = null;
@@ -255,7 +265,8 @@ public static class Program
             replay?.SceneLoaded();
             if (line.Level is { } level && level >= GameManager.Instance.levels.Length)
                 throw new UsageException($"--level {level}: there is no such house; this game has {GameManager.Instance.levels.Length} (--level 0 to {GameManager.Instance.levels.Length - 1})");
-            if (line.Reactive) reactive = ReactiveDriver.Attach(script, GameManager.Instance.levels.Length - (line.Level ?? 0));
+            if (line.Newcomers is { } numbers) newcomers = NewcomerTrial.Attach(script, Houses(numbers, line.Level ?? 0, GameManager.Instance.levels.Length), Newcomer.Variants);
+            else if (line.Reactive) reactive = ReactiveDriver.Attach(script, GameManager.Instance.levels.Length - (line.Level ?? 0));
             else if (line.Autoplay)
                 autoplay = line.Routes is { } folder ? AutoplayDriver.Attach(script, index => Route.LoadFrom(folder, index)) : AutoplayDriver.Attach(script, library.Root);
             if (line.Monkey is { } monkeySeed) monkey = MonkeyDriver.Attach(script, monkeySeed);
@@ -264,7 +275,7 @@ public static class Program
         bool Done()
         {
             soak?.Tick();
-            return autoplay?.Finished == true || reactive?.Finished == true || replay?.Done == true || (line.Minutes is { } minutes && soak?.Elapsed.TotalMinutes >= minutes);
+            return autoplay?.Finished == true || reactive?.Finished == true || newcomers?.Finished == true || replay?.Done == true || (line.Minutes is { } minutes && soak?.Elapsed.TotalMinutes >= minutes);
         }
 
         WavAudioDevice? audioOut = null;
@@ -299,6 +310,7 @@ public static class Program
         }
         if (autoplay is not null) Console.WriteLine($"autoplay: {autoplay.LevelsWon} levels won, seen {autoplay.LevelsLost} times");
         if (reactive is not null) ReactiveReport.Print(reactive.Results, Console.Out);
+        if (newcomers is not null) NewcomerReport.Print(newcomers.Plays, Console.Out);
         if (monkey is not null && soak is not null)
         {
             Console.WriteLine($"monkey: {monkey.HousesPlayed} houses played ({monkey.DistinctHouses} different) in {soak.Elapsed.TotalMinutes:F1} min, " +

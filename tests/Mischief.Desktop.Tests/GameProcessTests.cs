@@ -95,6 +95,8 @@ public sealed partial class GameProcessTests(GpuWindow window) : IDisposable
     [InlineData(2, "Mischief: --audio-out goes with --headless; the window plays through the sound card (--help lists every option)", "--audio-out", "SCRATCH/a.wav")]
     [InlineData(2, "Mischief: --audio-out needs a file (--help lists every option)", "--headless", "--audio-out")]
     [InlineData(2, "Mischief: --audio-out SCRATCH cannot be written: Access to the path 'SCRATCH' is denied.", "--headless", "--frames", "2", "--data-dir", "SCRATCH/data", "--audio-out", "SCRATCH")]
+    [InlineData(2, "Mischief: --newcomers goes with --autoplay --reactive (--help lists every option)", "--headless", "--autoplay", "--newcomers", "1")]
+    [InlineData(2, "Mischief: --newcomers takes house numbers, 1 or more, not 0 (--help lists every option)", "--headless", "--autoplay", "--reactive", "--newcomers", "0")]
     [InlineData(1, "SCRATCH/level99.json: there is no such file", "--check", "SCRATCH/level99.json")]
     [InlineData(1, "SCRATCH: a folder, not a scene or level file", "--check", "SCRATCH")]
     public void A_mistaken_command_line_gets_one_plain_line(int exitCode, string message, params string[] args)
@@ -139,6 +141,7 @@ public sealed partial class GameProcessTests(GpuWindow window) : IDisposable
     [Theory]
     [InlineData("--autoplay", "--level", "0", "--frames", "2400")]
     [InlineData("--monkey", "3", "--frames", "900")]
+    [InlineData("--autoplay", "--reactive", "--newcomers", "1", "--frames", "2400")]
     public void A_run_that_plays_by_itself_never_writes_the_player_s_settings(params string[] args)
     {
         const string Stored = "{ \"LevelId\": 2, \"HouseReached\": 2, \"Volume\": 7 }";

@@ -10,6 +10,8 @@ namespace Mischief.Game;
 /// any fan it knows of; otherwise look round for spots not seen yet, wait where no fan reaches, or
 /// hide; with every trick set, go to the way out and keep clear. Each house gets at most three
 /// attempts; the result of each, and where and by whom each loss was caught, is kept for the report.
+/// How quickly it reacts, and how long it stands reading before its first move, are its
+/// <see cref="Newcomer"/>: the same rules, played by a slower or a more hesitant person.
 /// </summary>
 public sealed class ReactiveDriver : Behaviour
 {
@@ -39,6 +41,7 @@ public sealed class ReactiveDriver : Behaviour
     private enum Plan { Wait, Spot, Explore, Flee, Hide, ComeOut, Leave }
 
     private TouchHands _hands = null!;
+    private Newcomer _newcomer = Newcomer.Quick;
     private readonly FrameEyes _eyes = new();
     private readonly NavMeshPath _path = new();
     private readonly List<Vector3> _route = new();
@@ -70,12 +73,13 @@ public sealed class ReactiveDriver : Behaviour
     /// <summary>True once every house asked for has been played.</summary>
     public bool Finished { get; private set; }
 
-    /// <summary>A player for <paramref name="houses"/> houses, from the one the game starts in.</summary>
-    public static ReactiveDriver Attach(ScriptedInput input, int houses)
+    /// <summary>A player for <paramref name="houses"/> houses, from the one the game starts in; the quick newcomer unless another is given.</summary>
+    public static ReactiveDriver Attach(ScriptedInput input, int houses, Newcomer? newcomer = null)
     {
         var driver = new GameObject("Reactive Player").AddComponent<ReactiveDriver>();
         driver._hands = new TouchHands(input);
         driver._housesToPlay = houses;
+        driver._newcomer = newcomer ?? Newcomer.Quick;
         return driver;
     }
 
@@ -118,8 +122,10 @@ public sealed class ReactiveDriver : Behaviour
         _lastKid = kid;
         _thought += Time.DeltaTime;
         _sinceHaven += Time.DeltaTime;
-        // Nothing seen is known before a reaction time has passed: the kid stands still till then.
-        if (now - _attemptStart < ReactionTime)
+        // Nothing seen is known before a reaction time has passed, and a newcomer reads the house's first
+        // screen before it moves: the kid stands still till then.
+        float still = _result!.Attempts == 1 ? MathF.Max(_newcomer.Reaction, _newcomer.Pause) : _newcomer.Reaction;
+        if (now - _attemptStart < still)
         {
             _lastKid = kid;
             return;
@@ -202,7 +208,8 @@ public sealed class ReactiveDriver : Behaviour
     {
         var level = GameManager.Instance.CurrentLevel;
         foreach (var mark in level.GetComponentsInChildren<SeenMark>())
-            if (mark.alarm.GameObject.ActiveSelf) return mark.GameObject.Name;
+            // The mark shows at the end of the frame its eye fires in; a player updated after that eye asks before then.
+            if (mark.alarm.GameObject.ActiveSelf || mark.eye.IsScream) return mark.GameObject.Name;
         PoliceController? nearest = null;
         foreach (var officer in level.GetComponentsInChildren<PoliceController>())
             if (nearest is null || Vector3.Distance(officer.Transform.Position, kid) < Vector3.Distance(nearest.Transform.Position, kid)) nearest = officer;
@@ -362,7 +369,7 @@ public sealed class ReactiveDriver : Behaviour
     private bool SafeFor(Vector2 p, float now, float from, float seconds)
     {
         for (float t = from; t <= from + seconds; t += 0.5f)
-            if (_eyes.Danger(p, now, ReactionTime, t, Margin)) return false;
+            if (_eyes.Danger(p, now, _newcomer.Reaction, t, Margin)) return false;
         return true;
     }
 
@@ -380,7 +387,7 @@ public sealed class ReactiveDriver : Behaviour
             for (float d = 0f; d < leg; d += WalkStep)
             {
                 var p = Vector3.Lerp(a, b, d / leg);
-                if (_eyes.Danger(SeenWatcher.Floor(p), now, ReactionTime, start + (walked + d) / _kidSpeed, Margin)) return false;
+                if (_eyes.Danger(SeenWatcher.Floor(p), now, _newcomer.Reaction, start + (walked + d) / _kidSpeed, Margin)) return false;
             }
             walked += leg;
         }
