@@ -50,7 +50,7 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(10, RouteAction.Wait, 2)] // leaving the locked study while the magician still practises at the stage table
     [InlineData(11, RouteAction.Walk, 13)] // staying in the bedroom doorway the baker comes through for its nap
     [InlineData(12, RouteAction.Wait, 3)] // going for the microphone while the singer is still on its way back from the drummer's shout
-    [InlineData(13, RouteAction.Wait, 0)] // going up the castle gallery for the fuses at once, while the camera still watches its east side
+    [InlineData(13, RouteAction.Wait, 1)] // coming straight back down the castle gallery from the fuses, into the camera's sweep
     public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped, int ofThatKind)
     {
         // The scene first: a route file is named after its house's file, which only the loaded list tells.
