@@ -21,7 +21,8 @@ public static class RenderBench
     /// <summary>Ours, the baseline, ours…: an odd count, so the last frame (the screenshot) is ours.</summary>
     internal const int Turns = 7;
     private const int HouseFrames = 600;
-    private const int HouseLevel = 2;
+    /// <summary>The house the house suite plays (its number, from 1): the third, or MISCHIEF_HOUSE's, to compare houses.</summary>
+    private static int HouseNumber => int.TryParse(Environment.GetEnvironmentVariable("MISCHIEF_HOUSE"), out int n) && n >= 1 ? n : 3;
 
     /// <summary>Notes the time, the processor time of all the process's threads (software GL's
     /// included), the bytes allocated and whose turn it is at every frame's end. On a shared machine
@@ -80,20 +81,22 @@ public static class RenderBench
         Measure.Report("render.ratio.cpu_to_plain", ours.CpuMs / baseline.CpuMs, "x");
         Console.Error.WriteLine($"render: last frame saved to {shot}");
         RunInOwnProcess("house");
+        RunInOwnProcess("house-shadow-map");
         RunInOwnProcess("outline");
     }
 
-    /// <summary>The third house as a player sees it, its route played from the start, unpaced.</summary>
-    public static void House()
+    /// <summary>The third house as a player sees it, its route played from the start, unpaced; with
+    /// <paramref name="shadowMap"/>, with the light's shadow map even under a software rasteriser.</summary>
+    public static void House(bool shadowMap)
     {
         var world = World.Reset();
         var content = GameContent.Prepare();
         DataFolder.Path = Path.Combine(Path.GetTempPath(), $"mischief-bench-{Environment.ProcessId}");
         Settings.Store = new SettingsStore(DataFolder.File("settings.json"));
-        LaunchOptions.StartLevel = HouseLevel;
+        LaunchOptions.StartLevel = HouseNumber - 1;
         var clock = new FrameClock();
         var input = new ScriptedInput();
-        DesktopHost.Run(world, frames: Warmup + HouseFrames, paced: false, input: input, startup: () =>
+        DesktopHost.Run(world, frames: Warmup + HouseFrames, paced: false, input: input, shadowMapInSoftware: shadowMap, startup: () =>
         {
             content.LoadScene(GameContent.ScenePath);
             AutoplayDriver.Attach(input, content.Root);
@@ -102,9 +105,10 @@ public static class RenderBench
         LaunchOptions.StartLevel = null;
         World.Reset();
         var house = Steady(clock.Marks, plain: false);
-        Measure.Report("render.fps.house03_unpaced", house.Fps, "fps");
-        Measure.Report("render.cpu.house03", house.CpuMs, "ms/frame");
-        Measure.Report("render.house03.alloc", house.BytesPerFrame, "bytes/frame");
+        string name = $"house{HouseNumber:00}" + (shadowMap ? "_shadow_map" : "");
+        Measure.Report($"render.fps.{name}_unpaced", house.Fps, "fps");
+        Measure.Report($"render.cpu.{name}", house.CpuMs, "ms/frame");
+        Measure.Report($"render.{name}.alloc", house.BytesPerFrame, "bytes/frame");
     }
 
     private static void RunInOwnProcess(string suite)

@@ -9,9 +9,10 @@ namespace Mischief.Desktop;
 public static class DesktopBackend
 {
     /// <param name="audio">The sound device being opened ahead (see <see cref="RaylibAudioDevice.TryOpen"/>); opened here when null.</param>
-    public static void Install(World world, Task<RaylibAudioDevice?>? audio = null)
+    /// <param name="shadowMapInSoftware">Draw the key light's shadow map under a software rasteriser too.</param>
+    public static void Install(World world, Task<RaylibAudioDevice?>? audio = null, bool shadowMapInSoftware = false)
     {
-        RenderSystem.Install(world, new GpuGraphicsDevice());
+        RenderSystem.Install(world, new GpuGraphicsDevice(shadowMapInSoftware));
         world.AddSystem(new InterfaceDrawer(world));
         if ((audio is null ? RaylibAudioDevice.TryOpen() : audio.Result) is { } device) AudioSystem.For(world).UseDevice(device);
         world.AddSystem(new MuteKey(world));

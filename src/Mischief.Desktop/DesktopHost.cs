@@ -30,10 +30,11 @@ public static class DesktopHost
     /// <param name="loading">Runs next on that thread, with the devices in the world (they make nothing on the GPU before
     /// the first frame): load the scene here.</param>
     /// <param name="icon">Paints the window's icon, in the sizes a window manager may pick from; runs on that thread too.</param>
+    /// <param name="shadowMapInSoftware">Draw the key light's shadow map even where OpenGL is a software rasteriser.</param>
     public static void Run(World world, int? frames = null, string? screenshot = null, bool paced = true, Action? startup = null,
         IInputSource? input = null, Func<bool>? until = null, float? frameTime = null, (int Width, int Height)? resize = null,
         Func<bool>? preparing = null, Action? loading = null, Func<IReadOnlyList<Engine.Texture2D>>? icon = null,
-        Func<long, float>? frameTimes = null)
+        Func<long, float>? frameTimes = null, bool shadowMapInSoftware = false)
     {
         // First of all: the loading and sound threads started below allocate their large blocks under it too.
         UnusedMemoryRelease.KeepLargeBlocksApart();
@@ -56,7 +57,7 @@ public static class DesktopHost
                     audio.Result?.Close();
                     return false;
                 }
-                DesktopBackend.Install(world, audio);
+                DesktopBackend.Install(world, audio, shadowMapInSoftware);
                 loading?.Invoke();
                 return true;
             });

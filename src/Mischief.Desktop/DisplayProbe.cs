@@ -52,8 +52,12 @@ internal sealed partial class DisplayProbe : IDisposable
     {
         if (alwaysSoftware is { Length: > 0 } forced && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase)) return true;
         if (onX) return !hasExtension("DRI3") && !hasExtension("DRI2") && !hasExtension("NV-GLX");
-        return renderer() is { } name && SoftwareRenderers.Any(s => name.Contains(s, StringComparison.OrdinalIgnoreCase));
+        return IsSoftwareRenderer(renderer());
     }
+
+    /// <summary>Whether an OpenGL renderer of this name (GL_RENDERER) is a software one.</summary>
+    internal static bool IsSoftwareRenderer(string? name) =>
+        name is not null && SoftwareRenderers.Any(s => name.Contains(s, StringComparison.OrdinalIgnoreCase));
 
     private bool HasExtension(string name) => XQueryExtension(_display, name, out _, out _, out _) != 0;
 

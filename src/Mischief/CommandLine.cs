@@ -30,6 +30,7 @@ internal sealed class CommandLine
     public double? Minutes { get; private set; }
     public (int Width, int Height)? Resize { get; private set; }
     public string? AudioOut { get; private set; }
+    public bool ShadowMap { get; private set; }
 
     public const string Usage = """
         Mischief — sneak, prepare tricks, and make the home owner scream.
@@ -62,6 +63,7 @@ internal sealed class CommandLine
                               exceptions and memory, exits 1 on any exception
           --minutes M         with --monkey: stop after M minutes of wall time
           --resize WxH        resize the window to W×H pixels after the first frame, as a player would
+          --shadow-map        draw the light's real shadows even where OpenGL is a software rasteriser
           --version           print the game's version
           --icon DIR          write the game's icon into DIR as mischief.png and mischief.ico (for a release)
           --audio-out FILE    with --headless: write what would be heard to FILE, a 16-bit mono WAV, and print its peak and RMS
@@ -174,6 +176,9 @@ internal sealed class CommandLine
                         return (null, "--resize needs a size like 1280x400, at least 64x64");
                     line.Resize = (width, height);
                     break;
+                case "--shadow-map":
+                    line.ShadowMap = true;
+                    break;
                 case "--version":
                     line.Version = true;
                     break;
@@ -206,6 +211,7 @@ internal sealed class CommandLine
         if (line.Fairness && line.Solve is null) return (null, "--fairness goes with --solve");
         if (line.Replay is not null && line.Seed is not null) return (null, "--replay takes its seed from the file; leave out --seed");
         if (line.Resize is not null && line.Headless) return (null, "--resize needs a window; leave out --headless");
+        if (line.ShadowMap && line.Headless) return (null, "--shadow-map needs a window; leave out --headless");
         if (line.AudioOut is not null && !line.Headless) return (null, "--audio-out goes with --headless; the window plays through the sound card");
         return (line, null);
     }

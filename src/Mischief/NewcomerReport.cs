@@ -11,11 +11,12 @@ internal static class NewcomerReport
     {
         var c = CultureInfo.InvariantCulture;
         var houses = HouseDifficulty.Of(plays);
-        output.WriteLine("house  first-attempt wins  mean attempts  difficulty  attempts per newcomer (reaction 0.3/0.5/0.8 s × pause 0/2/4 s; x: not won)");
+        output.WriteLine("house  first-attempt wins  mean attempts  difficulty  time to win  attempts per newcomer (reaction 0.3/0.5/0.8 s × pause 0/2/4 s; x: not won)");
         foreach (var house in houses)
         {
             var each = string.Join(" ", plays.Where(p => p.House == house.House).Select(p => p.Result.Won ? p.Result.Attempts.ToString(c) : "x"));
-            output.WriteLine(string.Create(c, $"{house.House,5}  {house.FirstWins,11} of {house.Newcomers,-4}  {house.MeanAttempts,13:0.00}  {house.Figure,10:0.0}  {each}"));
+            var time = house.MeanWinSeconds is { } seconds ? string.Create(c, $"{seconds:0.0} s") : "-";
+            output.WriteLine(string.Create(c, $"{house.House,5}  {house.FirstWins,11} of {house.Newcomers,-4}  {house.MeanAttempts,13:0.00}  {house.Figure,10:0.0}  {time,11}  {each}"));
         }
         foreach (var play in plays.Where(p => !(p.Result.Won && p.Result.Attempts == 1)))
             foreach (var loss in play.Result.Losses)

@@ -140,7 +140,8 @@ public static class Program
         // The scene makes nothing on the GPU before its first frame, so it loads while the window opens.
         bool ready = false;
         DesktopHost.Run(world, line.Frames, line.Screenshot, input: line.Autoplay || line.Monkey is not null ? script : null, until: done,
-            frameTime: frameTime, resize: line.Resize, preparing: () => ready = prepared(), loading: start, icon: PaintIcon, frameTimes: frameTimes);
+            frameTime: frameTime, resize: line.Resize, preparing: () => ready = prepared(), loading: start, icon: PaintIcon, frameTimes: frameTimes,
+            shadowMapInSoftware: line.ShadowMap);
         return ready;
     }
 
@@ -265,7 +266,7 @@ public static class Program
             replay?.SceneLoaded();
             if (line.Level is { } level && level >= GameManager.Instance.levels.Length)
                 throw new UsageException($"--level {level}: there is no such house; this game has {GameManager.Instance.levels.Length} (--level 0 to {GameManager.Instance.levels.Length - 1})");
-            if (line.Newcomers is { } numbers) newcomers = NewcomerTrial.Attach(script, Houses(numbers, line.Level ?? 0, GameManager.Instance.levels.Length), Newcomer.Variants);
+            if (line.Newcomers is { } numbers) newcomers = NewcomerTrial.Attach(script, Houses(numbers, line.Level ?? 0, GameManager.Instance.levels.Length), Newcomer.Variants, seed);
             else if (line.Reactive) reactive = ReactiveDriver.Attach(script, GameManager.Instance.levels.Length - (line.Level ?? 0));
             else if (line.Autoplay)
                 autoplay = line.Routes is { } folder ? AutoplayDriver.Attach(script, index => Route.LoadFrom(folder, index)) : AutoplayDriver.Attach(script, library.Root);

@@ -36,6 +36,8 @@ public class FloorPaintTests(GpuWindow window)
         var map = new RenderTexture(64, 64);
         Graphics.Blit(map, map, new Material(Shader.Find("Hidden/Fill")!) { Color = Color.Clear });
         var uvScale = new Vector2(8f / 64, 8f / 64);
+        // As a house's paint surface does when it starts.
+        LitPalette.ShowPaint(true);
         Shader.SetGlobalTexture("ColorMap", map);
         Shader.SetGlobalVector("ColorUvScale", new Vector4(uvScale, 0, 0));
         Shader.SetGlobalVector("PaintOffset", Vector4.Zero);

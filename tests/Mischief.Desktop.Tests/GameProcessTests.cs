@@ -92,6 +92,7 @@ public sealed partial class GameProcessTests(GpuWindow window) : IDisposable
     [InlineData(2, "Mischief: unknown option --zzz (--help lists every option)", "--zzz")]
     [InlineData(2, "Mischief: --data-dir needs a folder (--help lists every option)", "--headless", "--data-dir", "")]
     [InlineData(2, "Mischief: --data-dir /proc/mischief cannot be used: no folder can be made in /proc", "--headless", "--frames", "2", "--data-dir", "/proc/mischief")]
+    [InlineData(2, "Mischief: --shadow-map needs a window; leave out --headless (--help lists every option)", "--headless", "--shadow-map")]
     [InlineData(2, "Mischief: --audio-out goes with --headless; the window plays through the sound card (--help lists every option)", "--audio-out", "SCRATCH/a.wav")]
     [InlineData(2, "Mischief: --audio-out needs a file (--help lists every option)", "--headless", "--audio-out")]
     [InlineData(2, "Mischief: --audio-out SCRATCH cannot be written: Access to the path 'SCRATCH' is denied.", "--headless", "--frames", "2", "--data-dir", "SCRATCH/data", "--audio-out", "SCRATCH")]

@@ -33,13 +33,14 @@ public sealed class GpuWindow : IDisposable
         Skip.If(true, _missing);
     }
 
-    /// <summary>A fresh world drawing through a new GPU device.</summary>
-    public static World NewGpuWorld()
+    /// <summary>A fresh world drawing through a new GPU device; with <paramref name="shadowMap"/>, one that draws the
+    /// key light's shadow map even on the virtual display's software rasteriser.</summary>
+    public static World NewGpuWorld(bool shadowMap = false)
     {
         var world = World.Reset();
         Screen.Width = Raylib.GetScreenWidth();
         Screen.Height = Raylib.GetScreenHeight();
-        RenderSystem.Install(world, new GpuGraphicsDevice());
+        RenderSystem.Install(world, new GpuGraphicsDevice(shadowMapInSoftware: shadowMap));
         return world;
     }
 

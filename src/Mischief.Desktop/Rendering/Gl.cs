@@ -27,6 +27,19 @@ internal static unsafe class Gl
     public const int Always = 0x0207;
     public const int LessEqual = 0x0203;
     public const int Greater = 0x0204;
+    public const int None = 0;
+    public const int Texture2D = 0x0DE1;
+    public const int TextureMagFilter = 0x2800;
+    public const int TextureMinFilter = 0x2801;
+    public const int Linear = 0x2601;
+    public const int TextureWrapS = 0x2802;
+    public const int TextureWrapT = 0x2803;
+    public const int ClampToBorder = 0x812D;
+    public const int TextureBorderColor = 0x1004;
+    public const int Renderer = 0x1F01;
+    public const int TextureCompareMode = 0x884C;
+    public const int TextureCompareFunc = 0x884D;
+    public const int CompareRefToTexture = 0x884E;
 
     // Filled on first use, which comes after the window (and so the context) exists.
     private static readonly nint Library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
@@ -63,6 +76,16 @@ internal static unsafe class Gl
     public static void DeleteSync(nint sync) => DeleteSyncPtr(sync);
     private static readonly delegate* unmanaged<int, void> DepthFuncPtr = (delegate* unmanaged<int, void>)Load("glDepthFunc");
     public static void DepthFunc(int func) => DepthFuncPtr(func);
+    private static readonly delegate* unmanaged<int, int, int, void> TexParameteriPtr = (delegate* unmanaged<int, int, int, void>)Load("glTexParameteri");
+    public static void TexParameteri(int target, int name, int value) => TexParameteriPtr(target, name, value);
+    private static readonly delegate* unmanaged<int, int, float*, void> TexParameterfvPtr = (delegate* unmanaged<int, int, float*, void>)Load("glTexParameterfv");
+    public static void TexParameterfv(int target, int name, float* values) => TexParameterfvPtr(target, name, values);
+    private static readonly delegate* unmanaged<int, byte*> GetStringPtr = (delegate* unmanaged<int, byte*>)Load("glGetString");
+    public static string? GetString(int name) => Marshal.PtrToStringUTF8((nint)GetStringPtr(name));
+    private static readonly delegate* unmanaged<int, void> DrawBufferPtr = (delegate* unmanaged<int, void>)Load("glDrawBuffer");
+    public static void DrawBuffer(int buffer) => DrawBufferPtr(buffer);
+    private static readonly delegate* unmanaged<int, void> ReadBufferPtr = (delegate* unmanaged<int, void>)Load("glReadBuffer");
+    public static void ReadBuffer(int buffer) => ReadBufferPtr(buffer);
     private static readonly delegate* unmanaged<int, void> ClearPtr = (delegate* unmanaged<int, void>)Load("glClear");
     public static void Clear(int mask) => ClearPtr(mask);
 }

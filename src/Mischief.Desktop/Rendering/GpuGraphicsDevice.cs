@@ -27,14 +27,39 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     private static readonly int LightColor = ShaderProperty.ToId("_LightColor");
     private static readonly int Ambient = ShaderProperty.ToId("_Ambient");
     private static readonly int AmbientGround = ShaderProperty.ToId("_AmbientGround");
+    // Set (to 1) in the frames the key light's map is drawn: the lit shader's switch for shadows.
+    private static readonly int ShadowMapOn = ShaderProperty.ToId("_ShadowMap");
+    private static readonly int ShadowParams = ShaderProperty.ToId("_ShadowParams");
+
+    /// <summary>Texels across the key light's map: 2048 over a house about 20 units wide is one texel a centimetre.
+    /// A software rasteriser, when asked to draw the map at all, gets half as many each way, which its single
+    /// look-up blurs over two centimetres.</summary>
+    private const int ShadowMapSize = 2048;
+    private const int SoftwareShadowMapSize = 1024;
+
+    /// <summary>Defined in every program where OpenGL is a software rasteriser: shaders take their cheaper path there.</summary>
+    private static readonly string[] SoftwareDefines = ["SOFTWARE_RASTER"];
 
     private readonly GpuTextures _textures = new();
     private readonly PassCopies _copies;
 
-    public GpuGraphicsDevice() => _copies = new PassCopies(_textures);
+    /// <param name="shadowMapInSoftware">Draw the key light's shadow map under a software rasteriser too. There it
+    /// costs about half as much again as the rest of a house's frame, so by default the painted shadows stand in.</param>
+    public GpuGraphicsDevice(bool shadowMapInSoftware = false)
+    {
+        _copies = new PassCopies(_textures);
+        _shadowMapInSoftware = shadowMapInSoftware;
+    }
     private readonly GpuMeshes _meshes = new();
     private readonly TexelReadbacks _readbacks = new();
     private readonly InstanceBuffers _instanceBuffers = new();
+    private readonly bool _shadowMapInSoftware;
+    private bool _knowsOpenGl;
+    private ShadowMap? _shadowMap;
+    private string[] _defines = [];
+    private bool _shadowsThisFrame;
+    private Matrix4x4 _worldToShadowMap;
+    private Vector4 _shadowParams;
     private readonly List<RenderTexture> _toCreate = new();
     private readonly Dictionary<EngineShader, GpuShaderVariants?> _shaders = new(ReferenceEqualityComparer.Instance);
     private readonly ShaderValues _cameraValues = new();
@@ -68,22 +93,34 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         }
     }
 
-    /// <summary>Compiles every shader of the GLSL folder; the reasons of those that fail.</summary>
+    /// <summary>Compiles every shader of the GLSL folder, for hardware and for a software rasteriser; the reason of
+    /// each that fails (once, for the first way it fails).</summary>
     public static List<string> CompileAll()
     {
         var errors = new List<string>();
         foreach (var name in ShaderLibrary.GlslNames())
-        {
-            var shader = GpuShaderVariants.Load(name, out var error);
-            if (shader is null)
-            {
-                errors.Add(error!);
-                continue;
-            }
-            if (shader.CompileEverySwitch() is { } switched) errors.Add(switched);
-            shader.Unload();
-        }
+            if ((CompileError(name, []) ?? CompileError(name, SoftwareDefines)) is { } error) errors.Add(error);
         return errors;
+    }
+
+    private static string? CompileError(string name, string[] defines)
+    {
+        var shader = GpuShaderVariants.Load(name, out var error, defines);
+        if (shader is null) return error;
+        error = shader.CompileEverySwitch();
+        shader.Unload();
+        return error;
+    }
+
+    /// <summary>Asks which OpenGL this is at the first frame (the device is made before the window): a software
+    /// rasteriser gets the shaders' cheaper paths, and a shadow map only when asked for one.</summary>
+    private void KnowOpenGl()
+    {
+        if (_knowsOpenGl) return;
+        _knowsOpenGl = true;
+        bool software = DisplayProbe.IsSoftwareRenderer(Gl.GetString(Gl.Renderer));
+        _defines = software ? SoftwareDefines : [];
+        if (!software || _shadowMapInSoftware) _shadowMap = new ShadowMap(software ? SoftwareShadowMapSize : ShadowMapSize);
     }
 
     public void BeginFrame()
@@ -96,6 +133,29 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         _textures.FreeDropped();
         _meshes.FreeDropped();
         _instanceBuffers.BeginFrame();
+        _shadowsThisFrame = false;
+    }
+
+    public bool CastsShadows
+    {
+        get
+        {
+            KnowOpenGl();
+            return _shadowMap is { Works: true };
+        }
+    }
+
+    public void DrawShadows(ReadOnlySpan<DrawItem> still, bool stillChanged, ReadOnlySpan<DrawItem> moving, in ShadowView view)
+    {
+        if (_shadowMap is not { } map) return;
+        _shadowsThisFrame = map.Draw(still, stillChanged, moving, view, _meshes, _instanceBuffers, ref DrawMaterial, ref _instances);
+        _state = null;
+        if (!_shadowsThisFrame) return;
+        _textures.ShadowDepth = map.Texture;
+        _worldToShadowMap = view.WorldToMap;
+        // x: a texel of the map; y: how far along its face's normal a point is pushed before it is looked up, in world
+        // units (two texels), so that a face never shades itself; z: what is left of the sun in shadow.
+        _shadowParams = new Vector4(1f / map.Size, view.TexelSize(map.Size) * 2f, 0.4f, 0f);
     }
 
     /// <summary>Writes a render texture to a PNG, top row first as it would show on screen (this waits for the GPU: tools only).</summary>
@@ -221,6 +281,8 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         _cameraValues.SetColor(LightColor, view.LightColor);
         _cameraValues.SetColor(Ambient, view.Ambient);
         _cameraValues.SetColor(AmbientGround, view.AmbientGround);
+        _cameraValues.SetFloat(ShadowMapOn, _shadowsThisFrame ? 1f : 0f);
+        _cameraValues.SetVector(ShadowParams, _shadowParams);
         _viewProjection = view.ViewProjection;
         _drawing++;
         _textures.ForgetBindings();
@@ -274,8 +336,8 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
         var picture = overrides is not null && overrides.TryGet(ShaderProperty.MainTex, out var own) ? own.Texture : material.MainTexture;
         var shader = ShaderOf(material.Shader)?.For(material, overrides, _cameraValues, picture is not null);
         if (shader is null) return null;
-        ApplyState(material.IsTransparent ? shader.State with { Blend = true, DepthWrite = false } : shader.State);
-        shader.SetCamera(_drawing, _viewProjection);
+        ApplyState(material.IsBlended ? shader.State with { Blend = true, DepthWrite = false } : shader.State);
+        shader.SetCamera(_drawing, _viewProjection, _worldToShadowMap);
         shader.Apply(material, overrides, _cameraValues, _textures);
         DrawMaterial.Shader = shader.Program;
         DrawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Sampled(picture, _textures.White);
@@ -360,7 +422,8 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     private GpuShaderVariants? ShaderOf(EngineShader shader)
     {
         if (_shaders.TryGetValue(shader, out var gpu)) return gpu;
-        gpu = GpuShaderVariants.Load(shader.Name, out var error);
+        KnowOpenGl();
+        gpu = GpuShaderVariants.Load(shader.Name, out var error, _defines);
         if (gpu is null) Log.Error(error!);
         _shaders[shader] = gpu;
         return gpu;
@@ -372,6 +435,7 @@ public sealed unsafe class GpuGraphicsDevice : IGraphicsDevice, IInterfaceTextur
     {
         _readbacks.Dispose();
         _instanceBuffers.Dispose();
+        _shadowMap?.Dispose();
         foreach (var shader in _shaders.Values) shader?.Unload();
         _shaders.Clear();
         _meshes.Dispose();

@@ -17,7 +17,7 @@ internal sealed unsafe partial class GpuShader
     /// <summary>Units below this belong to raylib's batches; ours start here.</summary>
     private const int FirstUnit = 5;
 
-    private enum UniformType { Float, Int, Vec2, Vec3, Vec4, Sampler }
+    private enum UniformType { Float, Int, Vec2, Vec3, Vec4, Sampler, ShadowSampler }
 
     private struct Uniform
     {
@@ -30,13 +30,15 @@ internal sealed unsafe partial class GpuShader
     }
 
     /// <summary>Uniforms raylib sets, and ours that are set per camera or per draw rather than from values.</summary>
-    private static readonly HashSet<string> BuiltInUniforms = ["mvp", "matModel", "matNormal", "matView", "matProjection", "colDiffuse", "texture0", "_MainTex", ViewProjectionName, InstancedName];
+    private static readonly HashSet<string> BuiltInUniforms = ["mvp", "matModel", "matNormal", "matView", "matProjection", "colDiffuse", "texture0", "_MainTex", ViewProjectionName, InstancedName, ShadowMatrixName];
     private const string ViewProjectionName = "_ViewProjection";
+    private const string ShadowMatrixName = "_ShadowMatrix";
     private const string InstancedName = "_Instanced";
     private static readonly int ColorId = ShaderProperty.Color;
 
     private readonly Uniform[] _uniforms;
     private readonly int _viewProjection;
+    private readonly int _shadowMatrix;
     private readonly int _instanced;
     private readonly int _instanceAttribute;
     private int _cameraSent = -1;
@@ -51,6 +53,7 @@ internal sealed unsafe partial class GpuShader
         State = state;
         _uniforms = uniforms;
         _viewProjection = Raylib.GetShaderLocation(program, ViewProjectionName);
+        _shadowMatrix = Raylib.GetShaderLocation(program, ShadowMatrixName);
         _instanced = Raylib.GetShaderLocation(program, InstancedName);
         _instanceAttribute = Raylib.GetShaderLocationAttrib(program, "instanceTransform");
     }
@@ -66,13 +69,14 @@ internal sealed unsafe partial class GpuShader
         buffers.Draw(Program, _instanceAttribute, mesh, material, transforms, count);
     }
 
-    /// <summary>Sends the camera's world-to-clip matrix once per camera drawing.</summary>
-    public void SetCamera(int drawing, in Matrix4x4 viewProjection)
+    /// <summary>Sends the camera's world-to-clip matrix, and the world-to-shadow-map one, once per camera drawing.</summary>
+    public void SetCamera(int drawing, in Matrix4x4 viewProjection, in Matrix4x4 worldToShadowMap)
     {
-        if (_cameraSent == drawing || _viewProjection < 0) return;
+        if (_cameraSent == drawing) return;
         _cameraSent = drawing;
         // raylib's matrices are the transposes of System.Numerics' row-vector ones.
-        Raylib.SetShaderValueMatrix(Program, _viewProjection, Matrix4x4.Transpose(viewProjection));
+        if (_viewProjection >= 0) Raylib.SetShaderValueMatrix(Program, _viewProjection, Matrix4x4.Transpose(viewProjection));
+        if (_shadowMatrix >= 0) Raylib.SetShaderValueMatrix(Program, _shadowMatrix, Matrix4x4.Transpose(worldToShadowMap));
     }
 
     private void SetInstanced(bool instanced)
@@ -97,8 +101,8 @@ internal sealed unsafe partial class GpuShader
     }
 
     /// <summary>Loads and compiles a shader's GLSL files with the switches named in <paramref name="switchesOn"/>
-    /// defined; null with the reason when that fails.</summary>
-    public static GpuShader? Load(string name, out string? error, IReadOnlyList<string>? switchesOn = null)
+    /// and the device's own <paramref name="defines"/> defined; null with the reason when that fails.</summary>
+    public static GpuShader? Load(string name, out string? error, IReadOnlyList<string>? switchesOn = null, IReadOnlyList<string>? defines = null)
     {
         var fsFile = ShaderLibrary.FileOf(name, ".fs");
         var vsFile = ShaderLibrary.FileOf(name, ".vs");
@@ -107,8 +111,8 @@ internal sealed unsafe partial class GpuShader
             error = $"shader \"{name}\": no fragment file {fsFile}";
             return null;
         }
-        string fs = Define(File.ReadAllText(fsFile), switchesOn);
-        string? vs = File.Exists(vsFile) ? Define(File.ReadAllText(vsFile), switchesOn) : null;
+        string fs = Define(File.ReadAllText(fsFile), switchesOn, defines);
+        string? vs = File.Exists(vsFile) ? Define(File.ReadAllText(vsFile), switchesOn, defines) : null;
         var state = RenderState.Parse(fs, fsFile, RenderState.Opaque, out error);
         if (error is not null) return null;
 
@@ -133,6 +137,7 @@ internal sealed unsafe partial class GpuShader
                 "vec3" => UniformType.Vec3,
                 "vec4" => UniformType.Vec4,
                 "sampler2D" => UniformType.Sampler,
+                "sampler2DShadow" => UniformType.ShadowSampler,
                 _ => null,
             };
             if (type is null) continue;
@@ -146,7 +151,7 @@ internal sealed unsafe partial class GpuShader
                 int location = Raylib.GetShaderLocation(program, uniformName);
                 if (location < 0) continue;   // unused uniforms are compiled away
                 var u = new Uniform { Location = location, Property = ShaderProperty.ToId(uniformName), Type = type.Value };
-                if (u.Type == UniformType.Sampler)
+                if (u.Type is UniformType.Sampler or UniformType.ShadowSampler)
                 {
                     u.Unit = unit++;
                     int value = u.Unit;
@@ -164,13 +169,14 @@ internal sealed unsafe partial class GpuShader
     [GeneratedRegex(@"#\s*ifdef\s+HAS_(\w+)")]
     private static partial Regex SwitchTest();
 
-    /// <summary>The source with "#define HAS_Name" for each switch on, after its "#version" line (which must come first).</summary>
-    private static string Define(string source, IReadOnlyList<string>? switchesOn)
+    /// <summary>The source with "#define HAS_Name" for each switch on and "#define Name" for each of the device's
+    /// own, after its "#version" line (which must come first).</summary>
+    private static string Define(string source, IReadOnlyList<string>? switchesOn, IReadOnlyList<string>? defines)
     {
-        if (switchesOn is null || switchesOn.Count == 0) return source;
+        if ((switchesOn is null || switchesOn.Count == 0) && (defines is null || defines.Count == 0)) return source;
         int afterVersion = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n') + 1 : 0;
-        var defines = string.Concat(switchesOn.Select(s => $"#define HAS_{s}\n"));
-        return source.Insert(afterVersion, defines);
+        var lines = string.Concat((switchesOn ?? []).Select(s => $"#define HAS_{s}\n").Concat((defines ?? []).Select(d => $"#define {d}\n")));
+        return source.Insert(afterVersion, lines);
     }
 
     /// <summary>Sends the values a draw needs and binds its textures.</summary>
@@ -183,6 +189,11 @@ internal sealed unsafe partial class GpuShader
             if (u.Type == UniformType.Sampler)
             {
                 textures.BindUnit(u.Unit, value.Texture);
+                continue;
+            }
+            if (u.Type == UniformType.ShadowSampler)
+            {
+                textures.BindUnit(u.Unit, textures.ShadowDepth);
                 continue;
             }
             // An unset colour is white, anything else unset is zero.

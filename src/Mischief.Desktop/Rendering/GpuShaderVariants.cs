@@ -15,14 +15,16 @@ internal sealed class GpuShaderVariants
     private static readonly int MainTex = ShaderProperty.MainTex;
 
     private readonly string _name;
+    private readonly IReadOnlyList<string>? _defines;
     private readonly string[] _switches;
     private readonly int[] _properties;
     private readonly GpuShader?[] _programs;
     private readonly bool[] _made;
 
-    private GpuShaderVariants(string name, List<string> switches, GpuShader plain)
+    private GpuShaderVariants(string name, List<string> switches, GpuShader plain, IReadOnlyList<string>? defines)
     {
         _name = name;
+        _defines = defines;
         _switches = switches.ToArray();
         _properties = switches.Select(s => ShaderProperty.ToId("_" + s)).ToArray();
         _programs = new GpuShader?[1 << _switches.Length];
@@ -31,8 +33,9 @@ internal sealed class GpuShaderVariants
         _made[0] = true;
     }
 
-    /// <summary>The shader with its program for draws that switch nothing on; null with the reason when that fails.</summary>
-    public static GpuShaderVariants? Load(string name, out string? error)
+    /// <summary>The shader with its program for draws that switch nothing on, every program compiled with the
+    /// device's own <paramref name="defines"/>; null with the reason when that fails.</summary>
+    public static GpuShaderVariants? Load(string name, out string? error, IReadOnlyList<string>? defines = null)
     {
         var switches = GpuShader.Switches(name);
         // Four switches make sixteen programs at most; more would be a shader asking too much of this scheme.
@@ -41,15 +44,15 @@ internal sealed class GpuShaderVariants
             error = $"shader \"{name}\" tests {switches.Count} switches (HAS_…); at most 4 are taken";
             return null;
         }
-        var plain = GpuShader.Load(name, out error);
-        return plain is null ? null : new GpuShaderVariants(name, switches, plain);
+        var plain = GpuShader.Load(name, out error, defines: defines);
+        return plain is null ? null : new GpuShaderVariants(name, switches, plain, defines);
     }
 
     /// <summary>Compiles the program with every switch on; the reason when that fails, else null.</summary>
     public string? CompileEverySwitch()
     {
         if (_switches.Length == 0) return null;
-        var all = GpuShader.Load(_name, out var error, _switches);
+        var all = GpuShader.Load(_name, out var error, _switches, _defines);
         all?.Unload();
         return error;
     }
@@ -70,7 +73,7 @@ internal sealed class GpuShaderVariants
         _made[key] = true;
         var on = new List<string>();
         for (int i = 0; i < _switches.Length; i++) if ((key & (1 << i)) != 0) on.Add(_switches[i]);
-        var program = GpuShader.Load(_name, out var error, on);
+        var program = GpuShader.Load(_name, out var error, on, _defines);
         if (program is null) Log.Error(error!);
         return _programs[key] = program;
     }

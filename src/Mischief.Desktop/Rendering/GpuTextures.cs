@@ -93,9 +93,13 @@ internal sealed class GpuTextures : IDisposable
         _ => none,
     };
 
-    public void BindUnit(int unit, EngineTexture? texture)
+    public void BindUnit(int unit, EngineTexture? texture) => BindUnit(unit, Sampled(texture, Transparent).Id);
+
+    /// <summary>The depth texture of the key light's shadow map, which the device owns rather than the game.</summary>
+    public uint ShadowDepth { get; set; }
+
+    public void BindUnit(int unit, uint id)
     {
-        uint id = Sampled(texture, Transparent).Id;
         if (_bound[unit] == id) return;
         _bound[unit] = id;
         Rlgl.ActiveTextureSlot(unit);

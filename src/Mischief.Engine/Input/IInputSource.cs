@@ -32,6 +32,9 @@ public sealed class RawInput
     /// <summary>A press of the gamepad's cross (or a flick of its stick) this frame, one axis at a time, y up; zero for none.</summary>
     public Vector2 PadNudge;
 
+    /// <summary>Any key, the pointer or the gamepad's A went down in this poll.</summary>
+    public bool AnyPressed => PointerPressed || PadPressed || Array.IndexOf(KeysPressed, true) >= 0;
+
     internal void Clear()
     {
         PointerPressed = PointerReleased = false;

@@ -46,7 +46,7 @@ public sealed class InputState
     }
 
     /// <summary>Any key, the pointer or the gamepad's A went down this frame: the player wants to get on.</summary>
-    public bool AnyPressed => PointerPressed || PadPressed || Array.IndexOf(_raw.KeysPressed, true) >= 0;
+    public bool AnyPressed => _raw.AnyPressed;
 }
 
 /// <summary>The current world's input, the way game code asks for it. Button 0 is the pointer (a touch).</summary>

@@ -28,6 +28,8 @@ public sealed class Joystick : Behaviour
     private bool _touching;
     private Vector2 _restPosition;
     private Vector2 _offset;
+    /// <summary>The screen's size when the base was last put under the finger.</summary>
+    private (int Width, int Height) _placedOn;
 
     /// <summary>The knob's offset from the base's centre, in the base's units.</summary>
     public Vector2 Offset => _offset;
@@ -82,12 +84,27 @@ public sealed class Joystick : Behaviour
         }
         // The base's centre in its own units is its rectangle's middle, measured from its pivot.
         var centre = background.Rect.Center;
-        Apply(background.ScreenToLocal(input.PointerPosition) - centre);
+        var offset = background.ScreenToLocal(input.PointerPosition) - centre;
+        if ((Screen.Width, Screen.Height) != _placedOn && dynamic) offset = KeepWayThroughResize(offset);
+        Apply(offset);
+    }
+
+    /// <summary>
+    /// The window changed size under a held finger: the finger stays on its pixel while the base is
+    /// laid out at the new scale, so the same pixel now lies another way from the base's centre. The
+    /// base moves instead, until the knob under the finger is as far and the same way as before.
+    /// </summary>
+    private Vector2 KeepWayThroughResize(Vector2 offset)
+    {
+        _placedOn = (Screen.Width, Screen.Height);
+        background!.anchoredPosition += (offset - _offset) * background.localScale;
+        return _offset;
     }
 
     private void Show(Vector2? at)
     {
         _touching = true;
+        _placedOn = (Screen.Width, Screen.Height);
         if (!dynamic) return;
         if (at is { } point) background!.SetPivotToScreenPoint(point);
         else background!.anchoredPosition = _restPosition;

@@ -27,6 +27,22 @@ internal sealed class CameraPass
         VisibleCount = OpaqueCount = TransparentCount = 0;
     }
 
+    /// <summary>Makes room for <paramref name="renderers"/> draws at once: each renderer is seen and drawn at most once a pass.</summary>
+    public void Reserve(int renderers)
+    {
+        if (Visible.Length < renderers) Array.Resize(ref Visible, Room(renderers));
+        if (Opaque.Length < renderers) Resize(ref Opaque, ref OpaqueKeys, Room(renderers));
+        if (Transparent.Length < renderers) Resize(ref Transparent, ref TransparentKeys, Room(renderers));
+    }
+
+    private static int Room(int renderers) => (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)renderers);
+
+    private static void Resize(ref DrawItem[] items, ref long[] keys, int size)
+    {
+        Array.Resize(ref items, size);
+        Array.Resize(ref keys, size);
+    }
+
     public void AddVisible(Renderer r)
     {
         if (VisibleCount == Visible.Length) Array.Resize(ref Visible, VisibleCount * 2);
@@ -62,7 +78,6 @@ internal sealed class CameraPass
     private static void Grow(ref DrawItem[] items, ref long[] keys, int count)
     {
         if (count < items.Length) return;
-        Array.Resize(ref items, count * 2);
-        Array.Resize(ref keys, count * 2);
+        Resize(ref items, ref keys, count * 2);
     }
 }

@@ -29,6 +29,16 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Asks for one texel; the answer comes in a later frame's <see cref="BeginFrame"/>, never stalling.</summary>
     void RequestTexel(RenderTexture source, int x, int y, Action<AsyncGPUReadbackRequest> callback);
 
+    /// <summary>Whether <see cref="DrawShadows"/> makes real shadows. A device without one (the CPU device, a GPU
+    /// without depth textures) leaves the painted stand-ins to draw instead.</summary>
+    bool CastsShadows => false;
+
+    /// <summary>Once a frame, before any camera: the key light's depth pass, which every camera of the frame
+    /// then lights with. <paramref name="still"/> are the casters that have kept still; the device may keep
+    /// their depth from an earlier frame unless <paramref name="stillChanged"/>. <paramref name="moving"/>
+    /// are drawn every frame. Never reads anything back.</summary>
+    void DrawShadows(ReadOnlySpan<DrawItem> still, bool stillChanged, ReadOnlySpan<DrawItem> moving, in ShadowView view) { }
+
     /// <summary>Binds the camera's target and clears it as the camera says.</summary>
     void BeginCamera(in CameraView view);
 

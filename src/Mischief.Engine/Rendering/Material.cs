@@ -22,6 +22,16 @@ public sealed class Material : ShaderValues
 
     public bool IsTransparent => RenderQueue >= TransparentQueue;
 
+    /// <summary>
+    /// Drawn blended and without writing depth, but in its place among the opaque geometry's queues:
+    /// a decal lies on the surfaces of the queues before it and under whatever the later ones draw
+    /// over it, as a mark on the floor lies under the feet that stand on it.
+    /// </summary>
+    public bool Decal { get; set; }
+
+    /// <summary>Blended with what lies behind, and writes no depth: a transparent queue's or a decal.</summary>
+    public bool IsBlended => IsTransparent || Decal;
+
     public Material(Shader shader, string name = "")
     {
         Shader = shader ?? throw new ArgumentNullException(nameof(shader), "a material needs a shader; Shader.Find logged which one is missing");
@@ -34,6 +44,7 @@ public sealed class Material : ShaderValues
         Shader = original.Shader;
         Name = original.Name;
         RenderQueue = original.RenderQueue;
+        Decal = original.Decal;
         CopyFrom(original);
     }
 

@@ -12,6 +12,8 @@ public sealed class RenderSystem : EngineSystem
     private static RenderSystem? _cached;
 
     private readonly List<CameraPass> _passes = new();
+    private readonly ShadowCasters _casters = new();
+    private bool _realShadows;
     private Camera[] _order = new Camera[4];
     private int _depth;
 
@@ -61,10 +63,14 @@ public sealed class RenderSystem : EngineSystem
 
     public override void Prepare(IReadOnlyList<GameObject> objects)
     {
-        Renderers.Reserve(CountOf<Renderer>(objects));
+        // With room for what play makes from templates (officers walking in, the pieces of a spilt can): a
+        // registry that grows mid-play allocates, and the draw lists grow with it.
+        int renderers = CountOf<Renderer>(objects);
+        Renderers.Reserve(renderers + renderers / 2);
         // A camera drawn from inside another's drawing (the picture-in-picture view) needs a pass of its own.
         int cameras = CountOf<Camera>(objects);
         while (_passes.Count < cameras) _passes.Add(new CameraPass());
+        foreach (var pass in _passes) pass.Reserve(Renderers.Capacity);
         Lights.Capacity = Math.Max(Lights.Capacity, CountOf<Light>(objects));
         Cameras.Capacity = Math.Max(Cameras.Capacity, cameras);
         // A camera that draws into a texture (the picture-in-picture view) would make it on the device
@@ -88,6 +94,13 @@ public sealed class RenderSystem : EngineSystem
             foreach (var mesh in _meshesToPrepare) Device.PrepareMesh(mesh);
             _meshesToPrepare.Clear();
         }
+        _realShadows = false;
+        if (Device.CastsShadows && Lights.Count > 0)
+        {
+            DrawShadows(Lights[0]);
+            // The first frame finds out whether the device can.
+            _realShadows = Device.CastsShadows;
+        }
         int count = Cameras.Count;
         if (_order.Length < count) Array.Resize(ref _order, count * 2);
         Cameras.CopyTo(_order);
@@ -107,6 +120,12 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
+    private void DrawShadows(Light light)
+    {
+        _casters.Gather(Renderers.Items, MainCamera?.cullingMask ?? LayerMask.Everything, light.Transform.Forward, Time.FrameCount);
+        Device.DrawShadows(_casters.Still, _casters.StillChanged, _casters.Moving, _casters.View);
+    }
+
     internal void DrawCamera(Camera camera)
     {
         if (_depth == _passes.Count) _passes.Add(new CameraPass());
@@ -116,6 +135,8 @@ public sealed class RenderSystem : EngineSystem
         try
         {
             var view = new CameraView(camera, Lights.Count > 0 ? Lights[0] : null);
+            // As much room as the registry has: the lists grow when it does (a house arriving), never in the frame that first sees a crowd.
+            pass.Reserve(Renderers.Capacity);
             FindVisible(camera, view, pass);
             CallWillRender(pass);
             CollectDraws(camera, view, pass);
@@ -138,8 +159,9 @@ public sealed class RenderSystem : EngineSystem
     private void FindVisible(Camera camera, in CameraView view, CameraPass pass)
     {
         var mask = camera.cullingMask;
+        bool realShadows = _realShadows;
         foreach (var r in Renderers.Items)
-            if (mask.Contains(r.GameObject.Layer) && view.Frustum.Intersects(r.Bounds)) pass.AddVisible(r);
+            if (mask.Contains(r.GameObject.Layer) && !(realShadows && r.shadowStandIn) && view.Frustum.Intersects(r.Bounds)) pass.AddVisible(r);
     }
 
     private static void CallWillRender(CameraPass pass)

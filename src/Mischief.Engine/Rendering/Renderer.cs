@@ -9,6 +9,13 @@ public abstract class Renderer : Behaviour
 {
     public Material? sharedMaterial;
 
+    /// <summary>Whether it darkens what lies beyond it from the key light, where the device draws real shadows.</summary>
+    public bool castShadows = true;
+
+    /// <summary>A painted shadow (a soft blob on the floor) that stands in for a real one: drawn only where the device
+    /// draws none, since under a shadow map the thing above it already casts its own.</summary>
+    public bool shadowStandIn;
+
     private Material? _instance;
     private readonly MaterialPropertyBlock _overrides = new();
     private Bounds _worldBounds;
@@ -16,6 +23,15 @@ public abstract class Renderer : Behaviour
     private Mesh? _boundsMesh;
     private int _boundsMeshVersion = -1;
     internal int RegistryIndex = -1;
+
+    private static int _made;
+    // What the key light's depth pass last saw of it: see ShadowCasters.
+    internal readonly int ShadowId = Interlocked.Increment(ref _made);
+    internal int ShadowVersion = -1;
+    internal Mesh? ShadowMesh;
+    internal int ShadowMeshVersion;
+    internal long ShadowMovedFrame;
+    internal bool InStillShadow;
 
     /// <summary>The mesh drawn this frame.</summary>
     public abstract Mesh? DrawnMesh { get; }
@@ -81,6 +97,9 @@ public abstract class Renderer : Behaviour
     internal override void EngineDisable()
     {
         RenderSystem.Current.Renderers.Remove(this);
+        // Back on, it waits to settle again before it joins the light's kept map.
+        ShadowVersion = -1;
+        InStillShadow = false;
         base.EngineDisable();
     }
 }

@@ -9,6 +9,9 @@ internal sealed class RendererSet
 
     public ReadOnlySpan<Renderer> Items => _items.AsSpan(0, Count);
 
+    /// <summary>How many it has room for; it grows only when more are enabled at once.</summary>
+    public int Capacity => _items.Length;
+
     /// <summary>Room for <paramref name="count"/> renderers enabled at once.</summary>
     public void Reserve(int count)
     {

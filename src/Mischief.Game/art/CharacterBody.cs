@@ -55,7 +55,7 @@ public sealed class CharacterBody : Behaviour
     };
 
     private static RigPart Shape(string name, string parent, Vector3 joint, Mesh mesh, Color color, Vector3 offset, Vector3 scale, Vector3 euler = default) =>
-        new(name, parent, joint, mesh, LitPalette.Of(color), offset, scale, euler);
+        new(name, parent, joint, mesh, LitPalette.FigureOf(color), offset, scale, euler);
 
     /// <param name="headShare">The head's share of the height; the rest splits about evenly between legs and body.</param>
     private static RigPart[] Person(float height, float width, Color top, Color legs, Color hair, bool sadFace, float headShare = GrownUpHead)

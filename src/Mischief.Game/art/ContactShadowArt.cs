@@ -13,9 +13,6 @@ public static class ContactShadowArt
 {
     public const string Name = "contact-shadow";
 
-    /// <summary>After the opaque house, before the owners' views and the pictures, so they lie over the shadows.</summary>
-    private const int Queue = Material.TransparentQueue + 100;
-
     private static bool _registered;
 
     public static void Register()
@@ -26,6 +23,6 @@ public static class ContactShadowArt
         builder.AddQuad(new Vector3(-0.5f, 0f, -0.5f), new Vector3(-0.5f, 0f, 0.5f), new Vector3(0.5f, 0f, 0.5f), new Vector3(0.5f, 0f, -0.5f), Vector3.UnitY);
         Assets.Register(Name, builder.ToMesh(Name));
         var shader = Shader.Find(LitPalette.LitShader) ?? throw new InvalidOperationException($"the lit shader {LitPalette.LitShader} is missing from {ShaderLibrary.Folder}");
-        Assets.Register(Name, new Material(shader, Name) { Color = Color.White, MainTexture = Assets.Get<Sprite>(Name).Texture, RenderQueue = Queue });
+        Assets.Register(Name, new Material(shader, Name) { Color = Color.White, MainTexture = Assets.Get<Sprite>(Name).Texture, RenderQueue = DrawOrder.Shadows, Decal = true });
     }
 }

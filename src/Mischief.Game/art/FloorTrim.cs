@@ -36,7 +36,7 @@ public sealed class FloorTrim : Behaviour
     {
         var go = other.GameObject;
         if (!go.ActiveSelf || other.ChildCount > 0 || go.GetComponents<Component>().Length != 1) return null;
-        if (go.GetComponent<MeshRenderer>() is not { mesh: { } mesh, sharedMaterial: { IsTransparent: false } } || mesh != Primitives.Cube) return null;
+        if (go.GetComponent<MeshRenderer>() is not { mesh: { } mesh, sharedMaterial: { IsBlended: false } } || mesh != Primitives.Cube) return null;
         var toSlab = other.LocalToWorldMatrix * Transform.WorldToLocalMatrix;
         if (!IsSquare(toSlab)) return null;
         var low = Vector3.Transform(new Vector3(-0.5f), toSlab);

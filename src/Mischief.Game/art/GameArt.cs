@@ -90,6 +90,7 @@ public static class GameArt
         Add("reward-hat", 256, RewardArt.TopHat);
         Add("reward-cupcake", 256, RewardArt.Cupcake);
         Add("reward-note", 256, RewardArt.MusicNote);
+        Add("reward-roller", 256, RewardArt.PaintRoller);
         Add("reward-castle", 256, RewardArt.Castle);
         Add("emote-scream", 128, WorldArt.EmoteScream);
         Add("emote-sad", 128, WorldArt.EmoteSad);

@@ -14,6 +14,8 @@ internal static class IconArt
         ("icon-phone", Phone), ("icon-cake", Cake), ("icon-teddy", Teddy), ("icon-lamp", Lamp), ("icon-cards", Cards),
         ("icon-fuse", Fuse), ("icon-cushion", Cushion), ("icon-portrait", Portrait),
         ("icon-sugar", Sugar), ("icon-clock", Clock),
+        ("icon-slippers", Slippers), ("icon-kettle", Kettle), ("icon-tophat", TopHat), ("icon-cape", Cape),
+        ("icon-drum", Drum), ("icon-microphone", Microphone),
     ];
 
     private static Vector2 V(float x, float y) => new(x, y);
@@ -190,5 +192,94 @@ internal static class IconArt
         s.Shape(p => Sdf.Circle(p, V(0.5f, 0.56f), 0.3f), Palette.Red);
         s.Fill(p => Sdf.Circle(p, V(0.5f, 0.56f), 0.22f), Palette.White);
         s.Fill(p => MathF.Min(Sdf.Segment(p, V(0.5f, 0.56f), V(0.5f, 0.4f), 0.025f), Sdf.Segment(p, V(0.5f, 0.56f), V(0.62f, 0.62f), 0.025f)), Palette.Dark);
+    }
+
+    /// <summary>A pair of fluffy slippers, side by side, toes up the picture.</summary>
+    private static void Slippers(SpritePainter s)
+    {
+        foreach (var (x, turn) in new[] { (0.3f, -8f), (0.7f, 8f) })
+        {
+            var centre = V(x, 0.52f);
+            s.Shadow(p => Sdf.Ellipse(Turn(p, centre, turn), centre, V(0.12f, 0.32f)));
+            s.Shape(p => Sdf.Ellipse(Turn(p, centre, turn), centre, V(0.12f, 0.32f)), Palette.Blue);
+            // The opening at the heel, and the fluffy band over the toes.
+            s.Fill(p => Sdf.Ellipse(Turn(p, centre, turn), V(x, 0.64f), V(0.08f, 0.15f)), Palette.Dark.WithAlpha(0.45f));
+            s.Shape(p => Sdf.Ellipse(Turn(p, centre, turn), V(x, 0.36f), V(0.125f, 0.075f)), Palette.Cream);
+            s.Fill(p => Sdf.Circle(Turn(p, centre, turn), V(x, 0.3f), 0.035f), Palette.Pink);
+        }
+    }
+
+    /// <summary>A round kettle with its spout, handle and lid, letting off steam.</summary>
+    private static void Kettle(SpritePainter s)
+    {
+        s.Fill(p => MathF.Min(Sdf.Circle(p, V(0.82f, 0.2f), 0.05f), Sdf.Circle(p, V(0.88f, 0.1f), 0.035f)), Palette.White.WithAlpha(0.85f));
+        s.Shape(p => Sdf.Ring(p, V(0.46f, 0.4f), 0.2f, 0.05f) + MathF.Max(0f, p.Y - 0.4f), Palette.Dark);
+        s.Shadow(p => Sdf.Ellipse(p, V(0.46f, 0.62f), V(0.28f, 0.24f)));
+        s.Shape(p => Sdf.Segment(p, V(0.62f, 0.64f), V(0.8f, 0.34f), 0.045f), Palette.Teal);
+        s.Shape(p => MathF.Max(Sdf.Ellipse(p, V(0.46f, 0.62f), V(0.28f, 0.24f)), p.Y - 0.84f), Palette.Teal);
+        s.Shape(p => Sdf.Box(p, V(0.46f, 0.86f), V(0.24f, 0.03f), 0.02f), Palette.Dark);
+        s.Shape(p => Sdf.Ellipse(p, V(0.46f, 0.41f), V(0.14f, 0.04f)), new Color(0.15f, 0.55f, 0.58f));
+        s.Shape(p => Sdf.Circle(p, V(0.46f, 0.36f), 0.035f), Palette.Dark);
+        s.Fill(p => Sdf.Ellipse(p, V(0.34f, 0.58f), V(0.05f, 0.1f)), Palette.White.WithAlpha(0.55f));
+    }
+
+    /// <summary>A magician's top hat with its red band, a rabbit's ears peeping out of it.</summary>
+    private static void TopHat(SpritePainter s)
+    {
+        s.Shape(p => Sdf.Ellipse(Turn(p, V(0.42f, 0.24f), -10f), V(0.42f, 0.24f), V(0.05f, 0.14f)), Palette.White);
+        s.Shape(p => Sdf.Ellipse(Turn(p, V(0.58f, 0.24f), 10f), V(0.58f, 0.24f), V(0.05f, 0.14f)), Palette.White);
+        s.Fill(p => Sdf.Ellipse(Turn(p, V(0.42f, 0.26f), -10f), V(0.42f, 0.26f), V(0.02f, 0.08f)), Palette.Pink);
+        s.Fill(p => Sdf.Ellipse(Turn(p, V(0.58f, 0.26f), 10f), V(0.58f, 0.26f), V(0.02f, 0.08f)), Palette.Pink);
+        s.Shadow(p => Sdf.Box(p, V(0.5f, 0.58f), V(0.22f, 0.24f), 0.03f));
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.56f), V(0.22f, 0.24f), 0.03f), Palette.Dark);
+        s.Fill(p => Sdf.Box(p, V(0.5f, 0.7f), V(0.22f, 0.05f), 0.01f), Palette.Red);
+        s.Shape(p => Sdf.Ellipse(p, V(0.5f, 0.82f), V(0.34f, 0.07f)), Palette.Dark);
+        s.Fill(p => Sdf.Box(p, V(0.38f, 0.5f), V(0.03f, 0.12f), 0.02f), Palette.White.WithAlpha(0.25f));
+    }
+
+    /// <summary>A magician's cape, flared, dark without and red within, with a gold clasp at the collar.</summary>
+    private static void Cape(SpritePainter s)
+    {
+        float outside(Vector2 p) => MathF.Max(Sdf.Triangle(p, V(0.5f, 0.04f), V(0.12f, 0.9f), V(0.88f, 0.9f)), 0.2f - p.Y) - 0.03f;
+        s.Shadow(outside);
+        s.Shape(outside, Palette.Purple);
+        s.Fill(p => MathF.Max(Sdf.Triangle(p, V(0.5f, 0.26f), V(0.36f, 0.9f), V(0.64f, 0.9f)), 0.3f - p.Y), Palette.Red);
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.2f), V(0.2f, 0.04f), 0.04f), new Color(0.45f, 0.28f, 0.7f));
+        s.Shape(p => Sdf.Circle(p, V(0.5f, 0.22f), 0.045f), Palette.Yellow);
+    }
+
+    /// <summary>A drum with its skin on top, its rim's zigzag cord, and two sticks crossed over it.</summary>
+    private static void Drum(SpritePainter s)
+    {
+        s.Shadow(p => Sdf.Box(p, V(0.5f, 0.62f), V(0.32f, 0.2f), 0.06f));
+        s.Shape(p => MathF.Min(Sdf.Box(p, V(0.5f, 0.62f), V(0.32f, 0.18f), 0.02f), Sdf.Ellipse(p, V(0.5f, 0.8f), V(0.32f, 0.07f))), Palette.Red);
+        for (int i = 0; i < 3; i++)
+        {
+            float x = 0.22f + i * 0.19f;
+            s.Fill(p => MathF.Min(Sdf.Segment(p, V(x, 0.5f), V(x + 0.095f, 0.78f), 0.014f), Sdf.Segment(p, V(x + 0.095f, 0.78f), V(x + 0.19f, 0.5f), 0.014f)), Palette.Cream);
+        }
+        s.Shape(p => Sdf.Ellipse(p, V(0.5f, 0.44f), V(0.32f, 0.08f)), Palette.Cream);
+        s.Shape(p => Sdf.Segment(p, V(0.22f, 0.12f), V(0.56f, 0.42f), 0.025f), Palette.Brown);
+        s.Shape(p => Sdf.Segment(p, V(0.8f, 0.12f), V(0.46f, 0.42f), 0.025f), Palette.Brown);
+        s.Shape(p => MathF.Min(Sdf.Circle(p, V(0.22f, 0.12f), 0.04f), Sdf.Circle(p, V(0.8f, 0.12f), 0.04f)), Palette.Brown);
+    }
+
+    /// <summary>A singer's microphone on its stand: a round grille, a dark handle.</summary>
+    private static void Microphone(SpritePainter s)
+    {
+        s.Shape(p => Sdf.Segment(p, V(0.5f, 0.6f), V(0.5f, 0.86f), 0.025f), Palette.Dark);
+        s.Shape(p => Sdf.Box(p, V(0.5f, 0.88f), V(0.2f, 0.035f), 0.035f), Palette.Dark);
+        s.Shape(p => Sdf.Segment(Turn(p, V(0.5f, 0.4f), 20f), V(0.5f, 0.4f), V(0.5f, 0.64f), 0.06f), Palette.Dark);
+        s.Shadow(p => Sdf.Circle(p, V(0.44f, 0.26f), 0.17f));
+        s.Shape(p => Sdf.Circle(p, V(0.44f, 0.26f), 0.17f), Palette.Grey);
+        for (int i = -1; i <= 1; i++)
+        {
+            float d = i * 0.075f;
+            // The grille's lines, kept inside the head: where two shapes both hold, the farther distance counts.
+            s.Fill(p => MathF.Max(MathF.Min(Sdf.Segment(p, V(0.3f, 0.26f + d), V(0.58f, 0.26f + d), 0.008f),
+                                            Sdf.Segment(p, V(0.44f + d, 0.12f), V(0.44f + d, 0.4f), 0.008f)), Sdf.Circle(p, V(0.44f, 0.26f), 0.14f)), Palette.Dark.WithAlpha(0.5f));
+        }
+        s.Shape(p => Sdf.Box(Turn(p, V(0.52f, 0.44f), 20f), V(0.52f, 0.44f), V(0.08f, 0.03f), 0.02f), Palette.Teal);
+        s.Fill(p => Sdf.Circle(p, V(0.38f, 0.2f), 0.04f), Palette.White.WithAlpha(0.6f));
     }
 }

@@ -125,6 +125,21 @@ internal static class RewardArt
         s.Fill(p => Sdf.Circle(p, V(0.63f, 0.62f), 0.025f), Palette.White.WithAlpha(0.7f));
     }
 
+    public static void PaintRoller(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Yellow.WithAlpha(0.3f));
+        float Frame(Vector2 p) => MathF.Min(MathF.Min(Sdf.Segment(p, V(0.74f, 0.3f), V(0.8f, 0.44f), 0.02f), Sdf.Segment(p, V(0.8f, 0.44f), V(0.5f, 0.5f), 0.02f)),
+            Sdf.Segment(p, V(0.5f, 0.5f), V(0.5f, 0.58f), 0.02f));
+        float Handle(Vector2 p) => Sdf.Box(p, V(0.5f, 0.72f), V(0.045f, 0.14f), 0.04f);
+        float Roller(Vector2 p) => Sdf.Box(p, V(0.47f, 0.3f), V(0.24f, 0.085f), 0.06f);
+        s.Shadow(p => MathF.Min(MathF.Min(Frame(p), Handle(p)), Roller(p)));
+        s.Shape(Frame, Palette.Grey);
+        s.Shape(Handle, Palette.Brown);
+        s.Shape(Roller, Palette.Red);
+        s.Fill(p => Sdf.Box(p, V(0.44f, 0.27f), V(0.16f, 0.02f), 0.02f), Palette.White.WithAlpha(0.5f));
+        s.Shape(p => Sdf.Ellipse(p, V(0.3f, 0.43f), V(0.025f, 0.045f)), Palette.Red);
+    }
+
     public static void Castle(SpritePainter s)
     {
         s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Blue.WithAlpha(0.3f));

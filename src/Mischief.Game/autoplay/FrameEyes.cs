@@ -28,6 +28,7 @@ public sealed class FrameEyes
     private readonly List<SeenWatcher> _watchers = new();
     private readonly List<Spot> _spots = new();
     private readonly List<(HideTrigger Hide, bool Known)> _hides = new();
+    private readonly List<(TpTrigger Pad, bool Known, bool ArrivalKnown)> _pads = new();
     private readonly List<GameObject> _debris = new();
     private ExitTrigger? _exit;
     private bool _exitKnown;
@@ -42,6 +43,11 @@ public sealed class FrameEyes
 
     /// <summary>Whether the fan of <paramref name="wedge"/> has been in the frame during this attempt.</summary>
     public bool Saw(ViewWedge wedge) => _watchers.Any(w => w.Wedge == wedge && w.EverSeen);
+
+    /// <summary>The teleport pads seen so far whose far side has been on screen too: where letting go on each
+    /// takes the kid, as the matching pad over there shows.</summary>
+    public IEnumerable<(Vector3 Pad, Vector3 Arrival)> Ways =>
+        _pads.Where(p => p.Known && p.ArrivalKnown).Select(p => (p.Pad.Transform.Position, p.Pad.tpPoint.Position));
 
     /// <summary>The hiding places seen so far.</summary>
     public IEnumerable<HideTrigger> Hides => _hides.Where(h => h.Known).Select(h => h.Hide);
@@ -63,6 +69,8 @@ public sealed class FrameEyes
             if (icon.GetComponent<Pickup>() is { } pickup) _spots.Add(new Spot { Pickup = pickup, Marker = icon.marker });
         _hides.Clear();
         foreach (var hide in level.GetComponentsInChildren<HideTrigger>(includeInactive: true)) _hides.Add((hide, false));
+        _pads.Clear();
+        foreach (var pad in level.GetComponentsInChildren<TpTrigger>(includeInactive: true)) _pads.Add((pad, false, false));
         _debris.Clear();
         foreach (var body in level.GetComponentsInChildren<Rigidbody>(includeInactive: true))
             if (body.GameObject.CompareTag("Debris")) _debris.Add(body.GameObject);
@@ -77,11 +85,13 @@ public sealed class FrameEyes
     {
         var knownSpots = _spots.Select(s => s.Known).ToList();
         var knownHides = _hides.Select(h => h.Known).ToList();
+        var knownPads = _pads.Select(p => (p.Known, p.ArrivalKnown)).ToList();
         bool exitKnown = _exitKnown;
         var seen = _floorSeen;
         Prepare(level);
         for (int i = 0; i < _spots.Count && i < knownSpots.Count; i++) _spots[i].Known = knownSpots[i];
         for (int i = 0; i < _hides.Count && i < knownHides.Count; i++) _hides[i] = (_hides[i].Hide, knownHides[i]);
+        for (int i = 0; i < _pads.Count && i < knownPads.Count; i++) _pads[i] = (_pads[i].Pad, knownPads[i].Known, knownPads[i].ArrivalKnown);
         _exitKnown = exitKnown;
         if (seen.GetLength(0) == _floorSeen.GetLength(0) && seen.GetLength(1) == _floorSeen.GetLength(1)) _floorSeen = seen;
     }
@@ -101,6 +111,12 @@ public sealed class FrameEyes
         }
         for (int i = 0; i < _hides.Count; i++)
             if (!_hides[i].Known && frame.Contains(_hides[i].Hide.Transform.Position)) _hides[i] = (_hides[i].Hide, true);
+        for (int i = 0; i < _pads.Count; i++)
+        {
+            var (pad, known, arrivalKnown) = _pads[i];
+            if (!pad.GameObject.ActiveInHierarchy) continue;
+            _pads[i] = (pad, known || frame.Contains(pad.Transform.Position), arrivalKnown || frame.Contains(pad.tpPoint.Position));
+        }
         if (!_exitKnown && _exit.IsAlive() && frame.Contains(_exit!.Transform.Position)) _exitKnown = true;
         for (int x = 0; x < _floorSeen.GetLength(0); x++)
             for (int z = 0; z < _floorSeen.GetLength(1); z++)

@@ -3,9 +3,10 @@ namespace Mischief.Game;
 /// <summary>
 /// How hard one house was for the newcomers of a trial: how many won it at their first attempt,
 /// how many attempts they took on average (one not won in its three counts as four), and one
-/// figure from both, 0 when every newcomer won at once and 10 when none won at all.
+/// figure from both, 0 when every newcomer won at once and 10 when none won at all. How long the
+/// winning attempts took tells apart houses that every newcomer wins at once.
 /// </summary>
-public sealed record HouseDifficulty(int House, int FirstWins, int Newcomers, double MeanAttempts)
+public sealed record HouseDifficulty(int House, int FirstWins, int Newcomers, double MeanAttempts, double? MeanWinSeconds)
 {
     /// <summary>What a newcomer that never won counts as: one attempt more than it was given.</summary>
     public const int NotWon = ReactiveDriver.MostAttempts + 1;
@@ -20,7 +21,8 @@ public sealed record HouseDifficulty(int House, int FirstWins, int Newcomers, do
                 g.Key,
                 g.Count(p => p.Result.Won && p.Result.Attempts == 1),
                 g.Count(),
-                g.Average(p => p.Result.Won ? p.Result.Attempts : NotWon)))
+                g.Average(p => p.Result.Won ? p.Result.Attempts : NotWon),
+                g.Any(p => p.Result.Won) ? g.Where(p => p.Result.Won).Average(p => p.Result.WonAfter) : null))
             .ToList();
 
     /// <summary>Each house whose figure is below the one before it in <paramref name="houses"/>, with that one: empty when the order rises or ties.</summary>

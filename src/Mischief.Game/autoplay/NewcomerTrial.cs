@@ -14,6 +14,7 @@ public sealed class NewcomerTrial : Behaviour
     private ScriptedInput _input = null!;
     private IReadOnlyList<int> _houses = [];
     private IReadOnlyList<Newcomer> _newcomers = [];
+    private int _seed;
     private int _next;
     private ReactiveDriver? _player;
     private Newcomer _playing;
@@ -24,13 +25,15 @@ public sealed class NewcomerTrial : Behaviour
     /// <summary>True once every newcomer has played every house asked for.</summary>
     public bool Finished { get; private set; }
 
-    /// <summary>A trial of the houses at <paramref name="houses"/> (indices into the level list), each played by every one of <paramref name="newcomers"/>.</summary>
-    public static NewcomerTrial Attach(ScriptedInput input, IReadOnlyList<int> houses, IReadOnlyList<Newcomer> newcomers)
+    /// <summary>A trial of the houses at <paramref name="houses"/> (indices into the level list), each played by every one of <paramref name="newcomers"/>,
+    /// each play with the random source seeded anew with <paramref name="seed"/>.</summary>
+    public static NewcomerTrial Attach(ScriptedInput input, IReadOnlyList<int> houses, IReadOnlyList<Newcomer> newcomers, int seed)
     {
         var trial = new GameObject("Newcomer Trial").AddComponent<NewcomerTrial>();
         trial._input = input;
         trial._houses = houses;
         trial._newcomers = newcomers;
+        trial._seed = seed;
         return trial;
     }
 
@@ -63,6 +66,8 @@ public sealed class NewcomerTrial : Behaviour
         _next++;
         // A player that gave up mid-walk leaves its finger down; the next one starts with none.
         _input.PointerUp();
+        // Each play draws the same random numbers, whatever the houses before it drew.
+        Rand.Seed(_seed);
         var manager = GameManager.Instance;
         if (GameManager.LevelID == house) manager.StartAgain();
         else manager.PlayLevel(house);

@@ -35,6 +35,8 @@ public sealed class ReactiveDriver : Behaviour
         public int House { get; init; }
         public bool Won { get; set; }
         public int Attempts { get; set; }
+        /// <summary>How long the attempt that won took, in seconds of play.</summary>
+        public float WonAfter { get; set; }
         public List<Loss> Losses { get; } = new();
     }
 
@@ -45,6 +47,11 @@ public sealed class ReactiveDriver : Behaviour
     private readonly FrameEyes _eyes = new();
     private readonly NavMeshPath _path = new();
     private readonly List<Vector3> _route = new();
+    /// <summary>The way last plotted, and the corner of it at a teleport pad where the kid lets go (−1: none).</summary>
+    private readonly List<Vector3> _way = new();
+    private int _wayJump = -1;
+    private readonly List<Vector3> _toPad = new(), _fromPad = new();
+    private int _routeJump = -1;
     private int _housesToPlay;
     private Level? _attempt;
     private int _house = -1;
@@ -98,7 +105,8 @@ public sealed class ReactiveDriver : Behaviour
         }
         if (menu.winWindow.ActiveInHierarchy)
         {
-            _result!.Won = true;
+            if (!_result!.Won) _result.WonAfter = Time.Now - _attemptStart;
+            _result.Won = true;
             _hands.Press(menu.winWindow);
             return;
         }
@@ -230,9 +238,11 @@ public sealed class ReactiveDriver : Behaviour
             }
             // Out once nothing it knows of could see the way out of the wardrobe for a few seconds.
             var outside = ComeOutPoint();
-            // Hidden, the kid sees only round the hiding place: it waits for a spot to go for and for no watcher lately near.
+            // Hidden, the kid sees only round the hiding place: it waits for a spot to go for and for no watcher lately
+            // near. Knowing of no open spot at all, it has nothing to wait for in there: out to look over the floor not seen yet.
             var door = SeenWatcher.Floor(outside);
-            if (SafeFor(door, now, 0f, 3f) && BestSpot(outside, now) is not null)
+            bool waitingFor = _eyes.Spots.Any(s => s.Known && !s.Spent && !s.Blocked);
+            if (SafeFor(door, now, 0f, 3f) && (BestSpot(outside, now) is not null || !waitingFor && Unexplored(outside, now) is not null))
                 Go(Plan.ComeOut, outside);
             else _plan = Plan.Hide;
             return;
@@ -378,11 +388,12 @@ public sealed class ReactiveDriver : Behaviour
     {
         if (!Plot(from, to, out _)) return false;
         float walked = 0f;
-        var corners = _path.Corners;
-        for (int i = 1; i < corners.Length; i++)
+        for (int i = 1; i < _way.Count; i++)
         {
-            var a = corners[i - 1];
-            var b = corners[i];
+            // Letting go on a pad takes the kid on at once.
+            if (i - 1 == _wayJump) continue;
+            var a = _way[i - 1];
+            var b = _way[i];
             float leg = Vector3.Distance(a, b);
             for (float d = 0f; d < leg; d += WalkStep)
             {
@@ -394,12 +405,39 @@ public sealed class ReactiveDriver : Behaviour
         return true;
     }
 
+    /// <summary>The shortest way from <paramref name="from"/> to <paramref name="to"/> into <see cref="_way"/>: on foot,
+    /// or on foot to a teleport pad it knows of and on from where that pad lets the kid off.</summary>
     private bool Plot(Vector3 from, Vector3 to, out float length)
     {
+        _way.Clear();
+        _wayJump = -1;
+        if (Walk(from, to, _way, out length)) return true;
+        length = float.MaxValue;
+        foreach (var (pad, arrival) in _eyes.Ways)
+        {
+            if (!Walk(from, pad, _toPad, out float there) || !Walk(arrival, to, _fromPad, out float on) || there + on >= length) continue;
+            length = there + on;
+            _way.Clear();
+            _way.AddRange(_toPad);
+            _wayJump = _way.Count - 1;
+            _way.AddRange(_fromPad);
+        }
+        if (_wayJump >= 0) return true;
         length = 0f;
+        return false;
+    }
+
+    private bool Walk(Vector3 from, Vector3 to, List<Vector3> corners, out float length)
+    {
+        length = 0f;
+        corners.Clear();
         if (!NavMesh.CalculatePath(from, to, NavMesh.AllAreas, _path) || _path.status != NavMeshPathStatus.PathComplete) return false;
-        var corners = _path.Corners;
-        for (int i = 1; i < corners.Length; i++) length += Vector3.Distance(corners[i - 1], corners[i]);
+        var found = _path.Corners;
+        for (int i = 0; i < found.Length; i++)
+        {
+            if (i > 0) length += Vector3.Distance(found[i - 1], found[i]);
+            corners.Add(found[i]);
+        }
         return true;
     }
 
@@ -408,8 +446,12 @@ public sealed class ReactiveDriver : Behaviour
         _plan = plan;
         _goal = goal;
         _route.Clear();
+        _routeJump = -1;
         if (Plot(PlayerController.Instance.Transform.Position, goal, out _))
-            foreach (var corner in _path.Corners) _route.Add(corner);
+        {
+            _route.AddRange(_way);
+            _routeJump = _wayJump;
+        }
         else _route.Add(goal);
         _corner = 0;
     }
@@ -468,7 +510,15 @@ public sealed class ReactiveDriver : Behaviour
             if (_liftedFor > 0.5f) Go(Plan.Flee, ComeOutPoint());
             return;
         }
-        while (_corner < _route.Count && Vector3.Distance(kid with { Y = 0f }, _route[_corner] with { Y = 0f }) < Arrived) _corner++;
+        // Come out of a pad: on along the way from there.
+        if (_routeJump >= 0 && _corner <= _routeJump && Vector3.Distance(kid with { Y = 0f }, _route[_routeJump + 1] with { Y = 0f }) < 1f) _corner = _routeJump + 1;
+        while (_corner < _route.Count && _corner != _routeJump && Vector3.Distance(kid with { Y = 0f }, _route[_corner] with { Y = 0f }) < Arrived) _corner++;
+        if (_corner == _routeJump && Vector3.Distance(kid with { Y = 0f }, _route[_corner] with { Y = 0f }) < Arrived)
+        {
+            // On the pad: letting go takes the kid through; the way on is plotted from where it comes out.
+            _hands.Lift();
+            return;
+        }
         if (_corner >= _route.Count)
         {
             if (_plan == Plan.ComeOut) _hide = null;

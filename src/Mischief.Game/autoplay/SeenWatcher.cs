@@ -15,6 +15,8 @@ public sealed class SeenWatcher
     private const int Kept = 64;
     /// <summary>So near a watcher, its turn would find the kid whichever way it looks now.</summary>
     private const float NearBody = 0.6f;
+    /// <summary>Low enough that a wall or a cupboard between blocks it, as it blocks a watcher's eye.</summary>
+    private const float SightHeight = 0.6f;
 
     /// <summary>One look: the fan's apex and the floor polygon it covered (apex first), on the floor plane.</summary>
     private sealed class Look
@@ -134,8 +136,19 @@ public sealed class SeenWatcher
         float c = MathF.Cos(turn), s = MathF.Sin(turn);
         // The yaw turns toward +X; a turn of t takes a floor point (x, z) to (x cos t + z sin t, -x sin t + z cos t), undone here.
         var local = new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c) + look.Apex;
-        if (Vector2.Distance(local, look.Apex) < margin + NearBody) return true;
+        if (Vector2.Distance(local, look.Apex) < margin + NearBody && !Walled(apex, p)) return true;
         return Inside(look.Fan, local) || NearEdge(look.Fan, local, margin);
+    }
+
+    /// <summary>Whether a wall (or anything else the eye cannot see through) stands between a watcher at
+    /// <paramref name="apex"/> and <paramref name="p"/>: however it turns, it does not see through that.</summary>
+    private static bool Walled(Vector2 apex, Vector2 p)
+    {
+        var across = new Vector3(p.X - apex.X, 0f, p.Y - apex.Y);
+        float length = across.Length();
+        if (length < 1e-3f) return false;
+        return Physics.Raycast(new Vector3(apex.X, SightHeight, apex.Y), across / length, out var hit, length, FindPlayer.SightMask)
+            && !hit.Collider.CompareTag("Player");
     }
 
     private static bool Inside(Vector2[] polygon, Vector2 p)

@@ -83,7 +83,7 @@ public sealed class EnemyController : Behaviour, IPlayCheck
 
     protected override void OnDisable()
     {
-        SceneEnemy.Remove(this);
+        SceneEnemy.RemoveSame(this);
         DropSpeedUp();
     }
 

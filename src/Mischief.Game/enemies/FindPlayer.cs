@@ -46,7 +46,7 @@ public sealed class FindPlayer : Behaviour
 
     protected override void OnEnable() => Watching.Add(this);
 
-    protected override void OnDisable() => Watching.Remove(this);
+    protected override void OnDisable() => Watching.RemoveSame(this);
 
     // An officer's eyes, switched on only when it walks in, have their listener made with the house.
     protected override void OnPrepare() => _onHidePlayer ??= HidePlayer;

@@ -47,11 +47,11 @@ public static class ViewWedgeArt
         Assets.Register(Name, Wedge());
         Assets.Register(EdgeName, EdgeMesh());
         var shader = Shader.Find(LitPalette.LitShader) ?? throw new InvalidOperationException($"the lit shader {LitPalette.LitShader} is missing from {ShaderLibrary.Folder}");
-        // The edge draws after the shade, so it lies on top of it, not under it.
-        Assets.Register(Name, new Material(shader, Name) { Color = Fill, RenderQueue = Material.TransparentQueue + 500 });
-        Assets.Register(EdgeName, new Material(shader, EdgeName) { Color = Edge, RenderQueue = Material.TransparentQueue + 501 });
-        Assets.Register(AlarmName, new Material(shader, AlarmName) { Color = AlarmFill, RenderQueue = Material.TransparentQueue + 500 });
-        Assets.Register(AlarmEdgeName, new Material(shader, AlarmEdgeName) { Color = AlarmEdge, RenderQueue = Material.TransparentQueue + 501 });
+        // Floor decals, under the figures that stand on them; the edge draws after the shade, so it lies on top of it, not under it.
+        Assets.Register(Name, new Material(shader, Name) { Color = Fill, RenderQueue = DrawOrder.Views, Decal = true });
+        Assets.Register(EdgeName, new Material(shader, EdgeName) { Color = Edge, RenderQueue = DrawOrder.Views + 1, Decal = true });
+        Assets.Register(AlarmName, new Material(shader, AlarmName) { Color = AlarmFill, RenderQueue = DrawOrder.Views, Decal = true });
+        Assets.Register(AlarmEdgeName, new Material(shader, AlarmEdgeName) { Color = AlarmEdge, RenderQueue = DrawOrder.Views + 1, Decal = true });
     }
 
     /// <summary>The angle off the nose, in radians, of the uncut fan's rim point <paramref name="index"/> (1 to <see cref="RimPoints"/>).</summary>

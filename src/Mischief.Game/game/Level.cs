@@ -16,6 +16,12 @@ public sealed class Level : Behaviour, IDataCheck
     /// <summary>Seconds within which a win earns the under-par medal: the solver's fastest winning route plus a quarter; 0 for none.</summary>
     public float parSeconds;
 
+    /// <summary>The house's own name as the player reads it beside its number ("The grandparents"); empty: the number alone.</summary>
+    public string houseName = "";
+
+    /// <summary>Longer, a house's name would run into the trick counter in the middle of the top bar.</summary>
+    public const int HouseNameLength = 24;
+
     [NonSerialized] public bool LevelFailed;
     [NonSerialized] public bool PoliceSpawned;
     [NonSerialized] public int usedTricks;
@@ -48,9 +54,13 @@ public sealed class Level : Behaviour, IDataCheck
 
     private async GameTask WinSequence()
     {
+        // A house discarded while its win is on its way (a demonstration the player stopped) neither
+        // dances nor opens the win window over the attempt that replaced it.
         await Wait.Ms(1500);
+        if (!this.IsAlive()) return;
         PlayerController.Instance.WinDance();
         await Wait.Ms(2000);
+        if (!this.IsAlive()) return;
         if (AdditionalRender.IsShowed)
         {
             AdditionalRender.HideEvent.AddListener(_openWinWindow);
@@ -77,5 +87,14 @@ public sealed class Level : Behaviour, IDataCheck
         for (int i = 0; i < stealObjects.Length; i++)
             if (stealObjects[i] is null) yield return new DataProblem(nameof(stealObjects), $"stealable object {i + 1} is missing");
         if (ExitTrigger is null) yield return new DataProblem(nameof(ExitTrigger), "a level needs its exit");
+        if (houseName.Trim().Length > HouseNameLength)
+            yield return new DataProblem(nameof(houseName), $"a house's name has at most {HouseNameLength} characters, to fit the top bar; this one has {houseName.Trim().Length}");
+        // The interface's font holds the printable ASCII letters only; any other would show as "?".
+        foreach (char c in houseName)
+            if (c < ' ' || c > '~')
+            {
+                yield return new DataProblem(nameof(houseName), $"a house's name takes letters, digits and plain punctuation only; '{c}' (U+{(int)c:X4}) would not show");
+                break;
+            }
     }
 }

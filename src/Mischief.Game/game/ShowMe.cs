@@ -6,7 +6,9 @@ namespace Mischief.Game;
 /// <summary>
 /// Help for a player stuck in a house: from the third loss there, the lose window offers "Show me",
 /// which plays the house's route by itself from the start (the autoplay driver's hands, the player's
-/// own input set aside), then starts the house again for the player with "Your turn".
+/// own input set aside), then starts the house again for the player with "Your turn". Any key, click
+/// or pad button of the player's ends it there at once, as it skips the opening pass: Esc, which
+/// would open the pause menu, is what a player tries first to get out of something playing by itself.
 /// </summary>
 public sealed class ShowMe : Behaviour
 {
@@ -15,7 +17,7 @@ public sealed class ShowMe : Behaviour
     private const float Gap = 14f;
 
     public string label = "Show me";
-    public string watching = "Watch: one way through this house";
+    public string watching = "Watch one way through. Any key stops it";
     public string yourTurn = "Your turn";
     public float yourTurnSeconds = 3f;
 
@@ -30,6 +32,7 @@ public sealed class ShowMe : Behaviour
     private Route? _route;
     private AutoplayDriver? _driver;
     private IInputSource? _playersInput;
+    private StandInInput? _standIn;
     private static float _yourTurnLeft;
 
     static ShowMe() => RunState.Register(() =>
@@ -48,8 +51,9 @@ public sealed class ShowMe : Behaviour
         if (Demonstrating)
         {
             var level = GameManager.Instance.CurrentLevel;
-            // It ends when the win window would open, or, should the route fail, when the player is caught.
-            if (MenuUI.Instance.winWindow.ActiveSelf || level.LevelFailed || MenuUI.Instance.loseWindow.ActiveSelf) End();
+            // It ends when the win window would open, or, should the route fail, when the player is caught, or
+            // when the player has seen enough.
+            if (MenuUI.Instance.winWindow.ActiveSelf || level.LevelFailed || MenuUI.Instance.loseWindow.ActiveSelf || _standIn!.PersonPressed) End();
             return;
         }
         bool offer = LaunchOptions.Teaching && MenuUI.Instance.loseWindow.ActiveSelf && HouseVisit.Instance.Losses >= LossesBeforeHelp && RouteOfHouse() is not null;
@@ -86,7 +90,8 @@ public sealed class ShowMe : Behaviour
         Demonstrating = true;
         var hands = new ScriptedInput();
         _playersInput = World.Current.InputSource;
-        World.Current.InputSource = hands;
+        _standIn = new StandInInput(hands, _playersInput);
+        World.Current.InputSource = _standIn;
         _driver = AutoplayDriver.Attach(hands, _ => route);
         HintUI.Instance.Show(watching);
     }
@@ -96,6 +101,7 @@ public sealed class ShowMe : Behaviour
         Demonstrating = false;
         Destroy(_driver!.GameObject);
         _driver = null;
+        _standIn = null;
         World.Current.InputSource = _playersInput;
         MenuUI.Instance.winWindow.SetActive(false);
         MenuUI.Instance.loseWindow.SetActive(false);

@@ -17,6 +17,7 @@ public enum Idea
     Camera = 1 << 7,
     Darkness = 1 << 8,
     Police = 1 << 9,
+    Tracking = 1 << 10,
 }
 
 /// <summary>
@@ -44,6 +45,7 @@ public sealed class TeachingCards : Behaviour
         (Idea.Camera, "Cameras sweep: cross while they look away"),
         (Idea.Darkness, "Lights out! Only your glow shows the way"),
         (Idea.Police, "Officers walk in: one touch of them loses"),
+        (Idea.Tracking, "Officers here follow your painted footprints"),
     ];
 
     private Level? _house;
@@ -71,6 +73,8 @@ public sealed class TeachingCards : Behaviour
         if (Has<TpTrigger>()) ideas |= Idea.Teleport;
         if (Has<DogController>()) ideas |= Idea.Dog;
         if (Has<EnemyCamera>()) ideas |= Idea.Camera;
+        // Told from the start, before the kid steps in the paint that will give it away.
+        if (Has<FollowFootprints>()) ideas |= Idea.Tracking;
         return ideas;
     }
 

@@ -24,17 +24,23 @@ public sealed class TitleScreen : Behaviour
     /// <summary>A switched-off button copied once per house into <see cref="houseGrid"/>.</summary>
     public Button houseButton = null!;
     public RectTransform houseGrid = null!;
+    /// <summary>The house list's heading: it names the house whose button has the focus, or asks which house.</summary>
+    public Text housesTitle = null!;
+    public string focusedHouse = "House {0}: {1}";
     public Joystick joystick = null!;
     public Vector2 gap = new(24f, 20f);
 
     private readonly List<Button> _houses = new();
     private readonly List<MedalRow> _medals = new();
+    private readonly List<string> _houseLines = new();
+    private string _askWhich = "";
     private int _reachedLevel = -1;
 
     public bool IsOpen => window.ActiveSelf;
 
     protected override void Awake()
     {
+        _askWhich = housesTitle.text;
         window.SetActive(false);
         if (LaunchOptions.TitleScreen) Open();
     }
@@ -42,6 +48,7 @@ public sealed class TitleScreen : Behaviour
     protected override void Update()
     {
         NoteReached();
+        if (IsOpen && housesPanel.ActiveSelf) NameFocusedHouse();
         if (!IsOpen || !Input.BackPressed) return;
         if (resetPanel.ActiveSelf) ShowSettings();
         else if (!mainPanel.ActiveSelf) Back();
@@ -117,6 +124,14 @@ public sealed class TitleScreen : Behaviour
         if (level > Settings.GetInt(ReachedKey, 0)) Settings.SetInt(ReachedKey, level);
     }
 
+    private void NameFocusedHouse()
+    {
+        var focused = InterfaceSystem.For(World.Current).Selected;
+        int house = focused is null ? -1 : _houses.IndexOf(focused);
+        var line = house >= 0 ? _houseLines[house] : _askWhich;
+        if (!ReferenceEquals(housesTitle.text, line)) housesTitle.text = line;
+    }
+
     /// <summary>One button per house reached, in centred rows that fit the grid; those not reached yet are not offered.</summary>
     private void BuildHouseList()
     {
@@ -124,6 +139,7 @@ public sealed class TitleScreen : Behaviour
         for (int i = _houses.Count; i < count; i++)
         {
             _houses.Add(MakeHouseButton(i));
+            _houseLines.Add(HouseTitle.Line(focusedHouse, "House {0}", i, GameManager.Instance.levels[i]));
             _medals.Add(MedalRow.Attach(_houses[i].GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0f, 16f), 26f));
         }
         int reached = Math.Min(count - 1, Math.Max(Settings.GetInt(ReachedKey, 0), GameManager.LevelID));

@@ -73,6 +73,9 @@ public sealed class PlayerController : Behaviour
     {
         if (!collision.GameObject.CompareTag("Police")) return;
         var level = GameManager.Instance.CurrentLevel;
+        // Once the last trick has paid off the house is won, as an owner's catch then is ignored too:
+        // a touch on the way out would open the lose window over the coming win and still go on.
+        if (level.Completed) return;
         level.Caught ??= new Catcher(CatcherKind.Officer, collision.Transform);
         Transform.Position = GameManager.Instance.CurrentLevel.ExitTrigger.Transform.Position;
         MenuUI.Instance.ShowFail();

@@ -68,6 +68,7 @@ public sealed class StepColor : Behaviour, IDataCheck
         if (!surface.IsAlive()) return;   // the level with the paint is gone
         float alpha = Wet * Math.Clamp(_offTimer / offTimer, 0f, 1f);
         surface!.DrawTexture(Transform.Position, size, texture, c with { A = alpha }, Transform.EulerAngles.Y);
+        surface.Trail.Add(Transform.Position);
     }
 
     IEnumerable<DataProblem> IDataCheck.Check()

@@ -51,6 +51,40 @@ public class JoystickTests : InterfaceFixture
         Assert.Equal(new Vector3(_stick.Offset, 0), _knob.Transform.LocalPosition);
     }
 
+    [Theory]
+    // Narrower and taller, as a window dragged at its edge; then wider than the reference.
+    [InlineData(1280, 720, 900, 900, 60f, -40f)]
+    [InlineData(1280, 720, 1920, 1080, -50f, 50f)]
+    [InlineData(900, 900, 1280, 720, 0f, 90f)]
+    public void A_drag_held_through_a_resize_keeps_its_way_and_goes_on_from_there(int width, int height, int newWidth, int newHeight, float dx, float dy)
+    {
+        SetScreen(width, height);
+        Host.Step();
+        var down = new Vector2(500, 300);
+        var finger = down + new Vector2(dx, dy);
+        Touch(down, finger);
+        var before = _stick.Offset;
+        Assert.NotEqual(Vector2.Zero, before);
+
+        // The finger stays on its pixel while the window changes size under it.
+        SetScreen(newWidth, newHeight);
+        Host.Step();
+        Host.Step();
+        Assert.Equal(before.X, _stick.Offset.X, 1);
+        Assert.Equal(before.Y, _stick.Offset.Y, 1);
+        // The base has moved so that the knob is still under the finger.
+        Assert.True((_knob.ScreenRect.Center - finger).Length() < 1.5f, $"the knob is at {_knob.ScreenRect.Center}, the finger at {finger}");
+
+        // Pulled back to where it began, the knob comes back to the base's centre, at the new scale.
+        Host.Input.PointerMove(finger - new Vector2(dx, dy) * Scale(newWidth, newHeight) / Scale(width, height));
+        Host.Step();
+        Assert.Equal(0f, _stick.Offset.X, 0);
+        Assert.Equal(0f, _stick.Offset.Y, 0);
+    }
+
+    /// <summary>Pixels per canvas unit at that screen size, as the canvas reckons it.</summary>
+    private static float Scale(int width, int height) => MathF.Pow(2f, 0.5f * (MathF.Log2(width / 1280f) + MathF.Log2(height / 720f)));
+
     [Fact]
     public void The_base_appears_under_the_finger_and_hides_when_it_lifts()
     {

@@ -5,6 +5,29 @@ internal sealed class RecordingDevice : IGraphicsDevice
 {
     public readonly List<string> Calls = new();
 
+    /// <summary>Whether it says it draws real shadows; its shadow passes are written down as
+    /// "shadows still [names] (changed) moving [names]", with each caster named by its material.</summary>
+    public bool Shadows;
+
+    public bool CastsShadows => Shadows;
+
+    /// <summary>The light's view of the last shadow pass.</summary>
+    public ShadowView LastShadowView;
+
+    public void DrawShadows(ReadOnlySpan<DrawItem> still, bool stillChanged, ReadOnlySpan<DrawItem> moving, in ShadowView view)
+    {
+        LastShadowView = view;
+        Calls.Add($"shadows still [{Names(still)}]{(stillChanged ? " changed" : "")} moving [{Names(moving)}]");
+    }
+
+    private static string Names(ReadOnlySpan<DrawItem> items)
+    {
+        var names = new List<string>();
+        foreach (var item in items) names.Add(item.Material.Name);
+        names.Sort(StringComparer.Ordinal);
+        return string.Join(" ", names);
+    }
+
     public void BeginFrame() { }
     public void CreateTexture(RenderTexture texture) { }
     public void ReleaseTexture(RenderTexture texture) { }

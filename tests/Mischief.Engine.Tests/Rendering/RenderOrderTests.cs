@@ -52,6 +52,24 @@ public class RenderOrderTests : EngineTestBase
     }
 
     [Fact]
+    public void A_decal_draws_in_its_queue_among_the_opaque_geometry_before_the_later_queues_and_the_transparent()
+    {
+        MakeCamera("main");
+        var floor = new Material(Lit, "floor");
+        var mark = new Material(Lit, "mark") { RenderQueue = 2400, Decal = true };
+        var figure = new Material(Lit, "figure") { RenderQueue = 2450 };
+        var glass = new Material(Lit, "glass") { RenderQueue = Material.TransparentQueue };
+        MakeBox(glass, new Vector3(0, 0, 4));
+        MakeBox(figure, new Vector3(0, 0, 6));
+        MakeBox(mark, new Vector3(0, 0, 8));
+        MakeBox(floor, new Vector3(0, 0, 10));
+        Host.Step();
+        Assert.Equal(["begin main", "draw floor at 10", "draw mark at 8", "draw figure at 6", "draw glass at 4", "end main"], _device.Calls);
+        Assert.Equal((false, true, false, true), (floor.IsBlended, mark.IsBlended, figure.IsBlended, glass.IsBlended));
+        Assert.True(new Material(mark).Decal, "a copy of a decal's material is a decal too");
+    }
+
+    [Fact]
     public void Cameras_draw_in_depth_order_and_a_disabled_one_only_when_asked()
     {
         MakeCamera("second", depth: 1f);

@@ -11,7 +11,7 @@ public class HouseLightTests : GameTestBase
     {
         var map = new Texture2D(HouseLight.Resolution, HouseLight.Resolution);
         var wall = (new Vector3(-0.1f, 0f, -2f), new Vector3(0.1f, 1.2f, 2f));
-        HouseLight.Bake(map, [wall], new Vector2(-2f, -2f), new Vector2(4f, 4f), 0f, Vector3.Normalize(new Vector3(-1f, 1f, 0f)));
+        HouseLight.Bake(map, [wall], new Vector2(-2f, -2f), new Vector2(4f, 4f), 0f, Vector3.Normalize(new Vector3(-1f, 1f, 0f)), []);
         return map;
     }
 
@@ -75,5 +75,100 @@ public class HouseLightTests : GameTestBase
         var only = Assert.Single(boxes);
         Assert.Equal(new Vector3(-2f, 0f, -0.1f), only.Min);
         Assert.Equal(new Vector3(2f, 1.2f, 0.1f), only.Max);
+    }
+
+    private static (Vector3, Vector3) Box(float x0, float z0, float x1, float z1) => (new Vector3(x0, 0f, z0), new Vector3(x1, 1.2f, z1));
+
+    /// <summary>The floor light at (x, z) of a 4 × 4 floor round the origin with those boxes and windows, the sun straight overhead.</summary>
+    private static Color At(List<(Vector3, Vector3)> boxes, float x, float z, params WindowOpening[] windows)
+    {
+        var map = new Texture2D(HouseLight.Resolution, HouseLight.Resolution);
+        HouseLight.Bake(map, boxes, new Vector2(-2f, -2f), new Vector2(4f, 4f), 0f, Vector3.UnitY, windows);
+        int n = map.Width;
+        return map.GetPixel((int)((x + 2f) / 4f * n), (int)((z + 2f) / 4f * n));
+    }
+
+    public static TheoryData<string, (Vector3, Vector3)[], (Vector3, Vector3)[], bool> Corners => new()
+    {
+        // where, the boxes, the one wall to compare with, whether the air is shut in further than by it alone
+        { "an inner corner of two walls", [Box(-2f, -0.1f, 2f, 0.1f), Box(-0.1f, 0.1f, 0.1f, 2f)], [Box(-2f, -0.1f, 2f, 0.1f)], true },
+        { "a gap between two walls facing each other", [Box(-2f, -0.1f, 2f, 0.1f), Box(-2f, 0.5f, 2f, 0.7f)], [Box(-2f, -0.1f, 2f, 0.1f)], true },
+        { "the joint of two stretches of one straight wall", [Box(-2f, -0.1f, 0.25f, 0.1f), Box(0.25f, -0.1f, 2f, 0.1f)], [Box(-2f, -0.1f, 2f, 0.1f)], false },
+    };
+
+    /// <summary>A second box standing across the first darkens the floor further (and says so in blue, which the
+    /// walls' own faces read up their height); one lying the same way is the same face going on, and adds nothing.</summary>
+    [Theory]
+    [MemberData(nameof(Corners))]
+    public void A_second_box_across_the_first_darkens_a_corner(string where, (Vector3, Vector3)[] boxes, (Vector3, Vector3)[] alone, bool darker)
+    {
+        // 0.2 from the first wall's face, and as far from the second's.
+        var both = At([.. boxes], 0.3f, 0.3f);
+        var one = At([.. alone], 0.3f, 0.3f);
+        if (darker)
+        {
+            Assert.True(both.G < one.G - 0.04f, $"{where}: open air {both.G:0.000} against {one.G:0.000} by one wall");
+            Assert.True(both.B < 0.95f, $"{where}: corner {both.B:0.000}");
+        }
+        else
+        {
+            Assert.True(MathF.Abs(both.G - one.G) < 0.01f, $"{where}: open air {both.G:0.000} against {one.G:0.000} by one wall");
+            Assert.True(both.B > 0.99f, $"{where}: corner {both.B:0.000}");
+        }
+    }
+
+    public static TheoryData<string, float, float, bool> Daylit => new()
+    {
+        // where, x, z, whether the window's daylight lies there
+        { "a metre into the room before the window", 0f, 0.9f, true },
+        { "right at the wall's foot, under the sill", 0f, 1.86f, false },
+        { "beside the window, along the wall", 1.6f, 1.2f, false },
+        { "far into the room", 0f, -1.6f, false },
+        { "behind the wall", 0f, 1.98f, false },
+    };
+
+    /// <summary>A window in the wall at z 1.9 (room to its south) lays a patch of daylight on the floor a little way
+    /// in front of it, none beside it, behind it or far off; with no window there is none anywhere.</summary>
+    [Theory]
+    [MemberData(nameof(Daylit))]
+    public void A_window_lays_daylight_on_the_floor_before_it(string where, float x, float z, bool lit)
+    {
+        var wall = Box(-2f, 1.9f, 2f, 2.1f);
+        var window = new WindowOpening(new Vector2(0f, 1.9f), -Vector2.UnitY, 1f, 0.48f, 1.03f);
+        float day = At([wall], x, z, window).A;
+        if (lit) Assert.True(day > 0.5f, $"{where}: daylight {day:0.00}");
+        else Assert.True(day < 0.2f, $"{where}: daylight {day:0.00}");
+        Assert.Equal(0f, At([wall], x, z).A);
+    }
+
+    /// <summary>The floor light has the shadow of what it bakes: a painted one under it would darken that floor
+    /// twice. What moves keeps its painted one, and so does all of it when the blobs are not asked about.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_painted_shadow_under_baked_furniture_goes_and_the_one_under_a_moving_prop_stays(bool hide)
+    {
+        var house = new GameObject("House");
+        MeshRenderer WithBlob(string name, Vector3 at, bool moves)
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(house.Transform, worldPositionStays: false);
+            go.Transform.LocalPosition = at;
+            go.AddComponent<BoxCollider>();
+            if (moves) go.AddComponent<Rigidbody>();
+            var blob = new GameObject("Contact Shadow");
+            blob.Transform.SetParent(go.Transform, worldPositionStays: false);
+            var r = blob.AddComponent<MeshRenderer>();
+            r.mesh = Primitives.Quad;
+            r.shadowStandIn = true;
+            return r;
+        }
+        var table = WithBlob("Table", new Vector3(0, 0.5f, 0), moves: false);
+        var crate = WithBlob("Crate", new Vector3(2, 0.5f, 0), moves: true);
+        Host.Step();
+
+        HouseLight.Blockers(house.Transform, 0f, hideTheirBlobs: hide);
+        Assert.Equal(!hide, table.IsEnabled);
+        Assert.True(crate.IsEnabled);
     }
 }

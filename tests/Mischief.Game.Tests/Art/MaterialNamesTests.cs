@@ -26,7 +26,7 @@ public class MaterialNamesTests : GameTestBase
         Assert.NotNull(material);
         Assert.True(Color.TryParseHex(hex, out var color));
         Assert.Equal(color, material.Color);
-        Assert.Equal(floor ? 1f : 0f, material.GetFloat("_FloorPaint"));
+        Assert.Equal(floor, LitPalette.TakesPaint(material));
         var picture = material.GetTexture(ShaderProperty.ToId("_Pattern")) as Texture2D;
         if (pattern == SurfacePattern.None) Assert.Null(picture);
         else

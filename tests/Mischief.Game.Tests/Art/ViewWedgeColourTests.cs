@@ -18,7 +18,7 @@ public sealed class ViewWedgeColourTests : GameTestBase
         Content.LoadScene(GameContent.ScenePath);
         Host.Step();
         var floors = GameManager.Instance.CurrentLevel.GetComponentsInChildren<MeshRenderer>()
-            .Where(r => r.sharedMaterial is { IsTransparent: false } && r.Bounds.Max.Y < 0.05f && r.Bounds.Extents.X > 1f && r.Bounds.Extents.Z > 1f)
+            .Where(r => r.sharedMaterial is { IsBlended: false } && r.Bounds.Max.Y < 0.05f && r.Bounds.Extents.X > 1f && r.Bounds.Extents.Z > 1f)
             .Select(r => (r.GameObject.Name, r.sharedMaterial!.Color))
             .ToList();
         Assert.NotEmpty(floors);

@@ -3,10 +3,10 @@ namespace Mischief.Game.Tests.Autoplay;
 /// <summary>How the newcomers' plays of a house become its difficulty, and when the house order counts as rising.</summary>
 public sealed class HouseDifficultyTests
 {
-    /// <summary>A newcomer's play of <paramref name="house"/>: won after that many attempts, or not won (0).</summary>
-    private static NewcomerTrial.Play Played(int house, int wonAt)
+    /// <summary>A newcomer's play of <paramref name="house"/>: won after that many attempts, its winning one taking <paramref name="seconds"/>, or not won (0).</summary>
+    private static NewcomerTrial.Play Played(int house, int wonAt, float seconds = 30f)
     {
-        var result = new ReactiveDriver.HouseResult { House = house, Won = wonAt > 0, Attempts = wonAt > 0 ? wonAt : ReactiveDriver.MostAttempts };
+        var result = new ReactiveDriver.HouseResult { House = house, Won = wonAt > 0, Attempts = wonAt > 0 ? wonAt : ReactiveDriver.MostAttempts, WonAfter = wonAt > 0 ? seconds : 0f };
         return new NewcomerTrial.Play(house, Newcomer.Quick, result);
     }
 
@@ -24,6 +24,18 @@ public sealed class HouseDifficultyTests
         Assert.Equal((4, firstWins, attempts.Length), (house.House, house.FirstWins, house.Newcomers));
         Assert.Equal(mean, house.MeanAttempts, 9);
         Assert.Equal(figure, house.Figure, 9);
+    }
+
+    // Each newcomer's attempts (0: not won) and how long its winning attempt took; the house's mean time to win.
+    [Theory]
+    [InlineData(new[] { 1, 2, 1 }, new[] { 20f, 40f, 30f }, 30.0)]
+    [InlineData(new[] { 1, 0, 0 }, new[] { 25f, 99f, 99f }, 25.0)]
+    [InlineData(new[] { 0, 0 }, new[] { 99f, 99f }, null)]
+    public void The_time_to_win_is_the_mean_of_the_winning_attempts_only(int[] attempts, float[] seconds, double? mean)
+    {
+        var house = Assert.Single(HouseDifficulty.Of(attempts.Select((a, i) => Played(2, a, seconds[i]))));
+
+        Assert.Equal(mean, house.MeanWinSeconds);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class NewcomerTrialTests : GameTestBase
         var host = new HeadlessHost(world);
         LaunchOptions.StartLevel = startIn;
         Content.LoadScene(GameContent.ScenePath);
-        var trial = NewcomerTrial.Attach(host.Input, [house], newcomers);
+        var trial = NewcomerTrial.Attach(host.Input, [house], newcomers, seed: 1);
         Assert.True(host.StepUntil(() => trial.Finished, 3 * 60 * 60 * newcomers.Length * ReactiveDriver.MostAttempts), "the trial never finished");
         return trial;
     }
@@ -67,5 +67,18 @@ public sealed class NewcomerTrialTests : GameTestBase
             foreach (var (alonePlay, afterOther) in alone[i].Result.Losses.Zip(together[i].Result.Losses))
                 Assert.True(Vector2.Distance(alonePlay.Where, afterOther.Where) < 0.5f, $"caught at {afterOther.Where}, alone at {alonePlay.Where}");
         }
+    }
+
+    // The first house is the tutorial: however slowly a newcomer reacts, and however long it reads the hint
+    // before walking straight to the glowing spot, it wins at its first go.
+    [Fact]
+    public void The_first_house_forgives_every_newcomer_at_its_first_attempt()
+    {
+        var plays = Trial(0, 0, [.. Newcomer.Variants]).Plays;
+
+        var lost = plays.Where(p => !(p.Result.Won && p.Result.Attempts == 1))
+            .Select(p => $"{p.Newcomer}: {string.Join("; ", p.Result.Losses.Select(l => $"caught {l.Seconds:0.0} s in at {l.Where} by {l.By}"))}").ToList();
+        Assert.True(lost.Count == 0, string.Join("\n", lost));
+        Assert.Equal(Newcomer.Variants, plays.Select(p => p.Newcomer));
     }
 }

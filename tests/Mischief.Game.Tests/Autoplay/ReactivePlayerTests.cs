@@ -6,37 +6,36 @@ namespace Mischief.Game.Tests.Autoplay;
 /// <summary>The screen-reading player: what it does depends on the frame alone, and its houses' results are counted as they went.</summary>
 public sealed class ReactivePlayerTests : GameTestBase
 {
-    /// <summary>The kid's place each frame, and the frame the chosen watcher's fan first came into view (−1 if it never did).
-    /// The watcher, out of the frame at the start, is moved by <paramref name="move"/> and held there facing the wall behind it.</summary>
-    private (List<Vector3> Kid, int FirstSeen) Play(int levelIndex, Vector3 move, int frames)
+    /// <summary>The kid's place each frame in the long hall, with its owner held at <paramref name="ownerAt"/> looking
+    /// east across the hall; and the frame the owner first came into view (−1 if it never did).</summary>
+    private (List<Vector3> Kid, int FirstSeen, bool SeenAtStart) PlayTheLongHall(Vector3 ownerAt, int frames)
     {
         var world = World.Reset();
         Time.TimeScale = 1f;
         var host = new HeadlessHost(world);
-        LaunchOptions.StartLevel = levelIndex;
+        LaunchOptions.StartLevel = 0;
         Content.LoadScene(GameContent.ScenePath);
-        var driver = ReactiveDriver.Attach(host.Input, houses: 1);
+        GameManager.Instance.levels = [Content.LoadTemplate("fixtures/long-hall").GetComponent<Level>()!];
+        ReactiveDriver.Attach(host.Input, houses: 1);
         host.Step();
-        var level = GameManager.Instance.CurrentLevel;
-        var kid = PlayerController.Instance.Transform;
-        var far = level.GetComponentsInChildren<ViewWedge>().FirstOrDefault(w => !ViewFrame.Current.Contains(w.Transform.Position));
-        Assert.True(far is not null, "every watcher is in the frame from the start");
-        var owner = far!.GetComponentInParent<EnemyController>()!;
+        var owner = GameManager.Instance.CurrentLevel.GetComponentInChildren<EnemyController>()!;
+        var wedge = owner.GetComponentInChildren<ViewWedge>()!;
         owner.Stop = true;
         owner.agent.IsEnabled = false;
-        owner.Transform.SetPositionAndRotation(owner.Transform.Position + move, Quaternion.Identity);
+        owner.Transform.SetPositionAndRotation(ownerAt, Euler.ToQuaternion(0f, 90f, 0f));
         host.Step();
-        Assert.False(ViewFrame.Current.Contains(far.Transform.Position), "the far watcher was moved into the frame");
+        bool seenAtStart = InView(wedge);
 
+        var kid = PlayerController.Instance.Transform;
         var places = new List<Vector3>();
         int firstSeen = -1;
         for (int frame = 0; frame < frames; frame++)
         {
             host.Step();
             places.Add(kid.Position);
-            if (firstSeen < 0 && InView(far)) firstSeen = frame;
+            if (firstSeen < 0 && InView(wedge)) firstSeen = frame;
         }
-        return (places, firstSeen);
+        return (places, firstSeen, seenAtStart);
     }
 
     /// <summary>Whether the screen shows any of the watcher: its body or any point of the fan drawn on the floor.</summary>
@@ -48,19 +47,61 @@ public sealed class ReactivePlayerTests : GameTestBase
         return drawn.IsActiveAndEnabled && drawn.mesh!.Vertices.Any(v => frame.Contains(wedge.Transform.TransformPoint(v)));
     }
 
+    /// <summary>The same move of the owner, from the hall's west wall to its east wall, made far up the hall where the frame
+    /// does not show it, and in the hall's south end where it does. Once its trick is set the kid waits as far as it can from
+    /// where it has seen a watcher, and keeps out of the view it has seen: so the move it can see sends it elsewhere.</summary>
     [Theory]
-    [InlineData(7, -1.5f, 1f)]
-    [InlineData(7, -1f, 1.2f)]
-    [InlineData(7, -1.8f, 1.5f)]
-    public void A_watcher_moved_outside_the_frame_changes_nothing_it_does_until_it_comes_into_view(int levelIndex, float dx, float dz)
+    [InlineData(14f, false)]
+    [InlineData(18f, false)]
+    [InlineData(0f, true)]
+    [InlineData(2f, true)]
+    public void Moving_a_watcher_changes_what_the_kid_does_only_once_the_frame_shows_it(float ownerZ, bool inFrame)
     {
-        var (here, seenHere) = Play(levelIndex, new Vector3(0f, 0f, dz), 20 * 60);
-        var (there, seenThere) = Play(levelIndex, new Vector3(dx, 0f, dz), 20 * 60);
+        const int frames = 12 * 60;
+        var (west, seenWest, westAtStart) = PlayTheLongHall(new Vector3(-3.3f, 0f, ownerZ), frames);
+        var (east, seenEast, eastAtStart) = PlayTheLongHall(new Vector3(3.3f, 0f, ownerZ), frames);
+        Assert.Equal((inFrame, inFrame), (westAtStart, eastAtStart));
 
-        int blind = Math.Min(seenHere < 0 ? here.Count : seenHere, seenThere < 0 ? there.Count : seenThere);
-        Assert.True(blind > 60, $"the moved watcher came into view after {blind} frames, too soon to tell anything");
-        for (int frame = 0; frame < blind; frame++)
-            Assert.True(here[frame] == there[frame], $"frame {frame}: the kid went elsewhere ({here[frame]} against {there[frame]}) before it could see the moved watcher");
+        int blind = Math.Min(seenWest < 0 ? frames : seenWest, seenEast < 0 ? frames : seenEast);
+        int differs = Enumerable.Range(0, frames).FirstOrDefault(f => west[f] != east[f], -1);
+        if (inFrame)
+        {
+            Assert.True(differs >= 0, "the kid did the same wherever the owner it could see stood");
+            return;
+        }
+        Assert.True(blind > 2 * 60, $"the moved owner came into view after {blind} frames, too soon to tell anything");
+        if (differs >= 0)
+            Assert.True(differs >= blind, $"frame {differs}: the kid went elsewhere ({west[differs]} against {east[differs]}) before it could see the moved owner (frame {blind})");
+    }
+
+    /// <summary>Each house is won by the player that knows only the screen, as a first-time player must be able to. Some of
+    /// its rules only some houses need: house 9 asks it to wait for the moment a spot is clear, house 10 to come out of
+    /// hiding to look for a spot it has not seen and to pass behind a camera on the other side of a wall, house 11 to take a
+    /// teleport pad into a room with no door.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void It_wins_each_house_within_its_attempts(int levelIndex)
+    {
+        LaunchOptions.StartLevel = levelIndex;
+        Content.LoadScene(GameContent.ScenePath);
+        var driver = ReactiveDriver.Attach(Host.Input, houses: 1);
+        Assert.True(Host.StepUntil(() => driver.Finished, 20 * 60 * 60), "the player never finished the house");
+
+        var result = Assert.Single(driver.Results);
+        Assert.True(result.Won, $"house {result.House} not won: " + string.Join("; ", result.Losses.Select(l => $"attempt {l.Attempt} caught {l.Seconds:0.0} s in at {l.Where} by {l.By}")));
     }
 
     [Fact]

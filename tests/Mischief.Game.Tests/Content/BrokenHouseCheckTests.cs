@@ -9,7 +9,7 @@ namespace Mischief.Game.Tests.Content;
 public sealed class BrokenHouseCheckTests : GameTestBase
 {
     private const string Floor = """{ "id": "floor", "prefab": "prefabs/floor", "position": [0, -0.05, 0], "scale": [14, 0.1, 16] }""";
-    private const string Patrol = "\"pathNew\": [\"ownerTv\", \"ownerBedroom\", \"ownerWatch\", \"ownerKitchenDoor\", \"ownerCake\"]";
+    private const string Patrol = "\"pathNew\": [\"ownerTv\", \"ownerBedroom\", \"ownerKitchenDoor\", \"ownerCake\", \"ownerWatch\"]";
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "mischief-broken-" + Guid.NewGuid().ToString("N"));
 
@@ -30,6 +30,8 @@ public sealed class BrokenHouseCheckTests : GameTestBase
         { "\"id\": \"wardrobe\",", "\"id\": \"wardrobe\", \"scale\": [1, 1, 0],", "object \"wardrobe\", field \"scale\": [1, 1, 0]" },
         { Floor, Floor.Replace("\"id\": \"floor\",", $"\"id\": \"floor\", \"name\": \"{new string('n', 300)}\","), "object \"floor\", field \"name\": a name has at most 128 characters, this one has 300" },
         { Floor, Floor.Replace("\"id\": \"floor\"", $"\"id\": \"{new string('f', 300)}\""), "object \"ffffffffffffffff…\": an \"id\" has at most 128 characters, this one has 300" },
+        { "\"houseName\": \"The tutorial house\"", "\"houseName\": \"The tutorial house of the whole street\"", "component Level, field \"houseName\": a house's name has at most 24 characters, to fit the top bar; this one has 38" },
+        { "\"houseName\": \"The tutorial house\"", "\"houseName\": \"The tutorial caf\u00e9\"", "component Level, field \"houseName\": a house's name takes letters, digits and plain punctuation only; '\u00e9' (U+00E9) would not show" },
         { Floor, Floor + string.Concat(Enumerable.Range(0, 60_000).Select(i => $", {{ \"id\": \"crumb{i}\" }}")), "the file has 1" },
     };
 
@@ -72,9 +74,20 @@ public sealed class BrokenHouseCheckTests : GameTestBase
     }
 
     [Fact]
+    public void A_house_from_before_houses_had_names_is_still_valid()
+    {
+        var level = CopyContent();
+        var text = File.ReadAllText(level);
+        const string Name = ", \"houseName\": \"The tutorial house\"";
+        Assert.Contains(Name, text);
+        File.WriteAllText(level, text.Replace(Name, ""));
+        Assert.Empty(CheckCopy());
+    }
+
+    [Fact]
     public void A_house_that_is_no_level_is_refused_even_when_checked_alone()
     {
-        const string LevelComponent = """{ "component": "Level", "stealObjects": ["cake"], "ExitTrigger": "exit", "UnlockSprite": "reward-skateboard", "ProgressUnlock": 0.5, "parSeconds": 28.9 },""";
+        const string LevelComponent = """{ "component": "Level", "stealObjects": ["cake"], "ExitTrigger": "exit", "UnlockSprite": "reward-skateboard", "ProgressUnlock": 0.5, "parSeconds": 28.5, "houseName": "The tutorial house" },""";
         var level = CopyContent();
         var text = File.ReadAllText(level);
         Assert.Contains(LevelComponent, text);

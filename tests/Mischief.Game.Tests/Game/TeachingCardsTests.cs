@@ -20,11 +20,12 @@ public sealed class TeachingCardsTests : TeachingTestBase
     [InlineData(1, Idea.Hiding)]
     [InlineData(2, Idea.Call)]
     [InlineData(3, Idea.Hiding | Idea.CarriedDevice)]
-    [InlineData(4, Idea.CarriedDevice | Idea.Footprints | Idea.Teleport)]
-    [InlineData(5, Idea.Dog)]
+    [InlineData(4, Idea.Hiding | Idea.CarriedDevice | Idea.Footprints | Idea.Teleport)]
+    [InlineData(5, Idea.Hiding | Idea.Dog)]
     [InlineData(6, Idea.Hiding | Idea.Camera | Idea.Teleport)]
     [InlineData(7, Idea.Hiding)] // the dark and the police come later, in play
-    [InlineData(13, Idea.Hiding | Idea.CarriedDevice | Idea.Teleport | Idea.Dog | Idea.Camera)] // the castle: its dark comes with the fuses
+    [InlineData(13, Idea.Hiding | Idea.CarriedDevice | Idea.Footprints | Idea.Teleport | Idea.Tracking)]
+    [InlineData(14, Idea.Hiding | Idea.CarriedDevice | Idea.Teleport | Idea.Dog | Idea.Camera)] // the castle: its dark comes with the fuses
     public void Each_house_is_read_to_use_the_ideas_it_holds(int levelIndex, Idea ideas)
     {
         Start(levelIndex);
@@ -58,7 +59,7 @@ public sealed class TeachingCardsTests : TeachingTestBase
     [Fact]
     public void A_house_with_several_new_ideas_shows_their_cards_one_after_another()
     {
-        Settings.SetInt(TeachingCards.SeenKey, (int)Idea.CarriedDevice);
+        Settings.SetInt(TeachingCards.SeenKey, (int)(Idea.CarriedDevice | Idea.Hiding));
         var cards = Start(4);
         var shown = new List<Idea> { cards.Showing };
         for (int i = 0; i < 3; i++)
@@ -66,9 +67,9 @@ public sealed class TeachingCardsTests : TeachingTestBase
             Host.Step((int)(cards.cardSeconds * 60) + 1);
             shown.Add(cards.Showing);
         }
-        // The device was taught in an earlier house; the rest in order, then none.
+        // The device and hiding were taught in earlier houses; the rest in order, then none.
         Assert.Equal([Idea.Footprints, Idea.Teleport, Idea.None, Idea.None], shown);
-        Assert.Equal(Idea.CarriedDevice | Idea.Footprints | Idea.Teleport, TeachingCards.Seen);
+        Assert.Equal(Idea.Hiding | Idea.CarriedDevice | Idea.Footprints | Idea.Teleport, TeachingCards.Seen);
     }
 
     [Fact]

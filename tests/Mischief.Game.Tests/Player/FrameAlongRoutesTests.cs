@@ -71,11 +71,11 @@ public sealed class FrameAlongRoutesTests : GameTestBase
         {
             // The first house's window dragged to a wide, low strip part of the way in, as --resize does after the first frame.
             // (A drag held through a resize steers off its way, its finger on the old pixel under a stick laid out anew:
-            // the first house's route is waiting then.)
-            if (frame == 600) (Screen.Width, Screen.Height) = (1280, 400);
+            // the first house's route is waiting at the door then, before it walks to the spot.)
+            if (frame == 120) (Screen.Width, Screen.Height) = (1280, 400);
             Host.Step();
             // The zoom eases to the new shape within a second.
-            if (frame < 660 || PlayerController.Hide || GameManager.Instance.CurrentLevel.Completed) continue;
+            if (frame < 180 || PlayerController.Hide || GameManager.Instance.CurrentLevel.Completed) continue;
             Assert.True(MiddleHalfMiss() is null, $"frame {frame}: {MiddleHalfMiss()}");
         }
         Assert.Equal(1, driver.LevelsWon);

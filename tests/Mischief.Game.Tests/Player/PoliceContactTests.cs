@@ -32,6 +32,22 @@ public sealed class PoliceContactTests : GameTestBase
         Assert.False(_game.Level.LevelFailed);
     }
 
+    [Fact]
+    public void AnOfficerTouchingThePlayerAfterTheLastTrickPaidOffLeavesTheWinToComeAndThePlayerWhereItIs()
+    {
+        _game.Level.TakeObject(PlayerRig.Build<StealObject>("Vase", _ => { }));
+        Assert.True(_game.Level.Completed);
+        Officer("Police", PlayerController.StartPosition + 1.5f * Way);
+        _rig.PushKnob(0f, 127f);
+
+        Host.Run(1.5f);
+
+        Assert.False(_game.LoseWindow.ActiveSelf);
+        Assert.False(GameManager.LevelComplete);
+        Assert.Null(_game.Level.Caught);
+        Assert.True(Vector3.Distance(GameFlowRig.ExitPosition, _rig.Position) > 2f, $"the player is at {_rig.Position}");
+    }
+
     [Theory]
     [InlineData("Untagged", false)]
     [InlineData("Police", true)]

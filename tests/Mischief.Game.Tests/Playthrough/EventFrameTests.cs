@@ -14,12 +14,14 @@ public sealed class EventFrameTests : GameTestBase
 
     /// <summary>
     /// The tutorial, and the houses whose physics meets the most: a spilt trash can and a vacuumed
-    /// popcorn trail on one floor, card houses falling with a vase and the cards swept as they fall.
+    /// popcorn trail on one floor, card houses falling with a vase and the cards swept as they fall;
+    /// and the decorator's, whose officer walks a trail of footprints and both officers leave in play.
     /// </summary>
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
     [InlineData(6)]
+    [InlineData(13)]
     public void A_house_played_to_its_win_allocates_in_no_frame_after_loading(int level)
     {
         // The runtime sets up some of its own machinery on its first use in a process (a lambda's

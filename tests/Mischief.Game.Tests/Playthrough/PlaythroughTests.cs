@@ -21,7 +21,8 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(10, 12)]
     [InlineData(11, 13)]
     [InlineData(12, 14)]
-    [InlineData(13, 2)] // the last house: its win button (after the closing screen) wraps round to the second
+    [InlineData(13, 15)]
+    [InlineData(14, 2)] // the last house: its win button (after the closing screen) wraps round to the second
     public void TheRouteWinsTheHouseAndTheWinButtonStartsTheNext(int level, int nextNumber)
     {
         var driver = Play(level, index => Route.Load(Content.Root, index));
@@ -50,7 +51,8 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(10, RouteAction.Wait, 2)] // leaving the locked study while the magician still practises at the stage table
     [InlineData(11, RouteAction.Walk, 13)] // staying in the bedroom doorway the baker comes through for its nap
     [InlineData(12, RouteAction.Wait, 3)] // going for the microphone while the singer is still on its way back from the drummer's shout
-    [InlineData(13, RouteAction.Wait, 1)] // coming straight back down the castle gallery from the fuses, into the camera's sweep
+    [InlineData(13, RouteAction.Walk, 6)] // lingering in the bedroom doorway, short of the bedside, when the decorator comes up the gallery
+    [InlineData(14, RouteAction.Wait, 1)] // coming straight back down the castle gallery from the fuses, into the camera's sweep
     public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped, int ofThatKind)
     {
         // The scene first: a route file is named after its house's file, which only the loaded list tells.

@@ -39,7 +39,7 @@ public sealed class SolverTests : GameTestBase
         CopyContent(Content.Root, _copy);
         var level = Path.Combine(_copy, "levels", "level01.json");
         var text = File.ReadAllText(level)
-            .Replace("\"pathNew\": [\"ownerTv\", \"ownerBedroom\", \"ownerWatch\", \"ownerKitchenDoor\", \"ownerCake\"]", "\"pathNew\": [\"ownerWatch\"]")
+            .Replace("\"pathNew\": [\"ownerTv\", \"ownerBedroom\", \"ownerKitchenDoor\", \"ownerCake\", \"ownerWatch\"]", "\"pathNew\": [\"ownerWatch\"]")
             .Replace("{ \"id\": \"owner\", \"prefab\": \"prefabs/owner\", \"position\": [-3.5, 0, -1.5], \"rotation\": [0, 270, 0],",
                      "{ \"id\": \"owner\", \"prefab\": \"prefabs/owner\", \"position\": [3.5, 0, 1.6], \"rotation\": [0, 0, 0],")
             .Replace("{ \"id\": \"ownerWatch\", \"position\": [2.5, 0, -1.2], \"rotation\": [0, 180, 0], \"components\": [ { \"component\": \"PathNode\", \"TimeStay\": 4 } ] }",

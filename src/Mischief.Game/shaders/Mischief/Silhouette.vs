@@ -3,7 +3,9 @@
 // A figure's parts once more, pulled toward the eye by "_Lift" world units: where they still lie
 // behind what is drawn, something else than the figure itself covers them.
 in vec3 vertexPosition;
-in mat4 instanceTransform;
+// Pinned above every attribute a mesh carries: an instanced draw points this slot of the mesh's vertex
+// array at its matrices, and the slot stays so for the next program that draws the mesh.
+layout(location = 12) in mat4 instanceTransform;
 
 uniform mat4 matModel;
 uniform int _Instanced;

@@ -37,6 +37,9 @@ public sealed class PaintController : Behaviour, IDataCheck
     public Material painEffect => _blots.Pass;
     public Material painEffectTexture { get; private set; } = null!;
 
+    /// <summary>The kid's footprints on this surface, for the officers who track them.</summary>
+    public FootprintTrail Trail { get; } = new(32);
+
     private RenderTexture? _colorMap;
     private BlotRun _blots = null!;
     // Read-backs answer in request order, so the callbacks wait in that order too and one
@@ -83,6 +86,7 @@ public sealed class PaintController : Behaviour, IDataCheck
         Shader.Globals.SetTexture(ColorMapId, _colorMap);
         Clear();
         Instance = this;
+        LitPalette.ShowPaint(true);
     }
 
     /// <summary>One solid blot of <paramref name="radius"/> world units at <paramref name="brush"/>.</summary>
@@ -170,7 +174,11 @@ public sealed class PaintController : Behaviour, IDataCheck
     // The next house may have no paint surface: its sprays must not paint into this one's gone texture.
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance == this)
+        {
+            Instance = null;
+            LitPalette.ShowPaint(false);
+        }
         _blots?.Drop();
         _colorMap?.Release();
     }
