@@ -52,7 +52,7 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(11, RouteAction.Walk, 13)] // staying in the bedroom doorway the baker comes through for its nap
     [InlineData(12, RouteAction.Wait, 3)] // going for the microphone while the singer is still on its way back from the drummer's shout
     [InlineData(13, RouteAction.Walk, 6)] // lingering in the bedroom doorway, short of the bedside, when the decorator comes up the gallery
-    [InlineData(14, RouteAction.Wait, 1)] // coming straight back down the castle gallery from the fuses, into the camera's sweep
+    [InlineData(14, RouteAction.Wait, 2)] // setting off from the castle's vacuum cleaner at once, so the rest of the way comes too early
     public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped, int ofThatKind)
     {
         // The scene first: a route file is named after its house's file, which only the loaded list tells.
