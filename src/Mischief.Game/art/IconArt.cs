@@ -15,7 +15,7 @@ internal static class IconArt
         ("icon-fuse", Fuse), ("icon-cushion", Cushion), ("icon-portrait", Portrait),
         ("icon-sugar", Sugar), ("icon-clock", Clock),
         ("icon-slippers", Slippers), ("icon-kettle", Kettle), ("icon-tophat", TopHat), ("icon-cape", Cape),
-        ("icon-drum", Drum), ("icon-microphone", Microphone),
+        ("icon-drum", Drum), ("icon-microphone", Microphone), ("icon-peel", Peel),
     ];
 
     private static Vector2 V(float x, float y) => new(x, y);
@@ -192,6 +192,19 @@ internal static class IconArt
         s.Shape(p => Sdf.Circle(p, V(0.5f, 0.56f), 0.3f), Palette.Red);
         s.Fill(p => Sdf.Circle(p, V(0.5f, 0.56f), 0.22f), Palette.White);
         s.Fill(p => MathF.Min(Sdf.Segment(p, V(0.5f, 0.56f), V(0.5f, 0.4f), 0.025f), Sdf.Segment(p, V(0.5f, 0.56f), V(0.62f, 0.62f), 0.025f)), Palette.Dark);
+    }
+
+    /// <summary>A banana peel, its three flaps fallen open, the way it lies on a floor waiting for a foot.</summary>
+    private static void Peel(SpritePainter s)
+    {
+        float Flaps(Vector2 p) => MathF.Min(Sdf.Segment(p, V(0.5f, 0.42f), V(0.24f, 0.78f), 0.07f),
+            MathF.Min(Sdf.Segment(p, V(0.5f, 0.42f), V(0.52f, 0.86f), 0.07f), Sdf.Segment(p, V(0.5f, 0.42f), V(0.78f, 0.76f), 0.07f)));
+        float Whole(Vector2 p) => MathF.Min(Flaps(p), Sdf.Ellipse(p, V(0.5f, 0.36f), V(0.12f, 0.15f)));
+        s.Shadow(Whole);
+        s.Shape(Whole, Palette.Yellow);
+        s.Fill(p => MathF.Min(Sdf.Segment(p, V(0.46f, 0.5f), V(0.3f, 0.74f), 0.025f),
+            MathF.Min(Sdf.Segment(p, V(0.51f, 0.52f), V(0.52f, 0.8f), 0.025f), Sdf.Segment(p, V(0.55f, 0.5f), V(0.72f, 0.72f), 0.025f))), Palette.Cream);
+        s.Shape(p => Sdf.Segment(p, V(0.5f, 0.22f), V(0.54f, 0.12f), 0.03f), Palette.Brown);
     }
 
     /// <summary>A pair of fluffy slippers, side by side, toes up the picture.</summary>

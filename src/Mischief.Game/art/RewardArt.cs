@@ -140,6 +140,18 @@ internal static class RewardArt
         s.Shape(p => Sdf.Ellipse(p, V(0.3f, 0.43f), V(0.025f, 0.045f)), Palette.Red);
     }
 
+    /// <summary>A puppy's paw print: the pad and four toes.</summary>
+    public static void Paw(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Teal.WithAlpha(0.3f));
+        float Print(Vector2 p) => MathF.Min(Sdf.Ellipse(p, V(0.5f, 0.64f), V(0.17f, 0.14f)),
+            MathF.Min(MathF.Min(Sdf.Ellipse(p, V(0.27f, 0.44f), V(0.065f, 0.085f)), Sdf.Ellipse(p, V(0.41f, 0.3f), V(0.07f, 0.09f))),
+                MathF.Min(Sdf.Ellipse(p, V(0.59f, 0.3f), V(0.07f, 0.09f)), Sdf.Ellipse(p, V(0.73f, 0.44f), V(0.065f, 0.085f)))));
+        s.Shadow(Print);
+        s.Shape(Print, Palette.Brown);
+        s.Fill(p => Sdf.Ellipse(p, V(0.45f, 0.6f), V(0.06f, 0.04f)), Palette.White.WithAlpha(0.5f));
+    }
+
     public static void Castle(SpritePainter s)
     {
         s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Blue.WithAlpha(0.3f));

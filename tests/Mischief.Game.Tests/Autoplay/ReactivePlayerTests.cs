@@ -93,6 +93,7 @@ public sealed class ReactivePlayerTests : GameTestBase
     [InlineData(11)]
     [InlineData(12)]
     [InlineData(13)]
+    [InlineData(14)]
     public void It_wins_each_house_within_its_attempts(int levelIndex)
     {
         LaunchOptions.StartLevel = levelIndex;

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Mischief.Game.Tests.Playthrough;
 
 /// <summary>
@@ -7,6 +9,23 @@ namespace Mischief.Game.Tests.Playthrough;
 /// </summary>
 internal static class HandRoutes
 {
-    public static Route Load(int levelIndex) => Route.LoadFrom(Path.Combine(AppContext.BaseDirectory, "Playthrough", "routes"), levelIndex)
-        ?? throw new FileNotFoundException($"no hand-made route for level index {levelIndex}");
+    private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "Playthrough", "routes");
+
+    /// <summary>The route of the house at that place in the game's list, found by the house's own file
+    /// before the scene is loaded too: the list's places and the files' numbers part once a number is
+    /// skipped or a house moves.</summary>
+    public static Route Load(int levelIndex)
+    {
+        var levels = LevelFiles();
+        var file = Path.Combine(Folder, (levelIndex < levels.Count ? levels[levelIndex] : $"level{levelIndex + 1:00}") + ".json");
+        if (!File.Exists(file)) throw new FileNotFoundException($"no hand-made route for level index {levelIndex}", file);
+        return Route.FromJson(File.ReadAllText(file));
+    }
+
+    /// <summary>The level files of the game's list, in its order, by name ("level05").</summary>
+    public static List<string> LevelFiles()
+    {
+        var scene = File.ReadAllText(Path.Combine(GameContent.DefaultRoot, GameContent.ScenePath + ".json"));
+        return Regex.Matches(scene, "\"@levels/(level\\d+)\"").Select(m => m.Groups[1].Value).ToList();
+    }
 }

@@ -22,7 +22,8 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(11, 13)]
     [InlineData(12, 14)]
     [InlineData(13, 15)]
-    [InlineData(14, 2)] // the last house: its win button (after the closing screen) wraps round to the second
+    [InlineData(14, 16)]
+    [InlineData(15, 2)] // the last house: its win button (after the closing screen) wraps round to the second
     public void TheRouteWinsTheHouseAndTheWinButtonStartsTheNext(int level, int nextNumber)
     {
         var driver = Play(level, index => Route.Load(Content.Root, index));
@@ -52,7 +53,8 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(11, RouteAction.Walk, 13)] // staying in the bedroom doorway the baker comes through for its nap
     [InlineData(12, RouteAction.Wait, 3)] // going for the microphone while the singer is still on its way back from the drummer's shout
     [InlineData(13, RouteAction.Walk, 6)] // lingering in the bedroom doorway, short of the bedside, when the decorator comes up the gallery
-    [InlineData(14, RouteAction.Wait, 2)] // setting off from the castle's vacuum cleaner at once, so the rest of the way comes too early
+    [InlineData(14, RouteAction.Wait, 0)] // going for the trash while the vet still drinks its coffee looking over it
+    [InlineData(15, RouteAction.Wait, 2)] // setting off from the castle's vacuum cleaner at once, so the rest of the way comes too early
     public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped, int ofThatKind)
     {
         // The scene first: a route file is named after its house's file, which only the loaded list tells.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Mischief.Engine;
 
 namespace Mischief.Game.Tests.Playthrough;
@@ -78,9 +77,7 @@ public sealed class WatchedHousePlaythroughTests : GameTestBase
 
     private int IndexOf(int house)
     {
-        var scene = File.ReadAllText(Path.Combine(Content.Root, GameContent.ScenePath + ".json"));
-        var levels = Regex.Matches(scene, "\"@levels/(level\\d+)\"").Select(m => m.Groups[1].Value).ToList();
-        int index = levels.IndexOf($"level{house:00}");
+        int index = HandRoutes.LevelFiles().IndexOf($"level{house:00}");
         Assert.True(index >= 0, $"the game's list of levels has no house {house}");
         return index;
     }
