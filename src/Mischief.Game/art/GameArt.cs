@@ -92,6 +92,7 @@ public static class GameArt
         Add("reward-note", 256, RewardArt.MusicNote);
         Add("reward-roller", 256, RewardArt.PaintRoller);
         Add("reward-paw", 256, RewardArt.Paw);
+        Add("reward-castle", 256, RewardArt.Castle);
         Add("emote-scream", 128, WorldArt.EmoteScream);
         Add("emote-sad", 128, WorldArt.EmoteSad);
         Add("alarm", 96, WorldArt.Alarm);

@@ -124,6 +124,7 @@ internal static class RewardArt
         s.Fill(p => Sdf.Circle(p, V(0.33f, 0.7f), 0.025f), Palette.White.WithAlpha(0.7f));
         s.Fill(p => Sdf.Circle(p, V(0.63f, 0.62f), 0.025f), Palette.White.WithAlpha(0.7f));
     }
+
     public static void PaintRoller(SpritePainter s)
     {
         s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Yellow.WithAlpha(0.3f));
@@ -149,5 +150,23 @@ internal static class RewardArt
         s.Shadow(Print);
         s.Shape(Print, Palette.Brown);
         s.Fill(p => Sdf.Ellipse(p, V(0.45f, 0.6f), V(0.06f, 0.04f)), Palette.White.WithAlpha(0.5f));
+    }
+
+    public static void Castle(SpritePainter s)
+    {
+        s.Fill(p => Sdf.Circle(p, V(0.5f, 0.5f), 0.46f), Palette.Blue.WithAlpha(0.3f));
+        s.Fill(p => Sdf.Segment(p, V(0.5f, 0.3f), V(0.5f, 0.12f), 0.012f), Palette.Dark);
+        s.Shape(p => Sdf.Triangle(p, V(0.51f, 0.12f), V(0.51f, 0.22f), V(0.66f, 0.17f)), Palette.Red);
+        float Keep(Vector2 p) => MathF.Min(Sdf.Box(p, V(0.5f, 0.62f), V(0.2f, 0.16f)), Sdf.Box(p, V(0.5f, 0.4f), V(0.08f, 0.1f)));
+        float Towers(Vector2 p) => MathF.Min(Sdf.Box(p, V(0.27f, 0.56f), V(0.08f, 0.22f)), Sdf.Box(p, V(0.73f, 0.56f), V(0.08f, 0.22f)));
+        float Battlements(Vector2 p) => MathF.Min(MathF.Min(Sdf.Box(p, V(0.23f, 0.31f), V(0.03f, 0.03f)), Sdf.Box(p, V(0.31f, 0.31f), V(0.03f, 0.03f))),
+            MathF.Min(Sdf.Box(p, V(0.69f, 0.31f), V(0.03f, 0.03f)), Sdf.Box(p, V(0.77f, 0.31f), V(0.03f, 0.03f))));
+        float Walls(Vector2 p) => MathF.Min(MathF.Min(Keep(p), Towers(p)), Battlements(p));
+        s.Shadow(Walls);
+        s.Shape(Walls, Palette.Grey);
+        s.Shape(p => MathF.Min(Sdf.Box(p, V(0.5f, 0.72f), V(0.07f, 0.06f)), Sdf.Circle(p, V(0.5f, 0.66f), 0.07f)), Palette.Brown);
+        s.Fill(p => Sdf.Box(p, V(0.27f, 0.5f), V(0.025f, 0.045f), 0.02f), Palette.Yellow);
+        s.Fill(p => Sdf.Box(p, V(0.73f, 0.5f), V(0.025f, 0.045f), 0.02f), Palette.Yellow);
+        s.Fill(p => Sdf.Box(p, V(0.5f, 0.4f), V(0.025f, 0.04f), 0.02f), Palette.Yellow);
     }
 }

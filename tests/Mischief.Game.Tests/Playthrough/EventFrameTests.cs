@@ -16,7 +16,8 @@ public sealed class EventFrameTests : GameTestBase
     /// The tutorial, and the houses whose physics meets the most: a spilt trash can and a vacuumed
     /// popcorn trail on one floor, card houses falling with a vase and the cards swept as they fall;
     /// the decorator's, whose officer walks a trail of footprints and both officers leave in play; and the
-    /// vet's, whose trash spills while a puppy walks and a camera sweeps.
+    /// vet's, whose trash spills while a puppy walks and a camera sweeps; and the castle, whose
+    /// fuses put it in the dark while the vacuum cleaner follows its crumb trail past a hound.
     /// </summary>
     [Theory]
     [InlineData(0)]
@@ -24,6 +25,7 @@ public sealed class EventFrameTests : GameTestBase
     [InlineData(6)]
     [InlineData(13)]
     [InlineData(14)]
+    [InlineData(15)]
     public void A_house_played_to_its_win_allocates_in_no_frame_after_loading(int level)
     {
         // The runtime sets up some of its own machinery on its first use in a process (a lambda's

@@ -24,6 +24,7 @@ public sealed class FairStartTests : GameTestBase
     [InlineData(12)]
     [InlineData(13)]
     [InlineData(14)]
+    [InlineData(15)]
     public void A_player_standing_at_the_front_door_is_not_seen_for_ten_seconds(int house)
     {
         LaunchOptions.StartLevel = house;

@@ -22,7 +22,8 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(11, 13)]
     [InlineData(12, 14)]
     [InlineData(13, 15)]
-    [InlineData(14, 2)] // the last house: its win button (after the closing screen) wraps round to the second
+    [InlineData(14, 16)]
+    [InlineData(15, 2)] // the last house: its win button (after the closing screen) wraps round to the second
     public void TheRouteWinsTheHouseAndTheWinButtonStartsTheNext(int level, int nextNumber)
     {
         var driver = Play(level, index => Route.Load(Content.Root, index));
@@ -53,15 +54,18 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(12, RouteAction.Wait, 3)] // going for the microphone while the singer is still on its way back from the drummer's shout
     [InlineData(13, RouteAction.Walk, 6)] // lingering in the bedroom doorway, short of the bedside, when the decorator comes up the gallery
     [InlineData(14, RouteAction.Wait, 0)] // going for the trash while the vet still drinks its coffee looking over it
+    [InlineData(15, RouteAction.Wait, 2)] // setting off from the castle's vacuum cleaner at once, so the rest of the way comes too early
     public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped, int ofThatKind)
     {
+        // The scene first: a route file is named after its house's file, which only the loaded list tells.
+        Load(level);
         var careful = HandRoutes.Load(level);
         var ofKind = careful.Steps.Select((s, i) => (s.Do, i)).Where(s => s.Do == skipped).Select(s => s.i).ToList();
         Assert.True(ofKind.Count > ofThatKind, $"the route of level {level + 1} has no {skipped} number {ofThatKind + 1} to leave out");
         int left = ofKind[ofThatKind];
         var careless = new Route { Steps = careful.Steps.Where((_, i) => i != left).ToList() };
         int attempts = 0;
-        var driver = Play(level, _ => attempts++ == 0 ? careless : careful);
+        var driver = Attach(_ => attempts++ == 0 ? careless : careful);
         var first = GameManager.Instance.CurrentLevel;
         var ownersAtStart = EnemyController.SceneEnemy.Select(o => o.Transform.Position).ToList();
 
@@ -126,8 +130,18 @@ public sealed class PlaythroughTests : GameTestBase
 
     private AutoplayDriver Play(int level, Func<int, Route?> routes)
     {
+        Load(level);
+        return Attach(routes);
+    }
+
+    private void Load(int level)
+    {
         LaunchOptions.StartLevel = level;
         Content.LoadScene(GameContent.ScenePath);
+    }
+
+    private AutoplayDriver Attach(Func<int, Route?> routes)
+    {
         var driver = AutoplayDriver.Attach(Host.Input, routes);
         Host.Step();
         return driver;
