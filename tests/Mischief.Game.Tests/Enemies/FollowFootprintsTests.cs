@@ -9,7 +9,7 @@ namespace Mischief.Game.Tests.Enemies;
 /// </summary>
 public sealed class FollowFootprintsTests : GameTestBase
 {
-    private const int DecoratorsHouse = 13;
+    private const int DecoratorsHouse = 14;
 
     // Up the gallery, through the bedroom doorway and across to the bed, as the kid walks it.
     private static readonly Vector3[] IntoTheBedroom =

@@ -28,9 +28,9 @@ public sealed class HouseNameTests : GameTestBase
     [Theory]
     [InlineData(0, null, "The tutorial house", "House 1: The tutorial house")]
     [InlineData(8, null, "The grandparents", "House 9: The grandparents")]
-    [InlineData(12, null, "The musicians", "House 13: The musicians")]
-    [InlineData(13, null, "The decorator at night", "House 14: The decorator at night")]
-    [InlineData(14, null, "The vet", "House 15: The vet")]
+    [InlineData(12, null, "The vet", "House 13: The vet")]
+    [InlineData(13, null, "The musicians", "House 14: The musicians")]
+    [InlineData(14, null, "The decorator at night", "House 15: The decorator at night")]
     // A level file from before houses had names: the number alone, and no empty line under it.
     [InlineData(3, "", "", "House 4")]
     [InlineData(3, "   ", "", "House 4")]

@@ -24,8 +24,8 @@ public sealed class TeachingCardsTests : TeachingTestBase
     [InlineData(5, Idea.Hiding | Idea.Dog)]
     [InlineData(6, Idea.Hiding | Idea.Camera | Idea.Teleport)]
     [InlineData(7, Idea.Hiding)] // the dark and the police come later, in play
-    [InlineData(13, Idea.Hiding | Idea.CarriedDevice | Idea.Footprints | Idea.Teleport | Idea.Tracking)]
-    [InlineData(14, Idea.Hiding | Idea.CarriedDevice | Idea.Dog | Idea.Camera)]
+    [InlineData(12, Idea.Hiding | Idea.CarriedDevice | Idea.Dog | Idea.Camera)]
+    [InlineData(14, Idea.Hiding | Idea.CarriedDevice | Idea.Footprints | Idea.Teleport | Idea.Tracking)]
     [InlineData(15, Idea.Hiding | Idea.CarriedDevice | Idea.Teleport | Idea.Dog | Idea.Camera)] // the castle: its dark comes with the fuses
     public void Each_house_is_read_to_use_the_ideas_it_holds(int levelIndex, Idea ideas)
     {

@@ -51,9 +51,9 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData(9, RouteAction.Wait, 0)] // blowing the fuses at once and walking in on the inventor still writing at its desk
     [InlineData(10, RouteAction.Walk, 7)] // staying at the stage table after the rabbit is in the hat, when the magician comes to practise
     [InlineData(11, RouteAction.Walk, 13)] // staying in the bedroom doorway the baker comes through for its nap
-    [InlineData(12, RouteAction.Wait, 3)] // going for the microphone while the singer is still on its way back from the drummer's shout
-    [InlineData(13, RouteAction.Walk, 6)] // lingering in the bedroom doorway, short of the bedside, when the decorator comes up the gallery
-    [InlineData(14, RouteAction.Wait, 0)] // going for the trash while the vet still drinks its coffee looking over it
+    [InlineData(12, RouteAction.Wait, 0)] // going for the trash while the vet still drinks its coffee looking over it
+    [InlineData(13, RouteAction.Wait, 3)] // going for the microphone while the singer is still on its way back from the drummer's shout
+    [InlineData(14, RouteAction.Walk, 6)] // lingering in the bedroom doorway, short of the bedside, when the decorator comes up the gallery
     [InlineData(15, RouteAction.Wait, 2)] // setting off from the castle's vacuum cleaner at once, so the rest of the way comes too early
     public void ACarelessRouteIsSeenAndTheRetryStartsTheHouseFreshForTheCarefulOne(int level, RouteAction skipped, int ofThatKind)
     {
@@ -115,7 +115,7 @@ public sealed class PlaythroughTests : GameTestBase
     [InlineData("singer", "drummer", "Singer's Shriek")]
     public void InTheMusiciansHouseWhoeverFallsForATrickShoutsAndTheOtherComesRunning(string shouter, string comer, string shout)
     {
-        Play(12, _ => null);
+        Play(13, _ => null);
         var level = GameManager.Instance.CurrentLevel;
         var falls = Assert.Single(EnemyController.SceneEnemy, o => o.GameObject.Name == shouter);
         var runs = Assert.Single(EnemyController.SceneEnemy, o => o.GameObject.Name == comer);
