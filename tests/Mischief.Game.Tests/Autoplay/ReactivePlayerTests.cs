@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mischief.Engine;
+using Mischief.Game.Tests.Playthrough;
 
 namespace Mischief.Game.Tests.Autoplay;
 
@@ -79,21 +80,7 @@ public sealed class ReactivePlayerTests : GameTestBase
     /// hiding to look for a spot it has not seen and to pass behind a camera on the other side of a wall, house 11 to take a
     /// teleport pad into a room with no door.</summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
-    [InlineData(11)]
-    [InlineData(12)]
-    [InlineData(13)]
-    [InlineData(14)]
+    [MemberData(nameof(EveryHouse.Indices), MemberType = typeof(EveryHouse))]
     public void It_wins_each_house_within_its_attempts(int levelIndex)
     {
         LaunchOptions.StartLevel = levelIndex;

@@ -15,15 +15,15 @@ public sealed class EventFrameTests : GameTestBase
     /// <summary>
     /// The tutorial, and the houses whose physics meets the most: a spilt trash can and a vacuumed
     /// popcorn trail on one floor, card houses falling with a vase and the cards swept as they fall;
-    /// the decorator's, whose officer walks a trail of footprints and both officers leave in play; and the
-    /// vet's, whose trash spills while a puppy walks and a camera sweeps; and the castle, whose
+    /// the vet's, whose trash spills while a puppy walks and a camera sweeps; the decorator's, whose
+    /// officer walks a trail of footprints and both officers leave in play; and the castle, whose
     /// fuses put it in the dark while the vacuum cleaner follows its crumb trail past a hound.
     /// </summary>
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
     [InlineData(6)]
-    [InlineData(13)]
+    [InlineData(12)]
     [InlineData(14)]
     [InlineData(15)]
     public void A_house_played_to_its_win_allocates_in_no_frame_after_loading(int level)

@@ -9,22 +9,7 @@ namespace Mischief.Game.Tests.Playthrough;
 public sealed class FairStartTests : GameTestBase
 {
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
-    [InlineData(11)]
-    [InlineData(12)]
-    [InlineData(13)]
-    [InlineData(14)]
-    [InlineData(15)]
+    [MemberData(nameof(EveryHouse.Indices), MemberType = typeof(EveryHouse))]
     public void A_player_standing_at_the_front_door_is_not_seen_for_ten_seconds(int house)
     {
         LaunchOptions.StartLevel = house;
